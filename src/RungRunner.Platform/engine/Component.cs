@@ -1,0 +1,68 @@
+namespace RungRunner.Platform.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. Steps, in the order the engine runs them:
+/// Created (once, when the object is first active in a live scene) → OnEnabled →
+/// FirstFrame (before the first frame step) → each frame: FixedStep (0..n times, each followed by
+/// the physics step and its trigger/contact reports) → Frame → AfterFrame →
+/// OnDisabled (when switched off) → Destroyed (once, at the end of the frame it was destroyed in).
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+    public Transform Transform => SceneObject.Transform;
+    public string Name => SceneObject.Name;
+
+    /// <summary>Own switch; the component runs only when this and its object's hierarchy are active.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            SceneObject?.Engine?.Lifecycle.OnComponentSwitched(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && SceneObject is not null && SceneObject.ActiveInHierarchy && !IsDestroyed;
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool WasCreated;
+    internal bool WasEnabledCalled;
+    internal bool FirstFrameDone;
+    internal bool DestroyQueued;
+
+    protected GameEngine Engine => SceneObject.Engine ?? throw new InvalidOperationException("Not in a live scene.");
+    protected EngineTime Time => Engine.Time;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+
+    protected internal virtual void Created() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void FirstFrame() { }
+    protected internal virtual void FixedStep() { }
+    protected internal virtual void Frame() { }
+    protected internal virtual void AfterFrame() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void Destroyed() { }
+
+    protected internal virtual void ApplicationPaused(bool paused) { }
+    protected internal virtual void ApplicationFocused(bool focused) { }
+    protected internal virtual void ApplicationQuitting() { }
+
+    /// <summary>Called on the copy after a template copy has remapped its references.</summary>
+    protected internal virtual void Copied(Component original) { }
+
+    internal Component CloneRaw()
+    {
+        var c = (Component)MemberwiseClone();
+        c.WasCreated = c.WasEnabledCalled = c.FirstFrameDone = c.DestroyQueued = c.IsDestroyed = false;
+        return c;
+    }
+
+    public override string ToString() => $"{GetType().Name} on {SceneObject?.Name}";
+}

@@ -1,0 +1,234 @@
+using System.Reflection;
+
+namespace RungRunner.Platform.Engine;
+
+/// <summary>Keeps the live components and runs their steps; the frame order is the engine's.</summary>
+public sealed class Lifecycle
+{
+    private readonly GameEngine _engine;
+    private readonly List<Component> _fixed = new();
+    private readonly List<Component> _frame = new();
+    private readonly List<Component> _after = new();
+    private readonly List<Component> _all = new();
+    private readonly List<Component> _firstFrame = new();
+    private readonly List<Component> _firstFrameRun = new();
+    private readonly List<SceneObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+    private readonly List<Component> _walk = new();
+    private static readonly Dictionary<Type, StepMask> Masks = new();
+
+    internal Lifecycle(GameEngine engine) => _engine = engine;
+
+    [Flags]
+    private enum StepMask { None = 0, Fixed = 1, Frame = 2, After = 4 }
+
+    /// <summary>Number of components created and not yet destroyed.</summary>
+    public int LiveCount => _all.Count;
+
+    internal void OnComponentAdded(Component c) => Evaluate(c);
+
+    internal void OnComponentSwitched(Component c) => Evaluate(c);
+
+    internal void OnHierarchyActivityChanged(SceneObject o)
+    {
+        // Components may add objects while being created; collect first, then evaluate.
+        var start = _walk.Count;
+        Collect(o, _walk);
+        var end = _walk.Count;
+        for (var i = start; i < end; i++) Evaluate(_walk[i]);
+        _walk.RemoveRange(start, end - start);
+    }
+
+    private static void Collect(SceneObject o, List<Component> into)
+    {
+        for (var i = 0; i < o.Components.Count; i++) into.Add(o.Components[i]);
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject, into);
+    }
+
+    private void Evaluate(Component c)
+    {
+        if (c.IsDestroyed || c.SceneObject.Engine != _engine) return;
+        var active = c.SceneObject.ActiveInHierarchy;
+        if (active && !c.WasCreated)
+        {
+            c.WasCreated = true;
+            Register(c);
+            c.Created();
+            if (c.IsDestroyed || c.DestroyQueued && !c.SceneObject.ActiveInHierarchy) return;
+        }
+        var shouldRun = c.WasCreated && c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed;
+        if (shouldRun && !c.WasEnabledCalled)
+        {
+            c.WasEnabledCalled = true;
+            c.OnEnabled();
+        }
+        else if (!shouldRun && c.WasEnabledCalled)
+        {
+            c.WasEnabledCalled = false;
+            c.OnDisabled();
+        }
+    }
+
+    private void Register(Component c)
+    {
+        var m = MaskOf(c.GetType());
+        if ((m & StepMask.Fixed) != 0) _fixed.Add(c);
+        if ((m & StepMask.Frame) != 0) _frame.Add(c);
+        if ((m & StepMask.After) != 0) _after.Add(c);
+        _all.Add(c);
+        _firstFrame.Add(c);
+    }
+
+    private static StepMask MaskOf(Type t)
+    {
+        lock (Masks)
+        {
+            if (Masks.TryGetValue(t, out var m)) return m;
+            m = StepMask.None;
+            if (Overrides(t, nameof(Component.FixedStep))) m |= StepMask.Fixed;
+            if (Overrides(t, nameof(Component.Frame))) m |= StepMask.Frame;
+            if (Overrides(t, nameof(Component.AfterFrame))) m |= StepMask.After;
+            Masks[t] = m;
+            return m;
+        }
+    }
+
+    private static bool Overrides(Type t, string name) =>
+        t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.DeclaringType != typeof(Component);
+
+    internal void RunFirstFrames()
+    {
+        if (_firstFrame.Count == 0) return;
+        _firstFrameRun.Clear();
+        // Components that are not running yet keep waiting for their first frame.
+        for (var i = 0; i < _firstFrame.Count; i++)
+        {
+            var c = _firstFrame[i];
+            if (c.IsDestroyed || c.FirstFrameDone) continue;
+            _firstFrameRun.Add(c);
+        }
+        _firstFrame.Clear();
+        for (var i = 0; i < _firstFrameRun.Count; i++)
+        {
+            var c = _firstFrameRun[i];
+            if (c.IsDestroyed) continue;
+            if (!c.IsActiveAndEnabled) { _firstFrame.Add(c); continue; }
+            c.FirstFrameDone = true;
+            c.FirstFrame();
+        }
+    }
+
+    internal void RunFixed() => Run(_fixed, 0);
+    internal void RunFrame() => Run(_frame, 1);
+    internal void RunAfterFrame() => Run(_after, 2);
+
+    private static void Run(List<Component> list, int step)
+    {
+        // Components added during the step wait for the next one.
+        var n = list.Count;
+        for (var i = 0; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.FirstFrameDone || !c.IsActiveAndEnabled) continue;
+            switch (step)
+            {
+                case 0: c.FixedStep(); break;
+                case 1: c.Frame(); break;
+                default: c.AfterFrame(); break;
+            }
+        }
+    }
+
+    internal void Broadcast(Action<Component> call)
+    {
+        var snapshot = _all.ToArray();
+        foreach (var c in snapshot)
+            if (c.IsActiveAndEnabled) call(c);
+    }
+
+    public void ForEachLive<T>(List<T> into) where T : class
+    {
+        for (var i = 0; i < _all.Count; i++)
+            if (_all[i] is T t && _all[i].IsActiveAndEnabled) into.Add(t);
+    }
+
+    internal void QueueDestroy(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        _destroyObjects.Add(o);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (c.IsDestroyed || c.DestroyQueued) return;
+        c.DestroyQueued = true;
+        _destroyComponents.Add(c);
+    }
+
+    internal void ProcessDestroys()
+    {
+        while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
+        {
+            if (_destroyComponents.Count > 0)
+            {
+                var cs = _destroyComponents.ToArray();
+                _destroyComponents.Clear();
+                foreach (var c in cs) DestroyComponentNow(c);
+            }
+            if (_destroyObjects.Count > 0)
+            {
+                var os = _destroyObjects.ToArray();
+                _destroyObjects.Clear();
+                foreach (var o in os) DestroyNow(o);
+            }
+        }
+    }
+
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        var comps = new List<Component>();
+        Collect(o, comps);
+        foreach (var c in comps)
+        {
+            if (c.IsDestroyed) continue;
+            if (c.WasEnabledCalled) { c.WasEnabledCalled = false; c.OnDisabled(); }
+        }
+        foreach (var c in comps)
+        {
+            if (c.IsDestroyed) continue;
+            c.IsDestroyed = true;
+            if (c.WasCreated) c.Destroyed();
+            Unregister(c);
+        }
+        MarkDestroyed(o);
+        if (o.Transform.Parent is not null) o.Transform.SetParent(null, false);
+        o.Scene?.RemoveRoot(o);
+    }
+
+    private static void MarkDestroyed(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        foreach (var c in o.Transform.Children) MarkDestroyed(c.SceneObject);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.WasEnabledCalled) { c.WasEnabledCalled = false; c.OnDisabled(); }
+        c.IsDestroyed = true;
+        if (c.WasCreated) c.Destroyed();
+        Unregister(c);
+        c.SceneObject.RemoveComponent(c);
+    }
+
+    private void Unregister(Component c)
+    {
+        if (!c.WasCreated) return;
+        _all.Remove(c);
+        _fixed.Remove(c);
+        _frame.Remove(c);
+        _after.Remove(c);
+    }
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+using RungRunner.Platform.Engine;
+
+namespace RungRunner.Platform.Rendering;
+
+public enum LightKind { Directional, Ambient }
+
+/// <summary>A light of a scene: the window host uses the first directional and ambient light it finds.</summary>
+public sealed class LightLook : Component
+{
+    public LightKind kind = LightKind.Directional;
+    public Colour colour = Colour.White;
+    public float intensity = 1f;
+    /// <summary>Direction the light travels, for directional lights.</summary>
+    public Vector3 direction = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
+}

@@ -1,0 +1,16 @@
+using RungRunner.Platform.Engine;
+
+namespace RungRunner.Platform.Rendering;
+
+/// <summary>A camera; the window draws through the highest-priority active one, looking along its forward.</summary>
+public sealed class SceneCamera : Component
+{
+    public float fieldOfView = 60f;
+    public int priority;
+    public Colour background = new(150, 200, 240);
+    public Colour fog = new(190, 220, 245);
+    public float fogStart = 60f;
+    public float fogEnd = 180f;
+    /// <summary>A short shake the host adds on top of the pose (haptics shown on screen).</summary>
+    public float shake;
+}

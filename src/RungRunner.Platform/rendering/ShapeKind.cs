@@ -1,0 +1,3 @@
+namespace RungRunner.Platform.Rendering;
+
+public enum ShapeKind { Box, Cylinder, Sphere, Cone }

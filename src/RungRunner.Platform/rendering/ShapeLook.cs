@@ -1,0 +1,23 @@
+using System.Numerics;
+using RungRunner.Platform.Engine;
+
+namespace RungRunner.Platform.Rendering;
+
+/// <summary>
+/// How an object looks: a primitive of the given size around an offset, in its object's space.
+/// Plain data; only the window host draws it.
+/// </summary>
+public sealed class ShapeLook : Component
+{
+    public ShapeKind shape = ShapeKind.Box;
+    /// <summary>Box: full extents; cylinder and cone: diameter, height, diameter; sphere: diameter in X.</summary>
+    public Vector3 size = Vector3.One;
+    public Vector3 offset;
+    public Colour colour = Colour.White;
+    /// <summary>Colours a material scheme gives; when set, it overrides <see cref="colour"/>.</summary>
+    public Colour? paletteColour;
+    public bool visible = true;
+    public bool castsShadow = true;
+
+    public Colour EffectiveColour => paletteColour ?? colour;
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+using RungRunner.Platform.Engine;
+
+namespace RungRunner.Platform.Rendering;
+
+/// <summary>A 3D text label facing the camera, drawn at its object's position plus an offset.</summary>
+public sealed class TextLook : Component
+{
+    public string text = "";
+    /// <summary>Height of a line in world units.</summary>
+    public float size = 1f;
+    public Vector3 offset;
+    public Colour colour = Colour.White;
+    public Colour outline = new(0, 0, 0, 200);
+    public float alpha = 1f;
+    public bool visible = true;
+}
