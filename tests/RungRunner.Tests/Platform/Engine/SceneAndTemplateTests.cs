@@ -1,0 +1,97 @@
+using System.Numerics;
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.Hosts;
+
+namespace RungRunner.Tests.Platform.Engine;
+
+public class SceneAndTemplateTests
+{
+    [Fact]
+    public void Loads_complete_on_a_later_frame_with_notices_and_single_load_replaces_everything()
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Engine.Scenes;
+        var journal = new List<string>();
+        scenes.Register("A", s => s.CreateObject("a").AddComponent(new StepRecorder { journal = journal, label = "a" }));
+        scenes.Register("B", s => s.CreateObject("b").AddComponent(new StepRecorder { journal = journal, label = "b" }));
+        scenes.SceneLoaded += s => journal.Add($"loaded {s.Name}");
+        scenes.SceneUnloaded += s => journal.Add($"unloaded {s.Name}");
+
+        var op = scenes.LoadAdditive("A");
+        Assert.False(op.IsDone);
+        Assert.Equal(0, scenes.LoadedSceneCount);
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(new[] { "a:created", "a:enabled", "loaded A" }, journal.Take(3));
+
+        var kept = scenes.GetLoaded("A")!.CreateObject("kept");
+        scenes.KeepAcrossScenes(kept);
+        journal.Clear();
+        scenes.LoadSingle("B");
+        host.Step();
+        Assert.Equal(new[] { "a:disabled", "a:destroyed", "unloaded A", "b:created", "b:enabled", "loaded B" }, journal.Take(6));
+        Assert.Equal(1, scenes.LoadedSceneCount);
+        Assert.False(kept.IsDestroyed);
+        Assert.Equal(scenes.Kept, kept.Scene);
+    }
+
+    [Fact]
+    public void Copying_a_template_remaps_references_inside_the_copy_and_copies_lists()
+    {
+        var root = new SceneObject("root");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(root.Transform, false);
+        child.Transform.LocalPosition = new Vector3(1, 2, 3);
+        var outside = new SceneObject("outside");
+        var rec = new StepRecorder { label = "t", pointsAt = child };
+        rec.friends.Add(child);
+        rec.friends.Add(outside);
+        root.AddComponent(rec);
+        TemplateLibrary.Mark(root);
+
+        using var host = new HeadlessHost();
+        var scene = host.Engine.Scenes.CreateEmpty("Test");
+        var parent = scene.CreateObject("parent");
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        var copy = Objects.Copy(root, parent.Transform);
+
+        var crec = copy.GetComponent<StepRecorder>()!;
+        var cchild = copy.Transform.GetChild(0).SceneObject;
+        Assert.NotSame(rec, crec);
+        Assert.Same(cchild, crec.pointsAt);
+        Assert.Same(cchild, crec.friends[0]);
+        Assert.Same(outside, crec.friends[1]);
+        Assert.NotSame(rec.friends, crec.friends);
+        Assert.Equal(new Vector3(11, 2, 3), cchild.Transform.Position);
+        Assert.Contains("t:created", crec.journal);
+        Assert.False(copy.IsTemplate);
+        // The template itself is never stepped.
+        host.Step();
+        Assert.Empty(rec.journal);
+        Assert.Contains("t:frame", crec.journal);
+        Assert.Same(child, rec.pointsAt);
+    }
+
+    [Fact]
+    public void World_pose_survives_reparenting_and_euler_angles_round_trip()
+    {
+        var a = new SceneObject("a");
+        a.Transform.LocalPosition = new Vector3(5, 0, 0);
+        a.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        var b = new SceneObject("b");
+        b.Transform.Position = new Vector3(5, 0, 2);
+        b.Transform.SetParent(a.Transform);
+        Assert.Equal(5, b.Transform.Position.X, 4);
+        Assert.Equal(2, b.Transform.Position.Z, 4);
+        // +Z turned 90 degrees about Y points along +X.
+        Assert.Equal(1, a.Transform.Forward.X, 4);
+
+        foreach (var e in new[] { new Vector3(10, 20, 30), new Vector3(350, 45, 5), new Vector3(0, 180, 0), new Vector3(80, 0, 270) })
+        {
+            var back = MathUtil.ToEulerDegrees(MathUtil.FromEulerDegrees(e));
+            var q1 = MathUtil.FromEulerDegrees(e);
+            var q2 = MathUtil.FromEulerDegrees(back);
+            Assert.True(MathF.Abs(Quaternion.Dot(q1, q2)) > 0.9999f, $"{e} came back as {back}");
+        }
+    }
+}

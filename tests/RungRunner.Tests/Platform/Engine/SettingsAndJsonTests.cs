@@ -1,0 +1,76 @@
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.Storage;
+
+namespace RungRunner.Tests.Platform.Engine;
+
+public class SettingsAndJsonTests
+{
+    public sealed class Sample
+    {
+        public int b = 2;
+        public string a = "x";
+        public float c = 0.5f;
+        public int Computed => b * 2;
+        public List<int> list = new() { 1 };
+    }
+
+    [Fact]
+    public void Records_are_fields_in_declaration_order_and_missing_or_unknown_keys_are_harmless()
+    {
+        Assert.Equal("{\"b\":2,\"a\":\"x\",\"c\":0.5,\"list\":[1]}", JsonRecords.ToJson(new Sample()));
+        var s = JsonRecords.FromJson<Sample>("{\"a\":\"y\",\"zzz\":5}")!;
+        Assert.Equal("y", s.a);
+        Assert.Equal(2, s.b);
+        Assert.Null(JsonRecords.TryFromJson<Sample>("{not json", out var err));
+        Assert.NotNull(err);
+    }
+
+    [Fact]
+    public void Store_round_trips_and_a_corrupt_file_is_kept_aside()
+    {
+        var dir = Directory.CreateTempSubdirectory("rr-settings").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "settings.json");
+            var s = new SettingsStore(path);
+            s.SetString("k", "{\"quoted\":true}");
+            s.SetInt("n", 42);
+            Assert.True(s.Save());
+            var again = new SettingsStore(path);
+            Assert.Equal("{\"quoted\":true}", again.GetString("k"));
+            Assert.Equal(42, again.GetInt("n"));
+            Assert.False(File.Exists(path + ".tmp"));
+
+            File.WriteAllText(path, "{broken");
+            var broken = new SettingsStore(path);
+            Assert.False(broken.HasKey("k"));
+            Assert.Single(Directory.GetFiles(dir, "settings.json.corrupt-*"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Relative_xdg_values_are_ignored_and_the_single_folder_wins()
+    {
+        var old = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        var oldHome = Environment.GetEnvironmentVariable("RUNGRUNNER_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("RUNGRUNNER_HOME", null);
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", "relative/dir");
+            Assert.True(Path.IsPathRooted(DataPaths.ConfigDir));
+            Assert.DoesNotContain("relative", DataPaths.ConfigDir);
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", "/tmp/xdgtest");
+            Assert.Equal("/tmp/xdgtest/rungrunner", DataPaths.ConfigDir);
+            DataPaths.UseSingleFolder("/tmp/rr-one");
+            Assert.Equal("/tmp/rr-one", DataPaths.ConfigDir);
+            Assert.Equal("/tmp/rr-one", DataPaths.StateDir);
+        }
+        finally
+        {
+            DataPaths.UseSingleFolder(null);
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", old);
+            Environment.SetEnvironmentVariable("RUNGRUNNER_HOME", oldHome);
+        }
+    }
+}
