@@ -1,0 +1,6 @@
+namespace RungRunner.Items;
+
+/// <summary>A wall or block on the road: a hit costs half the blocks, or the run.</summary>
+public sealed class StaticObstacle : GenericObstacle
+{
+}

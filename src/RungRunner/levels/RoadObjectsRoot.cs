@@ -1,0 +1,8 @@
+using RungRunner.Platform.Engine;
+
+namespace RungRunner.Levels;
+
+/// <summary>Marks the root object under which a level's road objects hang.</summary>
+public sealed class RoadObjectsRoot : Component
+{
+}
