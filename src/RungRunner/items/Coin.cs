@@ -1,0 +1,6 @@
+namespace RungRunner.Items;
+
+// SKELETON: the items engineer replaces this body.
+public sealed class Coin : ConsumableItem
+{
+}
