@@ -67,9 +67,10 @@ public sealed class Spline : Component
     /// <summary>Inserts a point on a new child object so that it gets <paramref name="index"/> (clamped to the count).</summary>
     public SplineControlPoint InsertControlPoint(int index)
     {
-        var o = new SceneObject("ControlPoint");
-        o.Transform.SetParent(Transform, keepWorld: false);
-        return InsertControlPoint(index, o.AddComponent<SplineControlPoint>());
+        // The point joins only once it carries its component, so no rebuild sees it half made.
+        var point = new SceneObject("ControlPoint").AddComponent<SplineControlPoint>();
+        point.Transform.LocalPosition = Transform.Position;
+        return InsertControlPoint(index, point);
     }
 
     public SplineControlPoint InsertControlPoint(int index, SplineControlPoint point)

@@ -15,7 +15,7 @@ public sealed class SplineCurve
     private const int Stride = SamplesPerSegment + 1;
     private const float Tiny = 1e-12f;
 
-    // Three-point Gauss-Legendre nodes on [0, 1]: exact enough for a cubic's speed over a short interval.
+    // Three-point Gauss-Legendre nodes (as offsets from the middle of a unit interval): exact enough for a cubic's speed over a short interval.
     private static readonly float GaussNodeOffset = MathF.Sqrt(0.6f) * 0.5f;
 
     private Vector3[] _knots = [];
@@ -175,12 +175,7 @@ public sealed class SplineCurve
         _samples[baseIndex] = p0;
         for (var i = 1; i <= SamplesPerSegment; i++)
         {
-            var mid = (i - 0.5f) * h;
-            var off = GaussNodeOffset * h;
-            var speed = 5f / 18f * CubicBezier.Derivative(p0, p1, p2, p3, mid - off).Length()
-                      + 8f / 18f * CubicBezier.Derivative(p0, p1, p2, p3, mid).Length()
-                      + 5f / 18f * CubicBezier.Derivative(p0, p1, p2, p3, mid + off).Length();
-            length += speed * h;
+            length += ArcLength(p0, p1, p2, p3, (i - 1) * h, i * h);
             _arc[baseIndex + i] = length;
             _samples[baseIndex + i] = CubicBezier.Point(p0, p1, p2, p3, i * h);
         }
@@ -213,7 +208,28 @@ public sealed class SplineCurve
         var a0 = _arc[baseIndex + lo];
         var span = _arc[baseIndex + lo + 1] - a0;
         var f = span <= Tiny ? 0f : Math.Clamp((local - a0) / span, 0f, 1f);
-        return (lo + f) / SamplesPerSegment;
+        var t0 = (float)lo / SamplesPerSegment;
+        var t = t0 + f / SamplesPerSegment;
+        if (f <= 0f || f >= 1f) return t;
+
+        // The speed changes inside a table step (most where a handle is short), so one Newton step on the
+        // true arc length takes the interpolated parameter the rest of the way.
+        var k = s * 4;
+        Vector3 p0 = _knots[k], p1 = _knots[k + 1], p2 = _knots[k + 2], p3 = _knots[k + 3];
+        var speed = CubicBezier.Derivative(p0, p1, p2, p3, t).Length();
+        if (speed <= 1e-6f) return t;
+        var error = a0 + ArcLength(p0, p1, p2, p3, t0, t) - local;
+        return Math.Clamp(t - error / speed, t0, t0 + 1f / SamplesPerSegment);
+    }
+
+    private static float ArcLength(in Vector3 p0, in Vector3 p1, in Vector3 p2, in Vector3 p3, float from, float to)
+    {
+        var h = to - from;
+        var mid = from + h * 0.5f;
+        var off = GaussNodeOffset * h;
+        return h * (5f / 18f * CubicBezier.Derivative(p0, p1, p2, p3, mid - off).Length()
+                  + 8f / 18f * CubicBezier.Derivative(p0, p1, p2, p3, mid).Length()
+                  + 5f / 18f * CubicBezier.Derivative(p0, p1, p2, p3, mid + off).Length());
     }
 
     private Vector3 TangentAt(int s, float t, int sample)
