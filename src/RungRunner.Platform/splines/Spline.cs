@@ -69,7 +69,7 @@ public sealed class Spline : Component
     {
         // The point joins only once it carries its component, so no rebuild sees it half made.
         var point = new SceneObject("ControlPoint").AddComponent<SplineControlPoint>();
-        point.Transform.LocalPosition = Transform.Position;
+        point.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
         return InsertControlPoint(index, point);
     }
 

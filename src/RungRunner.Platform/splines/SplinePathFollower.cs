@@ -111,10 +111,11 @@ public class SplinePathFollower : Component
                 _position = target.RelativeToDistance(share);
                 break;
             case SplineSwitchMode.Nearest:
+            case SplineSwitchMode.NearestInPlan:
                 var from = previous is not null
                     ? previous.GetPosition(_position)
                     : Transform.Position - target.GetUp(0f) * _offsetRadius;
-                _position = target.GetNearestDistance(from);
+                _position = target.GetNearestDistance(from, inPlan: mode == SplineSwitchMode.NearestInPlan);
                 break;
             default:
                 _position = target.ClampDistance(_position);

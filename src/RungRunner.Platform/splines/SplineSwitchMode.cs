@@ -9,6 +9,9 @@ public enum SplineSwitchMode
     /// <summary>Same share of the length.</summary>
     KeepRelative = 1,
 
-    /// <summary>The new spline's distance nearest to where the object stands now.</summary>
+    /// <summary>The new spline's distance nearest to the follower's point on its old spline.</summary>
     Nearest = 2,
+
+    /// <summary>As <see cref="Nearest"/>, ignoring heights: for splines that share a course in plan, such as a road and its climb path.</summary>
+    NearestInPlan = 3,
 }

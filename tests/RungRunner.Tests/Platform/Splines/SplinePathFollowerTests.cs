@@ -133,10 +133,10 @@ public class SplinePathFollowerTests
     }
 
     [Fact]
-    public void Switching_splines_keeps_the_distance_the_share_or_the_nearest_place()
+    public void A_switched_follower_is_placed_on_its_new_spline_and_can_follow_none()
     {
-        var road = Line(3);                                                          // 20 long on x = 0
-        var other = Straight(new Vector3(3, 0, 0), new Vector3(3, 0, 40));            // 40 long on x = 3
+        var road = Line(3);
+        var other = Straight(new Vector3(3, 0, 0), new Vector3(3, 0, 40));
         var f = Follower(road);
         f.Position = 15f;
 
@@ -144,19 +144,33 @@ public class SplinePathFollowerTests
         Assert.Equal(15f, f.Position, 3);
         Near(new Vector3(3, 0, 15), f.Transform.Position);
 
-        f.SwitchSpline(road, SplineSwitchMode.KeepDistance);
-        f.SwitchSpline(other, SplineSwitchMode.KeepRelative);
-        Assert.Equal(30f, f.Position, 3);
-
-        f.SwitchSpline(road, SplineSwitchMode.Nearest);
-        Assert.Equal(20f, f.Position, 3);
-
         f.Spline = null;
-        f.Position = 7f;
-        Assert.Null(f.Spline);
-        Assert.Equal(7f, f.Position);
+        f.Position = 70f;
         f.Step(1f);
+        Assert.Equal(70f, f.Position);
+        Assert.Equal(0f, f.RelativePosition);
         Assert.False(f.IsSwitching);
+
+        // Back on a spline the position is brought inside it.
+        f.Spline = road;
+        Assert.Equal(20f, f.Position, 3);
+    }
+
+    [Theory]
+    [InlineData(SplineSwitchMode.KeepDistance, 10f)]
+    [InlineData(SplineSwitchMode.KeepRelative, 14.142f)]
+    [InlineData(SplineSwitchMode.Nearest, 7.071f)]
+    [InlineData(SplineSwitchMode.NearestInPlan, 14.142f)]
+    public void Switching_from_a_flat_path_onto_a_ramp_lands_as_the_mode_says(SplineSwitchMode mode, float expected)
+    {
+        var flat = Straight(Vector3.Zero, new Vector3(0, 0, 20));
+        var ramp = Straight(Vector3.Zero, new Vector3(0, 20, 20));
+        var f = Follower(flat);
+        f.Position = 10f;
+
+        f.SwitchSpline(ramp, mode);
+
+        Assert.Equal(expected, f.Position, 2);
     }
 
     [Fact]
