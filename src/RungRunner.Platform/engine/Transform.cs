@@ -115,6 +115,15 @@ public sealed class Transform
 
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? SceneObject.RootIndex();
 
+    /// <summary>Moves this transform to <paramref name="index"/> among its parent's children (clamped); roots stay as they are.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null) return;
+        var siblings = Parent._children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
     public Transform? Find(string name)
     {
         foreach (var c in _children)
