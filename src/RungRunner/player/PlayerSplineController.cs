@@ -1,9 +1,9 @@
-using RungRunner.Platform.Engine;
+using RungRunner.Platform.Splines;
 
 namespace RungRunner.Player;
 
-// SKELETON: the player engineer replaces this body (it derives from the path follower).
-public sealed class PlayerSplineController : Component
+// SKELETON: the player engineer replaces this body.
+public sealed class PlayerSplineController : SplinePathFollower
 {
     public float Progress => throw new NotImplementedException();
     public long BaseDistance => throw new NotImplementedException();
