@@ -129,6 +129,21 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_level_start_held_back_at_boot_is_reported_later_with_the_same_attempt_count()
+    {
+        using var flow = new GameFlowHost(canSendEvents: false).Start();
+        Assert.Equal(1, PlayerData.Instance.currentLevel.timesPlayed);
+        Assert.Empty(flow.Backend.Reports);
+
+        flow.Analytics.CanSendEvents = true;
+        GameManager.Instance!.RepeatEventsAtLevelStart();
+
+        Assert.Equal(1, PlayerData.Instance.currentLevel.timesPlayed);
+        var start = Assert.Single(flow.Backend.Reports);
+        Assert.Equal(("start", 1), (start.Kind, start.TimesPlayed));
+    }
+
+    [Fact]
     public void A_second_game_manager_removes_its_component_and_a_run_is_settled_once()
     {
         using var flow = new GameFlowHost(gameManagers: 2).Start();
