@@ -1,3 +1,4 @@
+using System.Globalization;
 using RungRunner.Platform.Engine;
 
 namespace RungRunner.Levels;
@@ -22,7 +23,7 @@ public sealed class DataList
     {
         if (index < 0 || index >= Count)
         {
-            Log.Error($"{Name}: there is no template number {index}.");
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"{Name}: there is no template number {index}."));
             return null;
         }
         return TemplateLibrary.Get(templates[index]);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -11,7 +12,7 @@ public sealed class LenientIntConverter : JsonConverter<int>
         if (reader.TokenType != JsonTokenType.Number) throw new JsonException("Expected a number.");
         if (reader.TryGetInt32(out var i)) return i;
         var d = reader.GetDouble();
-        if (d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) throw new JsonException($"{d} is not a 32-bit whole number.");
+        if (d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) throw new JsonException(string.Create(CultureInfo.InvariantCulture, $"{d} is not a 32-bit whole number."));
         return (int)d;
     }
 

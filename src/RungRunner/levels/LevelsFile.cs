@@ -78,7 +78,7 @@ public static class LevelsFile
         var root = AuthoringContentRoot;
         if (root is null)
         {
-            Log.Error($"Level {levelId} is not saved: no '{SourceContent.RelativePath}' folder above '{AppContext.BaseDirectory}'.");
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"Level {levelId} is not saved: no '{SourceContent.RelativePath}' folder above '{AppContext.BaseDirectory}'."));
             return false;
         }
 
@@ -128,7 +128,7 @@ public static class LevelsFile
     {
         if (text is null) return null;
         var data = JsonRecords.TryFromJson<LevelData>(text, out var error);
-        if (error is not null) Log.Error($"Level text {fileNumber} is not a valid level: {error}");
+        if (error is not null) Log.Error(string.Create(CultureInfo.InvariantCulture, $"Level text {fileNumber} is not a valid level: {error}"));
         data?.FillMissingLists();
         return data;
     }
