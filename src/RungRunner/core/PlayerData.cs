@@ -1,0 +1,163 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.Storage;
+
+namespace RungRunner.Core;
+
+/// <summary>
+/// The one persisted record of the player, loaded from the settings store on first use.
+/// Listens to: Hub.OnApplicationPaused (saves on a pause, from first use on).
+/// Publishes: Hub.OnCoinsAmountChangedReal when coins are added or spent.
+/// </summary>
+public sealed class PlayerData
+{
+    public const string _kPlayerDataKey = "unknownDataQuilbeck";
+
+    private static PlayerData? _instance;
+    private static IDisposable? _pauseSubscription;
+
+    private DateTime lastSession;
+
+    /// <summary>Local wall-clock time of the last save, in ticks.</summary>
+    public long lastSessionTicks;
+
+    public CurrentLevelData currentLevel = new();
+
+    [JsonInclude]
+    private int coinsAmount;
+
+    /// <summary>Sum of the scores of all won runs.</summary>
+    public long lifetimeScore;
+
+    public bool isVibrationOn = true;
+    public bool isSfxOn = true;
+
+    /// <summary>The boot-time quality measurement has settled for good.</summary>
+    public bool isQualityResolved;
+
+    public QualityLevelInner qualityLevel = QualityLevelInner.High;
+
+    /// <summary>Version of the coin bookkeeping; never above <see cref="GlobalConstants.coinsVersion"/> after loading.</summary>
+    public int coinsVersion = GlobalConstants.coinsVersion;
+
+    // Records come only from loading.
+    [JsonConstructor]
+    private PlayerData()
+    {
+    }
+
+    /// <summary>The record of this process, loaded on first use.</summary>
+    public static PlayerData Instance
+    {
+        get
+        {
+            if (_instance is null)
+            {
+                _instance = Load();
+                InitSaving();
+            }
+            return _instance;
+        }
+    }
+
+    public int CoinsAmount => coinsAmount;
+
+    public DateTime LastSession
+    {
+        get
+        {
+            if (lastSession.Ticks == 0) lastSession = new DateTime(lastSessionTicks, DateTimeKind.Local);
+            return lastSession;
+        }
+        set
+        {
+            lastSession = value;
+            if (value.Ticks != 0) lastSessionTicks = value.Ticks;
+        }
+    }
+
+    /// <summary>Adds to the balance, saturating at the limits of the 32-bit balance.</summary>
+    public void AddCoins(int amount)
+    {
+        coinsAmount = Saturate((long)coinsAmount + amount);
+        if (amount > 0) Hub.OnCoinsAmountChangedReal.Publish(coinsAmount);
+    }
+
+    /// <summary>Takes from the balance if it suffices; false leaves everything unchanged.</summary>
+    public bool SpendCoins(int amount)
+    {
+        var left = (long)coinsAmount - amount;
+        if (left < 0) return false;
+        coinsAmount = Saturate(left);
+        if (amount > 0) Hub.OnCoinsAmountChangedReal.Publish(coinsAmount);
+        return true;
+    }
+
+    /// <summary>Writes the record to the settings store and the store to disk.</summary>
+    public void Save()
+    {
+        Log.Info("Attempt to save player's data...");
+        LastSession = DateTime.Now;
+        var store = SettingsStore.Shared;
+        store.SetString(_kPlayerDataKey, ToJson());
+        store.Save();
+    }
+
+    /// <summary>The stored text of the record.</summary>
+    public string ToJson() => JsonRecords.ToJson(this);
+
+    /// <summary>Forgets the record and its pause subscription, so the next use loads afresh.</summary>
+    internal static void ResetForTests()
+    {
+        _pauseSubscription?.Dispose();
+        _pauseSubscription = null;
+        _instance = null;
+    }
+
+    private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+    private static PlayerData Load()
+    {
+        Log.Info("Attempt to load player's data...");
+        var store = SettingsStore.Shared;
+        var text = store.GetString(_kPlayerDataKey, "");
+        if (string.IsNullOrEmpty(text)) return new PlayerData();
+
+        PlayerData record;
+        try
+        {
+            record = JsonRecords.FromJson<PlayerData>(text) ?? new PlayerData();
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            record = new PlayerData { LastSession = DateTime.Now };
+            Log.Error("Player Data: Failed to load player prefs, creating a new instance");
+            // The next save replaces the text; keep what the player had so it can be recovered.
+            if (store.KeepAside(_kPlayerDataKey, text) is { } aside)
+                Log.Error($"Player Data: the unreadable record is kept in '{aside}'");
+        }
+
+        // An explicit null in the text would leave the record without a level.
+        record.currentLevel ??= new CurrentLevelData();
+        record.UpdateCoinsAmount();
+        return record;
+    }
+
+    // Stays subscribed for the whole process: the record outlives every scene, and a pause must always save.
+    private static void InitSaving()
+    {
+        _pauseSubscription?.Dispose();
+        _pauseSubscription = Hub.OnApplicationPaused.Subscribe(OnPause);
+    }
+
+    private static void OnPause(bool paused)
+    {
+        if (paused) _instance?.Save();
+    }
+
+    private void UpdateCoinsAmount()
+    {
+        if (coinsVersion > GlobalConstants.coinsVersion) coinsVersion = GlobalConstants.coinsVersion;
+    }
+}

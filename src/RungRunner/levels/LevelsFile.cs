@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Text;
+using RungRunner.Core;
+using RungRunner.Platform.Engine;
+
+namespace RungRunner.Levels;
+
+/// <summary>
+/// Finds the level text for a level number (an earlier one, chosen by a generator seeded with the
+/// number, once the authored levels run out) and, on the authoring side, writes level texts.
+/// </summary>
+public static class LevelsFile
+{
+    /// <summary>Where level texts are written, under the content folder; its last part is the packaged folder.</summary>
+    public const string _kLevelStoragePath = LevelsStorage._levelStoragePath + "/";
+
+    internal static LevelsStorage? levelsStorage;
+    private static string? _authoringContentRoot;
+    private static bool _authoringContentRootKnown;
+
+    /// <summary>
+    /// The content folder authoring tools write to; found above the program's folder unless set.
+    /// Setting none means there is none: nothing is written.
+    /// </summary>
+    public static string? AuthoringContentRoot
+    {
+        get
+        {
+            if (!_authoringContentRootKnown)
+            {
+                _authoringContentRoot = SourceContent.Find(AppContext.BaseDirectory);
+                _authoringContentRootKnown = true;
+            }
+            return _authoringContentRoot;
+        }
+        set
+        {
+            _authoringContentRoot = value;
+            _authoringContentRootKnown = true;
+        }
+    }
+
+    /// <summary>The record of a level number, or none (logged) when no text serves it.</summary>
+    public static LevelData? LoadLevelsData(int levelId)
+    {
+        InitLevels();
+        var count = levelsStorage?.Count ?? 0;
+        if (count < levelId)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Can't find level {0}. Attempt to load random level!!!", levelId));
+            var chosen = TryToGetRandomLevel(levelId, count);
+            if (chosen < 1)
+            {
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "Can't find any data for level {0}!!!", levelId));
+                return null;
+            }
+            levelId = chosen;
+        }
+
+        var data = levelId < 1 ? null : Parse(levelsStorage!.GetText(levelId - 1), levelId);
+        if (data is null)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Can't find any data for level {0}!!!", levelId));
+            return null;
+        }
+        data.levelId = levelId;
+        PlayerData.Instance.currentLevel.realLevelId = levelId;
+        return data;
+    }
+
+    /// <summary>Writes a record as the text of a level number under the authoring content folder; false when it could not.</summary>
+    public static bool SaveLevelsData(int levelId, LevelData? data)
+    {
+        InitLevels();
+        if (data is null) return false;
+        var text = JsonRecords.ToJson(data);
+        if (string.IsNullOrEmpty(text)) return false;
+        var root = AuthoringContentRoot;
+        if (root is null)
+        {
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"Level {levelId} is not saved: no '{SourceContent.RelativePath}' folder above '{AppContext.BaseDirectory}'."));
+            return false;
+        }
+
+        var path = GetPath(levelId, root);
+        if (!WriteReplacing(path, text)) return false;
+
+        levelsStorage ??= new LevelsStorage();
+        levelsStorage.UpdateLevels(root);
+        // The list is packaged as it stands, so the asset itself must list the new text.
+        WriteReplacing(Path.Combine(root, LevelsStorage.AssetFolder, LevelsStorage.DefaultAssetName + ".json"), JsonRecords.ToJson(levelsStorage, indented: true));
+        return true;
+    }
+
+    /// <summary>The text path of a level number under a content folder: at least six digits, zero-padded.</summary>
+    public static string GetPath(int levelId, string contentRoot) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}{1:D6}.txt", Path.Combine(contentRoot, _kLevelStoragePath), levelId);
+
+    /// <summary>The file number that stands in for level number <paramref name="realLevelId"/> among <paramref name="count"/> texts; 0 when there are none.</summary>
+    internal static int TryToGetRandomLevel(int realLevelId, int count)
+    {
+        // Two generators can never differ with fewer than two texts.
+        if (count < 1) return 0;
+        if (count == 1) return 1;
+        var previous = new SeededRandom(realLevelId - 1);
+        var current = new SeededRandom(realLevelId);
+        int first, second;
+        do
+        {
+            first = previous.Next(count);
+            second = current.Next(count);
+        }
+        while (first == second);
+        return second + 1;
+    }
+
+    /// <summary>Forgets the loaded level list and the authoring folder.</summary>
+    internal static void ResetForTests()
+    {
+        levelsStorage = null;
+        _authoringContentRoot = null;
+        _authoringContentRootKnown = false;
+    }
+
+    private static void InitLevels() => levelsStorage ??= LevelsStorage.LoadFromContent();
+
+    private static LevelData? Parse(string? text, int fileNumber)
+    {
+        if (text is null) return null;
+        var data = JsonRecords.TryFromJson<LevelData>(text, out var error);
+        if (error is not null) Log.Error(string.Create(CultureInfo.InvariantCulture, $"Level text {fileNumber} is not a valid level: {error}"));
+        data?.FillMissingLists();
+        return data;
+    }
+
+    private static bool WriteReplacing(string path, string text)
+    {
+        var tmp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = new UTF8Encoding(false).GetBytes(text);
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"'{path}' could not be written: {e.Message}");
+            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+}

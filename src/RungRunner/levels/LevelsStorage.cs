@@ -1,0 +1,74 @@
+using RungRunner.Platform.Engine;
+
+namespace RungRunner.Levels;
+
+/// <summary>
+/// The list of level texts, by text-asset name in the folder "LevelsFiles"; entry i is level i + 1.
+/// The packaged list is used as it stands: the running game never rescans the folder.
+/// </summary>
+public sealed class LevelsStorage
+{
+    public const string _levelStoragePath = "LevelsFiles";
+    public const string AssetFolder = "LevelsStorages";
+    public const string DefaultAssetName = "LevelsStorage";
+    public const string TextExtension = ".txt";
+
+    public List<string> levels = new();
+
+    // Where the texts are read from; none means the packaged resources.
+    private string? _contentRoot;
+
+    public int Count => levels?.Count ?? 0;
+
+    /// <summary>The text of entry <paramref name="index"/> (level index + 1), or none (logged) when it cannot be read.</summary>
+    public string? GetText(int index)
+    {
+        if (index < 0 || index >= Count) return null;
+        var relative = Path.Combine(_levelStoragePath, levels[index] + TextExtension);
+        if (_contentRoot is null)
+        {
+            var text = ContentResources.LoadText(relative);
+            if (text is null) Log.Error($"Level text '{relative}' is missing.");
+            return text;
+        }
+        var path = Path.Combine(_contentRoot, relative);
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Level text '{path}' cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Lists the packaged level texts afresh, in name order.</summary>
+    public void UpdateLevels() => UpdateLevels(null);
+
+    /// <summary>Lists the level texts under another content folder (the authoring side's) and reads from there.</summary>
+    public void UpdateLevels(string? contentRoot)
+    {
+        _contentRoot = contentRoot;
+        levels ??= new List<string>();
+        levels.Clear();
+        var dir = contentRoot is null ? ContentResources.PathOf(_levelStoragePath) : Path.Combine(contentRoot, _levelStoragePath);
+        if (!Directory.Exists(dir)) return;
+        var files = Directory.GetFiles(dir, "*" + TextExtension);
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var f in files) levels.Add(Path.GetFileNameWithoutExtension(f));
+    }
+
+    /// <summary>The first list asset of the packaged folder "LevelsStorages", or none (logged).</summary>
+    public static LevelsStorage? LoadFromContent()
+    {
+        var all = ContentResources.LoadAll<LevelsStorage>(AssetFolder);
+        if (all.Count == 0)
+        {
+            Log.Error($"No {nameof(LevelsStorage)} asset in '{AssetFolder}'.");
+            return null;
+        }
+        all[0].levels ??= new List<string>();
+        return all[0];
+    }
+}
