@@ -42,8 +42,9 @@ public sealed class CameraBrain : Component
 
     public SceneCamera? SceneCamera => _sceneCamera;
 
-    protected internal override void Created()
+    protected internal override void FirstFrame()
     {
+        // Looked up here rather than at creation, so the two may be added in either order.
         _sceneCamera = GetComponent<SceneCamera>();
         if (_sceneCamera is null)
             Log.Error($"CameraBrain on '{Name}': no SceneCamera beside it; only its transform is moved.");
@@ -51,6 +52,7 @@ public sealed class CameraBrain : Component
 
     protected internal override void AfterFrame()
     {
+        _sceneCamera ??= GetComponent<SceneCamera>();
         var dt = ignoreTimeScale ? Time.UnscaledDeltaTime : Time.FrameDeltaTime;
         var registry = VirtualCameraRegistry.Of(Engine);
         var live = registry.Live;
