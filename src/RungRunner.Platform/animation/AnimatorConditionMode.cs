@@ -1,0 +1,13 @@
+namespace RungRunner.Platform.Animation;
+
+public enum AnimatorConditionMode
+{
+    /// <summary>The trigger is set, or the bool is true.</summary>
+    If,
+    /// <summary>The bool is false.</summary>
+    IfNot,
+    /// <summary>The float is above the threshold.</summary>
+    Greater,
+    /// <summary>The float is below the threshold.</summary>
+    Less,
+}

@@ -1,0 +1,9 @@
+namespace RungRunner.Platform.Animation;
+
+public enum AnimatorParameterType
+{
+    /// <summary>Set until a transition that tests it fires (or it is reset).</summary>
+    Trigger,
+    Bool,
+    Float,
+}

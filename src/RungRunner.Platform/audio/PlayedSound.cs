@@ -1,0 +1,6 @@
+using RungRunner.Platform.Engine;
+
+namespace RungRunner.Platform.Audio;
+
+/// <summary>One request a <see cref="SilentAudioManager"/> received.</summary>
+public readonly record struct PlayedSound(string Name, Transform? At, long Frame);
