@@ -1,0 +1,78 @@
+using System.Numerics;
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.Rendering;
+
+namespace RungRunner.Platform.UI;
+
+/// <summary>
+/// Shorthands for building widget trees in scene builders and templates. Each makes one object under
+/// the parent (which may sit in no scene yet) and returns its main component.
+/// </summary>
+public static class UiFactory
+{
+    /// <summary>A root object with a canvas in <paramref name="scene"/>.</summary>
+    public static UiCanvas Canvas(Scene scene, string name, int sortOrder = 0)
+    {
+        var o = scene.CreateObject(name);
+        var c = o.AddComponent<UiCanvas>();
+        c.sortOrder = sortOrder;
+        return c;
+    }
+
+    /// <summary>An empty widget object filling its parent (a screen root, a group).</summary>
+    public static UiRect Node(Transform parent, string name) => Child(parent, name).AddComponent<UiRect>().Stretch();
+
+    /// <summary>An empty widget object placed at <paramref name="anchor"/> (see <see cref="UiRect.Place"/>).</summary>
+    public static UiRect Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        Child(parent, name).AddComponent<UiRect>().Place(anchor, position, size);
+
+    public static UiImage Image(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Colour colour)
+    {
+        var image = Node(parent, name, anchor, position, size).AddComponent<UiImage>();
+        image.colour = colour;
+        return image;
+    }
+
+    public static UiText Text(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        string text, float fontSize, Colour colour, UiTextAlignment alignment = UiTextAlignment.Centre)
+    {
+        var label = Node(parent, name, anchor, position, size).AddComponent<UiText>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.colour = colour;
+        label.alignment = alignment;
+        return label;
+    }
+
+    /// <summary>A button with its image, and a label child filling it when <paramref name="label"/> is given.</summary>
+    public static UiButton Button(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        Colour colour, string? label = null, float fontSize = 56f, Colour? labelColour = null)
+    {
+        var image = Image(parent, name, anchor, position, size, colour);
+        var button = image.AddComponent<UiButton>();
+        button.targetImage = image;
+        if (label is not null)
+        {
+            var text = Node(image.Transform, "Label").AddComponent<UiText>();
+            text.text = label;
+            text.fontSize = fontSize;
+            text.colour = labelColour ?? Colour.White;
+        }
+        return button;
+    }
+
+    /// <summary>An opacity group filling its parent: the root of a screen.</summary>
+    public static UiOpacityGroup Group(Transform parent, string name, float alpha = 1f)
+    {
+        var group = Node(parent, name).AddComponent<UiOpacityGroup>();
+        group.alpha = alpha;
+        return group;
+    }
+
+    private static SceneObject Child(Transform parent, string name)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent, false);
+        return o;
+    }
+}
