@@ -20,6 +20,9 @@ public class UiButton : Component
 
     private Action? _clicked;
 
+    /// <summary>The UiSystem layout pass that last reached this button.</summary>
+    internal int LayoutVersion;
+
     /// <summary>Runs the listeners in the order they were added; one that throws is logged and the rest still run.</summary>
     public event Action Clicked
     {

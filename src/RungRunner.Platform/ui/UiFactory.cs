@@ -20,11 +20,11 @@ public static class UiFactory
     }
 
     /// <summary>An empty widget object filling its parent (a screen root, a group).</summary>
-    public static UiRect Node(Transform parent, string name) => Child(parent, name).AddComponent<UiRect>().Stretch();
+    public static UiRect Node(Transform parent, string name) => Objects.Create(name, parent).AddComponent<UiRect>().Stretch();
 
     /// <summary>An empty widget object placed at <paramref name="anchor"/> (see <see cref="UiRect.Place"/>).</summary>
     public static UiRect Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
-        Child(parent, name).AddComponent<UiRect>().Place(anchor, position, size);
+        Objects.Create(name, parent).AddComponent<UiRect>().Place(anchor, position, size);
 
     public static UiImage Image(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Colour colour)
     {
@@ -67,12 +67,5 @@ public static class UiFactory
         var group = Node(parent, name).AddComponent<UiOpacityGroup>();
         group.alpha = alpha;
         return group;
-    }
-
-    private static SceneObject Child(Transform parent, string name)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, false);
-        return o;
     }
 }

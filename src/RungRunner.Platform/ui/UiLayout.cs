@@ -38,10 +38,9 @@ public static class UiLayout
         return new UiBounds(px - pivot.X * w, py - pivot.Y * h, w, h);
     }
 
-    /// <summary>The left part of a rect that a fill fraction shows; NaN shows nothing.</summary>
-    public static UiBounds FillFromLeft(in UiBounds r, float fraction)
-    {
-        var f = float.IsNaN(fraction) ? 0f : Math.Clamp(fraction, 0f, 1f);
-        return r with { Width = r.Width * f };
-    }
+    /// <summary>A fill fraction as drawn: within 0..1, NaN shows nothing.</summary>
+    public static float ClampFill(float fraction) => float.IsNaN(fraction) ? 0f : Math.Clamp(fraction, 0f, 1f);
+
+    /// <summary>The left part of a rect that a fill fraction shows.</summary>
+    public static UiBounds FillFromLeft(in UiBounds r, float fraction) => r with { Width = r.Width * ClampFill(fraction) };
 }

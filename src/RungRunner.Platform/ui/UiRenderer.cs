@@ -39,7 +39,7 @@ public sealed class UiRenderer : IDisposable
     private void DrawImage(UiSystem ui, UiImage image, in UiDrawItem it)
     {
         var r = it.Screen;
-        var fill = float.IsNaN(image.fillAmount) ? 0f : Math.Clamp(image.fillAmount, 0f, 1f);
+        var fill = UiLayout.ClampFill(image.fillAmount);
         if (fill <= 0f || r.Width <= 0f || r.Height <= 0f) return;
         var tint = image.TintSource is { } b && image.TintVersion == ui.LayoutVersion ? b.TintFor(ui.StateOf(b)) : Colour.White;
         var colour = Multiply(image.colour, tint, it.Alpha);
@@ -73,7 +73,8 @@ public sealed class UiRenderer : IDisposable
             return;
         }
 
-        Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width * fill, r.Height), colour);
+        var shown = UiLayout.FillFromLeft(r, fill);
+        Raylib.DrawRectangleRec(new Rectangle(shown.X, shown.Y, shown.Width, shown.Height), colour);
     }
 
     private static unsafe void DrawText(UiText text, in UiDrawItem it, Font font)

@@ -101,6 +101,8 @@ public sealed class UiSystem
     {
         if (!_held && !pressed) ConsumedPress = false;
         Layout(screenW, screenH);
+        // A press whose button went away (hidden, disabled) in the meantime is lost, even if it comes back.
+        if (PressedButton is { } held && (held.LayoutVersion != LayoutVersion || !held.IsInteractable)) PressedButton = null;
         var hit = RaycastIndex(screenPos);
         PointerOverUi = hit >= 0;
         var button = hit >= 0 ? ButtonFor(Items[hit].Object) : null;
@@ -214,6 +216,7 @@ public sealed class UiSystem
         {
             if (image is not null) Stamp(image, screen, pixelScale, alpha);
             if (text is not null) Stamp(text, screen, pixelScale, alpha);
+            if (button is not null) button.LayoutVersion = LayoutVersion;
             if (button is not null && (button.targetImage ?? image) is { } target)
             {
                 target.TintSource = button;
