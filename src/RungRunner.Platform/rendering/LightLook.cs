@@ -5,7 +5,10 @@ namespace RungRunner.Platform.Rendering;
 
 public enum LightKind { Directional, Ambient }
 
-/// <summary>A light of a scene: the window host uses the first directional and ambient light it finds.</summary>
+/// <summary>
+/// A light of a scene: the window host uses the first directional and ambient light it finds.
+/// Listens to nothing; enters the look registry while enabled.
+/// </summary>
 public sealed class LightLook : Component
 {
     public LightKind kind = LightKind.Directional;
@@ -13,4 +16,18 @@ public sealed class LightLook : Component
     public float intensity = 1f;
     /// <summary>Direction the light travels, for directional lights.</summary>
     public Vector3 direction = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
+
+    private LookRegistry? _registry;
+
+    protected internal override void OnEnabled()
+    {
+        _registry = LookRegistry.Of(Engine);
+        _registry.Add(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        _registry?.Remove(this);
+        _registry = null;
+    }
 }

@@ -2,7 +2,10 @@ using RungRunner.Platform.Engine;
 
 namespace RungRunner.Platform.Rendering;
 
-/// <summary>A camera; the window draws through the highest-priority active one, looking along its forward.</summary>
+/// <summary>
+/// A camera; the window draws through the highest-priority active one, looking along its forward.
+/// Listens to nothing; enters the look registry while enabled.
+/// </summary>
 public sealed class SceneCamera : Component
 {
     public float fieldOfView = 60f;
@@ -13,4 +16,18 @@ public sealed class SceneCamera : Component
     public float fogEnd = 180f;
     /// <summary>A short shake the host adds on top of the pose (haptics shown on screen).</summary>
     public float shake;
+
+    private LookRegistry? _registry;
+
+    protected internal override void OnEnabled()
+    {
+        _registry = LookRegistry.Of(Engine);
+        _registry.Add(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        _registry?.Remove(this);
+        _registry = null;
+    }
 }

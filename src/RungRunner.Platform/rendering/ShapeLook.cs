@@ -5,7 +5,7 @@ namespace RungRunner.Platform.Rendering;
 
 /// <summary>
 /// How an object looks: a primitive of the given size around an offset, in its object's space.
-/// Plain data; only the window host draws it.
+/// Plain data; only the window host draws it. Listens to nothing; enters the look registry while enabled.
 /// </summary>
 public sealed class ShapeLook : Component
 {
@@ -20,4 +20,20 @@ public sealed class ShapeLook : Component
     public bool castsShadow = true;
 
     public Colour EffectiveColour => paletteColour ?? colour;
+
+    internal int registryIndex = -1;
+
+    private LookRegistry? _registry;
+
+    protected internal override void OnEnabled()
+    {
+        _registry = LookRegistry.Of(Engine);
+        _registry.Add(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        _registry?.Remove(this);
+        _registry = null;
+    }
 }

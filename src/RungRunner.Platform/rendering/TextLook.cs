@@ -3,7 +3,10 @@ using RungRunner.Platform.Engine;
 
 namespace RungRunner.Platform.Rendering;
 
-/// <summary>A 3D text label facing the camera, drawn at its object's position plus an offset.</summary>
+/// <summary>
+/// A 3D text label facing the camera, drawn at its object's position plus a world offset.
+/// Listens to nothing; enters the look registry while enabled.
+/// </summary>
 public sealed class TextLook : Component
 {
     public string text = "";
@@ -14,4 +17,20 @@ public sealed class TextLook : Component
     public Colour outline = new(0, 0, 0, 200);
     public float alpha = 1f;
     public bool visible = true;
+
+    internal int registryIndex = -1;
+
+    private LookRegistry? _registry;
+
+    protected internal override void OnEnabled()
+    {
+        _registry = LookRegistry.Of(Engine);
+        _registry.Add(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        _registry?.Remove(this);
+        _registry = null;
+    }
 }

@@ -1,0 +1,274 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.Rendering;
+
+namespace RungRunner.Platform.Hosts;
+
+/// <summary>
+/// The game in a window: a resizable portrait window, input into the engine, one engine frame per
+/// drawn frame, the scenes' looks drawn in 3D and an overlay hook for the UI on top.
+/// One frame: window state → input → engine frame → 3D pass → <see cref="DrawOverlay"/> → screenshot → swap.
+/// Only one can be open in a process, on the thread that opened it.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private static RaylibHost? _open;
+
+    private readonly SceneRenderer _renderer;
+    private readonly FrameClock _clock = new();
+    private readonly List<Font> _fonts = new();
+    private string? _screenshotPath;
+    private int _appliedFrameRate = int.MinValue;
+    private int _appliedQuality;
+    private bool? _focused;
+    private bool _minimised;
+    private bool _disposed;
+
+    private RaylibHost(WindowOptions options, bool multisampled)
+    {
+        Title = options.Title;
+        Multisampled = multisampled;
+        _appliedQuality = options.QualityLevel;
+        _renderer = new SceneRenderer();
+        Font = LoadFont(options.FontFile, options.FontSize, out var loaded);
+        HasGameFont = loaded;
+    }
+
+    public string Title { get; }
+
+    /// <summary>Whether the window got multisampling (preset 0 asks; a virtual display may refuse).</summary>
+    public bool Multisampled { get; }
+
+    /// <summary>The font world labels are drawn with, baked with the glyphs of its list; the UI uses it too.</summary>
+    public Font Font { get; }
+
+    /// <summary>False when the game's font could not be loaded and raylib's built-in one stands in.</summary>
+    public bool HasGameFont { get; }
+
+    /// <summary>Called after the 3D pass, in screen pixels (origin top left), inside the frame's drawing.</summary>
+    public Action? DrawOverlay { get; set; }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    /// <summary>Shapes the last frame drew.</summary>
+    public int ShapesDrawn => _renderer.ShapesDrawn;
+
+    /// <summary>Whether the last requested screenshot was written.</summary>
+    public bool LastScreenshotSaved { get; private set; }
+
+    /// <summary>Opens the default window: "Rung Runner", 540×960, preset 0.</summary>
+    public static bool TryOpen(out RaylibHost? host, out string reason) => TryOpen(null, out host, out reason);
+
+    /// <summary>
+    /// Opens the window, or says in one line why it cannot (no display, raylib missing, refused).
+    /// </summary>
+    public static bool TryOpen(WindowOptions? options, out RaylibHost? host, out string reason)
+    {
+        options ??= new WindowOptions();
+        host = null;
+        if (_open is not null)
+        {
+            reason = "A window is already open in this process.";
+            return false;
+        }
+        var noDisplay = DisplayCheck.WhyNoDisplay();
+        if (noDisplay is not null)
+        {
+            reason = noDisplay;
+            return false;
+        }
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var multisampled = options.QualityLevel == 0;
+            if (!Init(options, multisampled) && multisampled)
+            {
+                Log.Info("The display refused a multisampled window; opening one without anti-aliasing.");
+                multisampled = false;
+                Init(options, false);
+            }
+            if (!Raylib.IsWindowReady())
+            {
+                reason = "The display did not give raylib a window (see raylib's warnings above).";
+                return false;
+            }
+            // Esc belongs to the game, not to raylib.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(180, 320);
+            host = new RaylibHost(options, multisampled);
+            _open = host;
+            reason = "";
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException
+                                      or TypeInitializationException or MarshalDirectiveException)
+        {
+            reason = $"raylib could not be loaded: {e.Message}";
+            return false;
+        }
+    }
+
+    private static bool Init(WindowOptions options, bool multisampled)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        return Raylib.IsWindowReady();
+    }
+
+    public void SetSize(int width, int height)
+    {
+        if (width > 0 && height > 0) Raylib.SetWindowSize(width, height);
+    }
+
+    /// <summary>Borderless full screen and back (raylib remembers the windowed size).</summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>
+    /// Loads a font (a path relative to content/, or a full path) with the codepoints of its glyph list.
+    /// The host unloads it when it closes. A missing font gives raylib's built-in one and a log line.
+    /// </summary>
+    public Font LoadFont(string path, int pixelSize) => LoadFont(path, pixelSize, out _);
+
+    private Font LoadFont(string path, int pixelSize, out bool loaded)
+    {
+        var full = Path.IsPathRooted(path) ? path : ContentResources.PathOf(path);
+        var font = FontLoader.Load(full, Math.Max(8, pixelSize), out loaded);
+        if (loaded) _fonts.Add(font);
+        return font;
+    }
+
+    /// <summary>Has the next drawn frame saved as a PNG at <paramref name="path"/> (made absolute).</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
+
+    /// <summary>
+    /// Runs frames until the window closes, the game asks to quit, or <paramref name="shouldStop"/> says so.
+    /// Closing and quitting tell the engine (<see cref="GameEngine.Quit"/>); a stop by the caller does not.
+    /// </summary>
+    public void Run(GameEngine engine, Func<bool>? shouldStop = null)
+    {
+        while (shouldStop?.Invoke() != true)
+        {
+            if (!Frame(engine)) return;
+            if (engine.QuitRequested)
+            {
+                engine.Quit();
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames and, when a path is given, saves the last one as a PNG.
+    /// False when the window closed first or the picture could not be written.
+    /// </summary>
+    public bool RunFrames(GameEngine engine, int frames, string? screenshotPath = null)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            if (screenshotPath is not null && i == frames - 1) RequestScreenshot(screenshotPath);
+            if (!Frame(engine)) return false;
+        }
+        return screenshotPath is null || LastScreenshotSaved;
+    }
+
+    /// <summary>One frame. False once the window has been asked to close; the engine was told to quit then.</summary>
+    public bool Frame(GameEngine engine)
+    {
+        if (Raylib.WindowShouldClose())
+        {
+            engine.Quit();
+            return false;
+        }
+        var minimised = Raylib.IsWindowMinimized();
+        TrackWindowState(engine, minimised);
+        var delta = _clock.Next(Raylib.GetFrameTime(), minimised);
+
+        ReadInput(engine.Input);
+        if (engine.Input.KeyPressed(GameKey.F11)) ToggleFullscreen();
+        engine.RunFrame(delta);
+        engine.Input.ClearKeys();
+
+        ApplySettings(engine);
+        Draw(engine);
+        return true;
+    }
+
+    private static void ReadInput(InputState input)
+    {
+        var touches = Raylib.GetTouchPointCount();
+        var held = touches > 0 || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsKeyDown(KeyboardKey.Space);
+        var position = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        input.Feed(held, position);
+        var keys = KeyMap.Pairs;
+        for (var i = 0; i < keys.Length; i++)
+            input.FeedKey(keys[i].game, Raylib.IsKeyPressed(keys[i].raylib), Raylib.IsKeyDown(keys[i].raylib));
+    }
+
+    private void TrackWindowState(GameEngine engine, bool minimised)
+    {
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            engine.Pause(minimised);
+        }
+        var focused = Raylib.IsWindowFocused();
+        // The first reading is the starting state, not a change.
+        if (_focused is null) _focused = focused;
+        else if (focused != _focused.Value)
+        {
+            _focused = focused;
+            engine.Focus(focused);
+        }
+    }
+
+    private void ApplySettings(GameEngine engine)
+    {
+        if (engine.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = engine.TargetFrameRate;
+            Raylib.SetTargetFPS(_appliedFrameRate > 0 ? _appliedFrameRate : DefaultFrameRate());
+        }
+        if (engine.QualityLevel != _appliedQuality)
+        {
+            _appliedQuality = engine.QualityLevel;
+            if (Multisampled) GlMultisample.Set(_appliedQuality == 0);
+        }
+    }
+
+    private static int DefaultFrameRate()
+    {
+        var hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return hz > 0 ? hz : 60;
+    }
+
+    private void Draw(GameEngine engine)
+    {
+        Raylib.BeginDrawing();
+        _renderer.Draw(engine, LookRegistry.Of(engine), Font, Width, Height);
+        DrawOverlay?.Invoke();
+        if (_screenshotPath is not null)
+        {
+            // The overlay is still in raylib's batch until it is flushed.
+            Rlgl.DrawRenderBatchActive();
+            LastScreenshotSaved = ScreenCapture.Save(_screenshotPath);
+            _screenshotPath = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var f in _fonts) Raylib.UnloadFont(f);
+        _fonts.Clear();
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+        if (_open == this) _open = null;
+    }
+}

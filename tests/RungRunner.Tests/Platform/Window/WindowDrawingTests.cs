@@ -1,0 +1,83 @@
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.Hosts;
+using RungRunner.Platform.Rendering;
+
+namespace RungRunner.Tests.Platform.Window;
+
+/// <summary>Opens a real window (under Xvfb on CI), draws the test scene and reads the screenshot back.</summary>
+public sealed class WindowDrawingTests
+{
+    private static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "rungrunner-window-tests");
+
+    private static bool IsRed(Colour c) => c.R > 100 && c.R > 2 * c.G && c.R > 2 * c.B;
+    private static bool IsBlue(Colour c) => c.B > 100 && c.B > 2 * c.R && c.B > 2 * c.G;
+    private static bool IsMagenta(Colour c) => c.R > 150 && c.B > 150 && c.G < 80;
+    private static bool IsWhite(Colour c) => c.R > 235 && c.G > 235 && c.B > 235;
+    private static bool IsBlack(Colour c) => c.R < 40 && c.G < 40 && c.B < 40;
+
+    private static PngPixels Shoot(int quality, string name)
+    {
+        Assert.True(RaylibHost.TryOpen(new WindowOptions { QualityLevel = quality }, out var host, out var why), why);
+        using (host)
+        using (var engine = new GameEngine())
+        {
+            engine.SetQualityLevel(quality);
+            WindowTestScene.Build(engine);
+            var path = Path.Combine(ShotDir, name);
+            if (File.Exists(path)) File.Delete(path);
+            Assert.True(host!.HasGameFont, "the game's font did not load");
+            Assert.True(host.RunFrames(engine, 4, path), "the screenshot was not written");
+            Assert.True(File.Exists(path));
+            Assert.Equal(8, host.ShapesDrawn);
+            return new PngPixels(path);
+        }
+    }
+
+    [DisplayTheory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Scene_is_drawn_as_the_camera_sees_it(int quality)
+    {
+        var png = Shoot(quality, $"scene-preset{quality}.png");
+        Assert.Equal((540, 960), (png.Width, png.Height));
+
+        // The camera's right is the screen's right.
+        var red = png.Centroid(IsRed);
+        var blue = png.Centroid(IsBlue);
+        Assert.True(red.count > 500, $"red box: {red.count} pixels");
+        Assert.True(blue.count > 500, $"blue box: {blue.count} pixels");
+        Assert.True(red.x > png.Width * 0.6, $"red box centre at x={red.x}");
+        Assert.True(blue.x < png.Width * 0.4, $"blue box centre at x={blue.x}");
+
+        // Above the horizon only the background and the far block show.
+        Assert.Equal(WindowTestScene.Background, png[5, 5]);
+
+        // The label: white glyphs with a dark outline, centred, above the boxes.
+        var white = png.Centroid(IsWhite);
+        Assert.True(white.count > 300, $"label: {white.count} white pixels");
+        Assert.InRange(white.x, png.Width * 0.4, png.Width * 0.6);
+        Assert.True(white.y < red.y, $"label at y={white.y}, boxes at y={red.y}");
+        Assert.True(png.Count(IsBlack) > white.count / 4, "the label has no outline");
+    }
+
+    [DisplayFact]
+    public void Lit_preset_shades_faces_and_fogs_the_distance()
+    {
+        var png = Shoot(0, "lit-preset0.png");
+        // The red box shows its top (towards the light), its front, and its left side (away from the light).
+        var shades = png.Where(c => c.R > 60 && c.R > 2 * c.G && c.R > 2 * c.B)
+            .GroupBy(c => c).Where(g => g.Count() > 200).Select(g => (int)g.Key.R).OrderDescending().ToList();
+        Assert.True(shades.Count >= 3, $"red shades: {string.Join(", ", shades)}");
+        Assert.True(shades[0] > shades[1] * 1.2 && shades[1] > shades[^1] * 1.5, $"red shades: {string.Join(", ", shades)}");
+        Assert.Equal(0, png.Count(IsMagenta));
+    }
+
+    [DisplayFact]
+    public void Flat_preset_draws_exact_colours_without_fog()
+    {
+        var png = Shoot(1, "flat-preset1.png");
+        var reds = png.Where(IsRed).Distinct().ToList();
+        Assert.Equal([WindowTestScene.Red], reds);
+        Assert.True(png.Count(c => c == WindowTestScene.Magenta) > 200, "the far block is fogged in the flat preset");
+    }
+}
