@@ -77,6 +77,33 @@ public class ContactReportTests
     }
 
     [Fact]
+    public void A_falling_step_that_switches_itself_off_on_touching_the_road_ends_the_contact_for_the_road()
+    {
+        using var s = new PhysicsScene();
+        var road = s.Box("Road", Vector3.Zero, new Vector3(10f, 1f, 10f), layer: "Road");
+        var step = s.Box("Step", new Vector3(0f, 2f, 0f), new Vector3(1f, 0.2f, 1f));
+        PhysicsScene.Body(step);
+        var onStep = PhysicsScene.Recorder(step);
+        var onRoad = PhysicsScene.Recorder(road);
+        onStep.onTouching = c =>
+        {
+            if (c.OtherObject.LayerName == "Road") step.SceneObject.SetActive(false);
+        };
+
+        Assert.True(s.Host.RunUntil(() => !step.SceneObject.ActiveSelf, 200));
+        s.Step(10);
+        Assert.Equal((1, 1, 1), (onRoad.began, onRoad.touching, onRoad.ended));
+        Assert.Equal(0, s.World.PairCount);
+        Assert.Equal(0, s.World.BodyCount);
+
+        // Back from the pool, it is a fresh body that falls and touches again.
+        step.Transform.Position = new Vector3(0f, 2f, 0f);
+        step.SceneObject.SetActive(true);
+        Assert.True(s.Host.RunUntil(() => !step.SceneObject.ActiveSelf, 200));
+        Assert.Equal(2, onRoad.ended);
+    }
+
+    [Fact]
     public void A_falling_box_passes_through_a_trigger_reporting_both_ends_and_lands_below()
     {
         using var s = new PhysicsScene();

@@ -10,6 +10,7 @@ public sealed class ReportRecorder : Component
     public readonly List<string> journal = new();
     public Contact lastContact;
     public Action<BoxCollider>? onEntered;
+    public Action<Contact>? onTouching;
 
     protected internal override void TriggerEntered(BoxCollider other)
     {
@@ -40,6 +41,7 @@ public sealed class ReportRecorder : Component
     {
         touching++;
         lastContact = contact;
+        onTouching?.Invoke(contact);
     }
 
     protected internal override void ContactEnded(Contact contact)
