@@ -1,10 +1,12 @@
+using RungRunner.Platform.Physics;
+
 namespace RungRunner.Platform.Engine;
 
 /// <summary>
 /// Behaviour attached to a scene object. Steps, in the order the engine runs them:
 /// Created (once, when the object is first active in a live scene) → OnEnabled →
 /// FirstFrame (before the first frame step) → each frame: FixedStep (0..n times, each followed by
-/// the physics step and its trigger/contact reports) → Frame → AfterFrame →
+/// the physics step and its trigger/contact reports: TriggerEntered/Stay/Exited, ContactBegan/Stay/Ended) → Frame → AfterFrame →
 /// OnDisabled (when switched off) → Destroyed (once, at the end of the frame it was destroyed in).
 /// </summary>
 public abstract class Component
@@ -49,6 +51,18 @@ public abstract class Component
     protected internal virtual void AfterFrame() { }
     protected internal virtual void OnDisabled() { }
     protected internal virtual void Destroyed() { }
+
+    /// <summary>A collider of this object (or of the rigid body it holds) began to overlap <paramref name="other"/>, one of them a trigger.</summary>
+    protected internal virtual void TriggerEntered(BoxCollider other) { }
+    /// <summary>Every physics step while the trigger overlap lasts, the step it began included.</summary>
+    protected internal virtual void TriggerStay(BoxCollider other) { }
+    /// <summary>The overlap ended, or one of the two colliders was switched off or destroyed.</summary>
+    protected internal virtual void TriggerExited(BoxCollider other) { }
+    /// <summary>A solid collider of this object began to touch another solid one (at least one of them dynamic).</summary>
+    protected internal virtual void ContactBegan(Contact contact) { }
+    /// <summary>Every physics step while the touch lasts, the step it began included.</summary>
+    protected internal virtual void ContactStay(Contact contact) { }
+    protected internal virtual void ContactEnded(Contact contact) { }
 
     protected internal virtual void ApplicationPaused(bool paused) { }
     protected internal virtual void ApplicationFocused(bool focused) { }
