@@ -1,10 +1,55 @@
+using RungRunner.App;
+using RungRunner.Platform.Engine;
+
 namespace RungRunner;
 
+/// <summary>
+/// No arguments: play in a window. Tools: `autoplay`, `screenshot`, `levels validate|which`.
+/// `--data-dir DIR` keeps the record, logs and outboxes in one folder.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Rung Runner");
-        return 0;
+        var cl = new CommandLine(args);
+        if (cl.Has("data-dir"))
+        {
+            var dir = cl.Get("data-dir");
+            if (string.IsNullOrWhiteSpace(dir))
+            {
+                Console.Error.WriteLine("--data-dir needs a folder.");
+                return 2;
+            }
+            DataPaths.UseSingleFolder(dir);
+        }
+        try
+        {
+            return cl.Command switch
+            {
+                null or "play" => PlayCommand.Run(cl),
+                "autoplay" => AutoplayCommand.Run(cl),
+                "screenshot" => ScreenshotCommand.Run(cl),
+                "levels" => LevelsCommand.Run(cl),
+                "help" or "--help" => Usage(Console.Out, 0),
+                _ => Usage(Console.Error, 2),
+            };
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int Usage(TextWriter w, int code)
+    {
+        w.WriteLine("Rung Runner");
+        w.WriteLine("  (no arguments)                      play in a window");
+        w.WriteLine("  autoplay --levels A-B [--bot idle]  play levels headless with a bot; one JSON line per level");
+        w.WriteLine("  screenshot --level N --out F.png [--frames K]");
+        w.WriteLine("  screenshot --screen menu|game|finish|win|fail|settings|debug --out F.png");
+        w.WriteLine("  levels validate                     check every packaged level text");
+        w.WriteLine("  levels which FROM TO                which level file each level number plays");
+        w.WriteLine("  --data-dir DIR                      keep the record, logs and outboxes in DIR");
+        return code;
     }
 }

@@ -49,6 +49,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Called after the 3D pass, in screen pixels (origin top left), inside the frame's drawing.</summary>
     public Action? DrawOverlay { get; set; }
 
+    /// <summary>Runs after the frame's input is read and before the engine's frame (UI pointer, hotkeys).</summary>
+    public Action? BeforeRunFrame { get; set; }
+
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
@@ -190,6 +193,7 @@ public sealed class RaylibHost : IDisposable
 
         ReadInput(engine.Input);
         if (engine.Input.KeyPressed(GameKey.F11)) ToggleFullscreen();
+        BeforeRunFrame?.Invoke();
         engine.RunFrame(delta);
         engine.Input.ClearKeys();
 

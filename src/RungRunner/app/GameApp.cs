@@ -1,0 +1,87 @@
+using RungRunner.Platform.Audio;
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.Haptics;
+using RungRunner.Platform.Hosts;
+using RungRunner.Platform.Physics;
+using RungRunner.Platform.Tween;
+using RungRunner.Platform.UI;
+using Panel = RungRunner.Platform.DebugPanel.DebugPanel;
+
+namespace RungRunner.App;
+
+/// <summary>
+/// The composition root: one engine with its services and scenes, driven either by a window
+/// or headless. Everything the game needs at start is installed here and nowhere else.
+/// </summary>
+public sealed class GameApp : IDisposable
+{
+    private UiRenderer? _uiRenderer;
+    private Panel? _panel;
+
+    private GameApp(GameEngine engine, RaylibHost? window)
+    {
+        Engine = engine;
+        Window = window;
+    }
+
+    public GameEngine Engine { get; }
+    public RaylibHost? Window { get; }
+    public HeadlessHost? Headless { get; private set; }
+
+    /// <summary>A game without a window: fixed frame time, scripted input (tests, autoplay, tools).</summary>
+    public static GameApp CreateHeadless(float frameDelta = 1f / 60f)
+    {
+        var engine = new GameEngine();
+        var app = new GameApp(engine, null) { Headless = new HeadlessHost(frameDelta, engine) };
+        app.Install(windowed: false);
+        return app;
+    }
+
+    /// <summary>A game in a window; false with a one-line reason when no window can be opened.</summary>
+    public static bool TryCreateWindowed(WindowOptions? options, out GameApp? app, out string reason)
+    {
+        app = null;
+        if (!RaylibHost.TryOpen(options, out var host, out reason) || host is null) return false;
+        var engine = new GameEngine();
+        app = new GameApp(engine, host);
+        app.Install(windowed: true);
+        return true;
+    }
+
+    private void Install(bool windowed)
+    {
+        PhysicsWorld.Install(Engine);
+        TweenRunner.Install(Engine);
+        var ui = UiSystem.Install(Engine);
+        SilentAudioManager.Install(Engine);
+        RecordingHaptics.Install(Engine);
+        GameScenes.Register(Engine);
+
+        if (windowed && Window is not null)
+        {
+            _uiRenderer = new UiRenderer();
+            _panel = new Panel(Engine);
+            Window.BeforeRunFrame = () =>
+            {
+                if (Engine.Input.KeyPressed(GameKey.F1)) _panel.Toggle();
+                ui.ProcessPointer(Engine.Input, Window.Width, Window.Height);
+            };
+            Window.DrawOverlay = () =>
+            {
+                _uiRenderer.Draw(Engine, Window.Width, Window.Height, Window.Font);
+                _panel.Frame(Engine.Time.UnscaledDeltaTime, Window.Width, Window.Height);
+            };
+        }
+    }
+
+    /// <summary>Starts the game the way a player's launch does: the boot scene first.</summary>
+    public void Boot() => GameScenes.Boot(Engine);
+
+    public void Dispose()
+    {
+        _panel?.Dispose();
+        _uiRenderer?.Dispose();
+        Engine.Dispose();
+        Window?.Dispose();
+    }
+}

@@ -1,0 +1,28 @@
+using RungRunner.Platform.Hosts;
+using RungRunner.Platform.Storage;
+
+namespace RungRunner.App;
+
+/// <summary>The window's size, remembered between runs in the settings store.</summary>
+public static class WindowSettings
+{
+    private const string WidthKey = "window.width";
+    private const string HeightKey = "window.height";
+
+    public static WindowOptions Load()
+    {
+        var s = SettingsStore.Shared;
+        var w = Math.Clamp(s.GetInt(WidthKey, 540), 270, 4096);
+        var h = Math.Clamp(s.GetInt(HeightKey, 960), 480, 4096);
+        return new WindowOptions { Width = w, Height = h };
+    }
+
+    public static void Save(RaylibHost window)
+    {
+        if (window.IsFullscreen) return;
+        var s = SettingsStore.Shared;
+        s.SetInt(WidthKey, window.Width);
+        s.SetInt(HeightKey, window.Height);
+        s.Save();
+    }
+}
