@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using RungRunner.Core;
+using RungRunner.Player;
+using RungRunner.Platform.Engine;
+
+namespace RungRunner.App.Autoplay;
+
+/// <summary>
+/// Plays a range of levels headless through the real game flow, as fast as the simulation runs:
+/// boot, the menu's play button, the bot's touches, then continue after a win or a jump to the next
+/// level after a loss. Quits the way closing the window does.
+/// </summary>
+public sealed class AutoplayRunner
+{
+    /// <summary>Simulated seconds after which a level that has not ended counts as lost.</summary>
+    public const float LevelTimeout = 240f;
+    private const int BootFrameLimit = 50 * 60;
+
+    private readonly GameApp _app;
+    private readonly AutoplayBot _bot;
+    private readonly TextWriter _out;
+    private LevelFinishData? _finish;
+    private bool _won;
+    private bool _initCompleted;
+
+    public AutoplayRunner(GameApp app, AutoplayBot bot, TextWriter output)
+    {
+        _app = app;
+        _bot = bot;
+        _out = output;
+    }
+
+    public AutoplaySummary Run(int from, int to)
+    {
+        var clock = Stopwatch.StartNew();
+        var engine = _app.Engine;
+        var host = _app.Headless!;
+        var summary = new AutoplaySummary();
+        using var completed = Hub.LevelCompleted.Subscribe(d => { _finish = d; _won = true; });
+        using var failed = Hub.LevelFailed.Subscribe(d => { if (_finish is null) { _finish = d; _won = false; } });
+        using var init = Hub.InitCompleted.Subscribe(() => _initCompleted = true);
+
+        _app.Boot();
+        var flow = new GameFlowDriver(_app);
+        if (!host.RunUntil(flow.IsAtMenu, BootFrameLimit))
+            Log.Error("Autoplay: the menu never came up after boot.");
+
+        for (var level = from; level <= to; level++)
+        {
+            if (PlayerData.Instance.currentLevel.levelId != level)
+            {
+                _initCompleted = false;
+                flow.JumpToLevel(level);
+                host.RunUntil(() => _initCompleted && flow.IsAtMenu(), BootFrameLimit);
+            }
+            var outcome = PlayOne(level, flow);
+            _out.WriteLine(JsonRecords.ToJson(outcome));
+            _out.Flush();
+            if (outcome.result == "win") summary.won++; else summary.lost++;
+
+            if (level == to) break;
+            _initCompleted = false;
+            if (outcome.result == "win") flow.ContinueAfterWin();
+            else flow.JumpToLevel(level + 1);
+            host.RunUntil(() => _initCompleted && flow.IsAtMenu(), BootFrameLimit);
+        }
+
+        summary.simulated_seconds = Math.Round(engine.Time.TimeSinceStart, 2);
+        engine.Quit();
+        summary.real_seconds = Math.Round(clock.Elapsed.TotalSeconds, 3);
+        return summary;
+    }
+
+    private LevelOutcome PlayOne(int level, GameFlowDriver flow)
+    {
+        var engine = _app.Engine;
+        var host = _app.Headless!;
+        _finish = null;
+        var map = CourseMap.Scan(engine);
+        var started = engine.Time.TimeSinceStart;
+        // A win moves the record on to the next level, so the file is read before the run.
+        var file = PlayerData.Instance.currentLevel.realLevelId;
+        flow.PressPlay();
+
+        var frames = (int)(LevelTimeout / host.FrameDelta);
+        for (var i = 0; i < frames && _finish is null; i++)
+        {
+            var pc = PlayerController.Instance;
+            if (pc is not null && map.Road is not null)
+            {
+                var p = pc.Transform.Position;
+                var along = map.Road.GetNearestDistance(p, inPlan: true);
+                if (_bot.ShouldHold(map, pc.State, along, p.Y, pc.LaddersResourcesAmount)) host.Press();
+                else host.Release();
+            }
+            host.Step();
+        }
+        host.Release();
+
+        var pcEnd = PlayerController.Instance;
+        var outcome = new LevelOutcome
+        {
+            level = level,
+            file = file,
+            multiplier = pcEnd?.Multiplier ?? 0,
+            seconds = Math.Round(engine.Time.TimeSinceStart - started, 2),
+        };
+        if (_finish is { } f)
+        {
+            outcome.result = _won ? "win" : "lose";
+            outcome.coins = f.coins;
+            outcome.score = f.score;
+            outcome.progress = MathF.Round(f.progress, 3);
+        }
+        else
+        {
+            Log.Error($"Autoplay: level {level} did not end within {LevelTimeout} simulated seconds.");
+            outcome.progress = MathF.Round(pcEnd?.splineController?.Progress ?? 0f, 3);
+        }
+        return outcome;
+    }
+}
