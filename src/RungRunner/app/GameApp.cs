@@ -32,7 +32,7 @@ public sealed class GameApp : IDisposable
     public static GameApp CreateHeadless(float frameDelta = 1f / 60f)
     {
         var engine = new GameEngine();
-        var app = new GameApp(engine, null) { Headless = new HeadlessHost(frameDelta, engine) };
+        var app = new GameApp(engine, null) { Headless = new HeadlessHost(frameDelta, engine), SimulatedFrameDelta = frameDelta };
         app.Install(windowed: false);
         return app;
     }
@@ -72,6 +72,28 @@ public sealed class GameApp : IDisposable
                 _panel.Frame(Engine.Time.UnscaledDeltaTime, Window.Width, Window.Height);
             };
         }
+    }
+
+    /// <summary>Frame time of simulated frames (autoplay, screenshots): one physics step a frame by default.</summary>
+    public float SimulatedFrameDelta { get; set; } = 0.02f;
+
+    /// <summary>Runs one frame without drawing, with the pointer held or not; for bots and tools.</summary>
+    public void SimulateFrame(bool held)
+    {
+        Engine.Input.Feed(held, System.Numerics.Vector2.Zero);
+        Engine.RunFrame(SimulatedFrameDelta);
+        Engine.Input.ClearKeys();
+    }
+
+    /// <summary>Simulates frames until the condition holds; false if it did not within the limit.</summary>
+    public bool SimulateUntil(Func<bool> condition, int maxFrames, bool held = false)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            SimulateFrame(held);
+        }
+        return condition();
     }
 
     /// <summary>Starts the game the way a player's launch does: the boot scene first.</summary>

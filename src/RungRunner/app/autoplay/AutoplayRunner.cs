@@ -34,7 +34,6 @@ public sealed class AutoplayRunner
     {
         var clock = Stopwatch.StartNew();
         var engine = _app.Engine;
-        var host = _app.Headless!;
         var summary = new AutoplaySummary();
         using var completed = Hub.LevelCompleted.Subscribe(d => { _finish = d; _won = true; });
         using var failed = Hub.LevelFailed.Subscribe(d => { if (_finish is null) { _finish = d; _won = false; } });
@@ -42,7 +41,7 @@ public sealed class AutoplayRunner
 
         _app.Boot();
         var flow = new GameFlowDriver(_app);
-        if (!host.RunUntil(flow.IsAtMenu, BootFrameLimit))
+        if (!_app.SimulateUntil(flow.IsAtMenu, BootFrameLimit))
             Log.Error("Autoplay: the menu never came up after boot.");
 
         for (var level = from; level <= to; level++)
@@ -51,7 +50,7 @@ public sealed class AutoplayRunner
             {
                 _initCompleted = false;
                 flow.JumpToLevel(level);
-                host.RunUntil(() => _initCompleted && flow.IsAtMenu(), BootFrameLimit);
+                _app.SimulateUntil(() => _initCompleted && flow.IsAtMenu(), BootFrameLimit);
             }
             var outcome = PlayOne(level, flow);
             _out.WriteLine(JsonRecords.ToJson(outcome));
@@ -62,7 +61,7 @@ public sealed class AutoplayRunner
             _initCompleted = false;
             if (outcome.result == "win") flow.ContinueAfterWin();
             else flow.JumpToLevel(level + 1);
-            host.RunUntil(() => _initCompleted && flow.IsAtMenu(), BootFrameLimit);
+            _app.SimulateUntil(() => _initCompleted && flow.IsAtMenu(), BootFrameLimit);
         }
 
         summary.simulated_seconds = Math.Round(engine.Time.TimeSinceStart, 2);
@@ -74,7 +73,6 @@ public sealed class AutoplayRunner
     private LevelOutcome PlayOne(int level, GameFlowDriver flow)
     {
         var engine = _app.Engine;
-        var host = _app.Headless!;
         _finish = null;
         var map = CourseMap.Scan(engine);
         var started = engine.Time.TimeSinceStart;
@@ -82,20 +80,20 @@ public sealed class AutoplayRunner
         var file = PlayerData.Instance.currentLevel.realLevelId;
         flow.PressPlay();
 
-        var frames = (int)(LevelTimeout / host.FrameDelta);
+        var frames = (int)(LevelTimeout / _app.SimulatedFrameDelta);
         for (var i = 0; i < frames && _finish is null; i++)
         {
+            var held = false;
             var pc = PlayerController.Instance;
             if (pc is not null && map.Road is not null)
             {
                 var p = pc.Transform.Position;
                 var along = map.Road.GetNearestDistance(p, inPlan: true);
-                if (_bot.ShouldHold(map, pc.State, along, p.Y, pc.LaddersResourcesAmount)) host.Press();
-                else host.Release();
+                held = _bot.ShouldHold(map, pc.State, along, p.Y, pc.LaddersResourcesAmount);
             }
-            host.Step();
+            _app.SimulateFrame(held);
         }
-        host.Release();
+        _app.SimulateFrame(false);
 
         var pcEnd = PlayerController.Instance;
         var outcome = new LevelOutcome
