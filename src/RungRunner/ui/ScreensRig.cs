@@ -36,7 +36,7 @@ public static class ScreensRig
         var managerRect = UiFactory.Node(canvasObject.Transform, "ScreenManager");
         var root = managerRect.Transform;
 
-        var menu = BuildMenu(root, out var popup, out var menuCoins);
+        var menu = BuildMenu(root, out var popup, out var menuCoins, out var menuLevel);
         var game = BuildGame(root, out var hudCoins, out var progressBar, out var hudReport, out var hudScore);
         var fail = BuildFail(root, out var failReport);
         var win = BuildWin(root, out var winCoins, out var winScore);
@@ -46,7 +46,7 @@ public static class ScreensRig
         var manager = managerRect.AddComponent<ScreenManager>();
         canvasObject.SetActive(true);
         return new ScreensRigObjects(canvas, manager, menu, game, fail, win, pause, loading, popup,
-            menuCoins, hudCoins, progressBar, hudReport, hudScore, failReport, winCoins, winScore);
+            menuCoins, menuLevel, hudCoins, progressBar, hudReport, hudScore, failReport, winCoins, winScore);
     }
 
     /// <summary>A canvas of its own with one loading screen on it, shown and left for the boot loader to animate (ForceWork).</summary>
@@ -63,7 +63,7 @@ public static class ScreensRig
         return loading;
     }
 
-    private static MenuScreen BuildMenu(Transform root, out SettingsPopup popup, out CoinBar coins)
+    private static MenuScreen BuildMenu(Transform root, out SettingsPopup popup, out CoinBar coins, out LevelNumberLabel level)
     {
         var menu = W.Screen<MenuScreen>(root, "MenuScreen", blocksInput: true);
         var t = menu.Transform;
@@ -74,8 +74,8 @@ public static class ScreensRig
         W.OutlinedText(t, "Title", UiAnchor.Top, new(0f, 420f), new(1000f, 170f), "RUNG RUNNER", 120f);
         var levelPill = W.Pill(t, "LevelPill", UiAnchor.Top, new(0f, 620f), new(420f, 110f), P.HudPill);
         var levelText = W.Text(levelPill.Transform, "Level", "LEVEL 1", 68f, Colour.White);
-        var levelLabel = levelPill.AddComponent<LevelNumberLabel>();
-        levelLabel.label = levelText;
+        level = levelPill.AddComponent<LevelNumberLabel>();
+        level.label = levelText;
 
         var play = W.Button<UiButton>(t, "PlayButton", UiAnchor.Top, new(0f, 1380f), new(660f, 230f), P.Green, P.GreenBase, "PLAY", 120f);
         W.OutlinedText(t, "Hint", UiAnchor.Top, new(0f, 1660f), new(900f, 90f), "HOLD TO CLIMB", 58f);

@@ -14,6 +14,7 @@ public sealed record ScreensRigObjects(
     LoadingScreen Loading,
     SettingsPopup SettingsPopup,
     CoinBar MenuCoins,
+    LevelNumberLabel MenuLevel,
     CoinBar HudCoins,
     ProgressBar HudProgressBar,
     ProgressReport HudProgressReport,
