@@ -2,6 +2,7 @@ using System.Numerics;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
+using RungRunner.UI;
 
 namespace RungRunner.App;
 
@@ -19,6 +20,7 @@ public static class MainScene
     {
         scene.CreateObject("GameManager").AddComponent<GameManager>();
         StartScene.BuildQualityResolver(scene);
+        ScreensRig.Build(scene);
         BuildLights(scene);
     }
 

@@ -41,9 +41,7 @@ public static class StartScene
 
         var camera = scene.CreateObject("BootCamera").AddComponent<SceneCamera>();
 
-        // The screens' rig will supply the dressed boot loading screen; this is its bare component on a canvas.
-        var canvas = UiFactory.Canvas(scene, "BootCanvas");
-        var loadingScreen = UiFactory.Group(canvas.Transform, "LoadingScreen").SceneObject.AddComponent<LoadingScreen>();
+        var loadingScreen = ScreensRig.BuildBootLoadingScreen(scene);
 
         var loader = scene.CreateObject("GameLoader").AddComponent<GameLoader>();
         loader.loadingScreen = loadingScreen;

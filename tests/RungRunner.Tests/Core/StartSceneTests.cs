@@ -78,7 +78,7 @@ public sealed class StartSceneTests : IDisposable
         Assert.Single(resolver.SceneObject.Components);
     }
 
-    [Fact(Skip = "LoadingScreen.ForceWork is still the placeholder that throws; runs once the screens branch has the real loading screen.")]
+    [Fact]
     public void A_first_boot_settles_by_time_and_leaves_the_kept_analytics_reporting()
     {
         _data.WriteContent(AnalyticsSettings.FileName, "{\"appMetricaApiKey\":\"k\",\"appsFlyerDevKeyAndroid\":\"k\",\"facebookAppId\":\"k\"}");
