@@ -99,6 +99,12 @@ public sealed class GameApp : IDisposable
     /// <summary>Starts the game the way a player's launch does: the boot scene first.</summary>
     public void Boot() => GameScenes.Boot(Engine);
 
+    /// <summary>Opens the debug panel (it draws with the next frame).</summary>
+    public void OpenDebugPanel()
+    {
+        if (_panel is { IsOpen: false }) _panel.Toggle();
+    }
+
     public void Dispose()
     {
         _panel?.Dispose();

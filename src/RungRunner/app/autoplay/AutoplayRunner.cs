@@ -17,7 +17,7 @@ public sealed class AutoplayRunner
     private const int BootFrameLimit = 50 * 60;
 
     private readonly GameApp _app;
-    private readonly AutoplayBot _bot;
+    private readonly BotDriver _driver;
     private readonly TextWriter _out;
     private LevelFinishData? _finish;
     private bool _won;
@@ -26,7 +26,7 @@ public sealed class AutoplayRunner
     public AutoplayRunner(GameApp app, AutoplayBot bot, TextWriter output)
     {
         _app = app;
-        _bot = bot;
+        _driver = new BotDriver(app, bot);
         _out = output;
     }
 
@@ -40,7 +40,7 @@ public sealed class AutoplayRunner
         using var init = Hub.InitCompleted.Subscribe(() => _initCompleted = true);
 
         _app.Boot();
-        var flow = new GameFlowDriver(_app);
+        var flow = new GameFlowDriver();
         if (!_app.SimulateUntil(flow.IsAtMenu, BootFrameLimit))
             Log.Error("Autoplay: the menu never came up after boot.");
 
@@ -59,7 +59,11 @@ public sealed class AutoplayRunner
 
             if (level == to) break;
             _initCompleted = false;
-            if (outcome.result == "win") flow.ContinueAfterWin();
+            if (outcome.result == "win")
+            {
+                _app.SimulateUntil(flow.IsAtWin, BootFrameLimit);
+                flow.ContinueAfterWin();
+            }
             else flow.JumpToLevel(level + 1);
             _app.SimulateUntil(() => _initCompleted && flow.IsAtMenu(), BootFrameLimit);
         }
@@ -74,25 +78,13 @@ public sealed class AutoplayRunner
     {
         var engine = _app.Engine;
         _finish = null;
-        var map = CourseMap.Scan(engine);
+        _driver.Scan();
         var started = engine.Time.TimeSinceStart;
         // A win moves the record on to the next level, so the file is read before the run.
         var file = PlayerData.Instance.currentLevel.realLevelId;
         flow.PressPlay();
 
-        var frames = (int)(LevelTimeout / _app.SimulatedFrameDelta);
-        for (var i = 0; i < frames && _finish is null; i++)
-        {
-            var held = false;
-            var pc = PlayerController.Instance;
-            if (pc is not null && map.Road is not null)
-            {
-                var p = pc.Transform.Position;
-                var along = map.Road.GetNearestDistance(p, inPlan: true);
-                held = _bot.ShouldHold(map, pc.State, along, p.Y, pc.LaddersResourcesAmount);
-            }
-            _app.SimulateFrame(held);
-        }
+        _driver.PlayUntil(() => _finish is not null, LevelTimeout);
         _app.SimulateFrame(false);
 
         var pcEnd = PlayerController.Instance;
