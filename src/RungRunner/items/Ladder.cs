@@ -17,6 +17,8 @@ public sealed class Ladder : Component, IPoolable
     /// <summary>The visible mesh, switched off when the step explodes.</summary>
     public SceneObject? visiblePart;
 
+    private static int roadLayer = -1;
+
     private float height = -1f;
     private RigidBody? rb;
 
@@ -76,7 +78,8 @@ public sealed class Ladder : Component, IPoolable
     // A road piece may be a collider of its own or part of a body; either object on the layer counts.
     private static bool IsRoad(in Contact contact)
     {
-        var road = Layers.IdOf(RoadLayer);
+        if (roadLayer < 0) roadLayer = Layers.IdOf(RoadLayer);
+        var road = roadLayer;
         return contact.OtherObject.Layer == road || contact.OtherBody?.SceneObject.Layer == road;
     }
 

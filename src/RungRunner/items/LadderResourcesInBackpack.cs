@@ -95,8 +95,9 @@ public sealed class LadderResourcesInBackpack : Component, IPoolable
     {
         var backpack = PlayersBackpack;
         if (backpack?.PlayerController is not { } player) return;
-        if (!ItemsLinks.Current.HasNonDodgeMovingState(player)) return;
+        // Blocks brush many triggers; only a cutter needs the player's state.
         if (other.SceneObject.GetComponentInParent<ResourceCutterObstacle>() is null) return;
+        if (!ItemsLinks.Current.HasNonDodgeMovingState(player)) return;
         backpack.LoseResource(this);
     }
 
