@@ -30,6 +30,7 @@ public static class Program
                 "autoplay" => AutoplayCommand.Run(cl),
                 "screenshot" => ScreenshotCommand.Run(cl),
                 "levels" => LevelsCommand.Run(cl),
+                "bench" => BenchCommand.Run(cl),
                 "help" or "--help" => Usage(Console.Out, 0),
                 _ => Usage(Console.Error, 2),
             };

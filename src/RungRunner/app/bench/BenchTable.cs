@@ -1,0 +1,33 @@
+using System.Globalization;
+
+namespace RungRunner.App.Bench;
+
+/// <summary>The results as a plain text table: measure, game, bare, ratio, target, verdict.</summary>
+public sealed class BenchTable
+{
+    private readonly List<string[]> _rows = new();
+
+    public void Add(string measure, double game, double bare, string target, bool? met, string unit = "ms")
+    {
+        var ratio = double.IsNaN(bare) || bare <= 0 || double.IsNaN(game) ? "" : Format(game / bare, "0.00") + "x";
+        _rows.Add(new[] { measure, Value(game, unit), Value(bare, unit), ratio, target, met switch { true => "met", false => "MISSED", null => "" } });
+    }
+
+    public void Write(TextWriter w)
+    {
+        var header = new[] { "measure", "game", "bare", "ratio", "target", "" };
+        var widths = new int[header.Length];
+        foreach (var row in _rows.Prepend(header))
+            for (var i = 0; i < row.Length; i++) widths[i] = Math.Max(widths[i], row[i].Length);
+        foreach (var row in _rows.Prepend(header))
+        {
+            var cells = new string[row.Length];
+            for (var i = 0; i < row.Length; i++) cells[i] = i == 0 ? row[i].PadRight(widths[i]) : row[i].PadLeft(widths[i]);
+            w.WriteLine(string.Join("  ", cells).TrimEnd());
+        }
+    }
+
+    private static string Value(double v, string unit) => double.IsNaN(v) ? "-" : Format(v, "0.00") + " " + unit;
+
+    private static string Format(double v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
+}
