@@ -47,6 +47,8 @@ public sealed class FollowScene : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+
     public void Dispose()
     {
         Host.Dispose();
