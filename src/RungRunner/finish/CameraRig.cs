@@ -8,7 +8,8 @@ namespace RungRunner.Finish;
 /// <summary>
 /// Makes the cameras of the main scene: the real camera with its brain and the camera controller,
 /// the running camera behind and above the avatar, and the finish camera riding a dolly along an arc
-/// that swings from behind the avatar round to its front side.
+/// that swings from behind the avatar round to its front side. When the avatar is put back at the
+/// start of a level the view cuts there.
 /// </summary>
 public static class CameraRig
 {
@@ -89,6 +90,11 @@ public static class CameraRig
         var main = scene.CreateObject("Main Camera");
         var lens = main.AddComponent<SceneCamera>();
         var brain = new CameraBrain { blendTime = BlendTime };
+        // Added before the brain, so it decides on a cut before the brain films the frame.
+        var guard = new CameraTeleportGuard { target = avatar, brain = brain };
+        guard.cameras.Add(regular);
+        guard.cameras.Add(finish);
+        main.AddComponent(guard);
         main.AddComponent(brain);
         var controller = new VirtualCamerasController
         {
@@ -99,7 +105,7 @@ public static class CameraRig
         main.AddComponent(controller);
         controller.UpdateFocusForFinishCamera(avatar);
 
-        return new CameraRigObjects(main, lens, brain, controller, regular, finish, finishRig, track, cart, lookAhead);
+        return new CameraRigObjects(main, lens, brain, controller, regular, finish, finishRig, track, cart, lookAhead, guard);
     }
 
     private static Vector3 Inverse(Vector3 s) => new(Inv(s.X), Inv(s.Y), Inv(s.Z));

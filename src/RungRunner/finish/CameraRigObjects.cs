@@ -15,4 +15,5 @@ public sealed record CameraRigObjects(
     SceneObject FinishCameraRig,
     DollyTrack FinishTrack,
     DollyCart FinishCart,
-    SceneObject LookAhead);
+    SceneObject LookAhead,
+    CameraTeleportGuard TeleportGuard);

@@ -52,6 +52,8 @@ public class PlayerFollower : Component, IFollowMe
     // Between InitCompleted and LevelStarted; a second InitCompleted must not save the held flags.
     private bool _isHeldOnTarget;
 
+    // The first step after a level is shown jumps to the start; drawing it half way would streak across.
+    private bool _snapNextStep;
     private bool _hasStepPose;
     private Vector3 _previousPosition;
     private Quaternion _previousRotation = Quaternion.Identity;
@@ -112,6 +114,7 @@ public class PlayerFollower : Component, IFollowMe
         }
         isMovingWithDelay = false;
         isRotatingWithDelay = false;
+        _snapNextStep = true;
     }
 
     private void LevelStarted()
@@ -138,6 +141,12 @@ public class PlayerFollower : Component, IFollowMe
         UpdateFollowing(Time.FixedDeltaTime);
         _stepPosition = Transform.Position;
         _stepRotation = Transform.Rotation;
+        if (_snapNextStep)
+        {
+            _previousPosition = _stepPosition;
+            _previousRotation = _stepRotation;
+            _snapNextStep = false;
+        }
         _hasStepPose = true;
     }
 

@@ -80,6 +80,24 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Fact]
+    public void When_the_avatar_is_put_back_at_the_start_the_view_cuts_there_even_in_the_middle_of_a_blend()
+    {
+        _avatar.Transform.Position = new Vector3(0f, 4f, 300f);
+        var rig = CameraRig.Build(_scene, _avatar.Transform);
+        rig.Controller.UseFinishCamera();
+        _host.StepSeconds(2f);
+        rig.Controller.UseRegularCamera();
+        _host.Step();
+        Assert.True(rig.Controller.IsBlending);
+
+        _avatar.Transform.Position = Vector3.Zero;
+        _host.Step();
+
+        Assert.False(rig.Controller.IsBlending);
+        Assert.True(Vector3.Distance(CameraRig.RegularOffset, Shown(rig).Position) < 1e-3f, $"camera at {Shown(rig).Position}");
+    }
+
+    [Fact]
     public void A_scaled_avatar_does_not_stretch_the_finish_ride_or_the_look_ahead()
     {
         _avatar.Transform.LocalScale = new Vector3(2f, 2f, 2f);

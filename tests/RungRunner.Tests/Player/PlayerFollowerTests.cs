@@ -329,4 +329,25 @@ public sealed class PlayerFollowerTests : IDisposable
         Assert.Equal(target.Transform.Position, plain.Transform.Position);
         Assert.Equal(target.Transform.Position.Z, smooth.Transform.Position.Z, 5);
     }
+
+    [Fact]
+    public void A_level_shown_puts_an_interpolated_follower_straight_onto_the_start_without_drawing_it_on_the_way()
+    {
+        _s.Host.FrameDelta = 1f / 60f;
+        var target = _s.Target("Player", Vector3.Zero, speed: 10f);
+        target.fixedStepVelocity = new Vector3(0f, 0f, 10f);
+        var follower = _s.Follower("Avatar", target.SceneObject, configure: f => f.interpolate = true);
+        _s.Step(30);
+
+        target.fixedStepVelocity = Vector3.Zero;
+        target.Transform.Position = new Vector3(0f, 0f, -300f);
+        Hub.InitCompleted.Publish();
+        for (var i = 0; i < 4; i++)
+        {
+            _s.Step();
+            var z = follower.Transform.Position.Z;
+            Assert.True(z > 0f || z == -300f, $"drawn at z = {z}");
+        }
+        Assert.Equal(target.Transform.Position, follower.Transform.Position);
+    }
 }
