@@ -1,3 +1,4 @@
+using RungRunner.Audio;
 using RungRunner.Platform.Audio;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Haptics;
@@ -53,8 +54,16 @@ public sealed class GameApp : IDisposable
         PhysicsWorld.Install(Engine);
         TweenRunner.Install(Engine);
         var ui = UiSystem.Install(Engine);
-        SilentAudioManager.Install(Engine);
-        RecordingHaptics.Install(Engine);
+        if (windowed)
+        {
+            RaylibAudioManager.Install(Engine, GameSounds.All());
+            CameraShakeHaptics.Install(Engine);
+        }
+        else
+        {
+            SilentAudioManager.Install(Engine);
+            RecordingHaptics.Install(Engine);
+        }
         GameScenes.Register(Engine);
 
         if (windowed && Window is not null)

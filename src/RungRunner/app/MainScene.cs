@@ -21,6 +21,7 @@ public static class MainScene
         scene.CreateObject("GameManager").AddComponent<GameManager>();
         StartScene.BuildQualityResolver(scene);
         ScreensRig.Build(scene);
+        scene.CreateObject("PauseHotkey").AddComponent<PauseHotkey>();
         BuildLights(scene);
     }
 
