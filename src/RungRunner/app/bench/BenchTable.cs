@@ -6,6 +6,13 @@ namespace RungRunner.App.Bench;
 public sealed class BenchTable
 {
     private readonly List<string[]> _rows = new();
+    private readonly List<string> _notes = new();
+
+    /// <summary>A line printed under the table: how a figure was made up.</summary>
+    public void Note(string line)
+    {
+        _notes.Add(line);
+    }
 
     public void Add(string measure, double game, double bare, string target, bool? met, string unit = "ms")
     {
@@ -25,6 +32,8 @@ public sealed class BenchTable
             for (var i = 0; i < row.Length; i++) cells[i] = i == 0 ? row[i].PadRight(widths[i]) : row[i].PadLeft(widths[i]);
             w.WriteLine(string.Join("  ", cells).TrimEnd());
         }
+        if (_notes.Count > 0) w.WriteLine();
+        foreach (var note in _notes) w.WriteLine(note);
     }
 
     private static string Value(double v, string unit) => double.IsNaN(v) ? "-" : Format(v, "0.00") + " " + unit;
