@@ -15,9 +15,13 @@ public static class PlayerRig
     /// <summary>The sensors' layer: not "Road" or "Platform", so nothing takes them for ground.</summary>
     public const string SensorLayer = "Player";
 
-    /// <summary>The feet sensor hangs below the feet, its top face at them: a step placed at its top is under the feet.</summary>
-    public static readonly Vector3 GroundSensorSize = new(0.4f, 0.2f, 0.4f);
-    public static readonly Vector3 GroundSensorCentre = new(0f, -0.1f, 0f);
+    /// <summary>
+    /// The feet sensor hangs below the feet, its top face at them: a step placed at its top is under the
+    /// feet. Shallow, since a landing stops as soon as it touches something (so at most its depth above
+    /// the surface) and a climb spends a step about every depth of rise.
+    /// </summary>
+    public static readonly Vector3 GroundSensorSize = new(0.4f, 0.15f, 0.4f);
+    public static readonly Vector3 GroundSensorCentre = new(0f, -0.075f, 0f);
 
     /// <summary>Starts a little above the soles, so standing on the road or on a fresh step touches nothing.</summary>
     public static readonly Vector3 GroundFixerSize = new(0.3f, 0.2f, 0.3f);

@@ -116,6 +116,11 @@ public sealed class PlayerSplineController : SplinePathFollower
         Step(t);
         FixBoundaries(t);
         AdvancedMoves(t);
+        // Placed again at the new height, so this step's sensor reports tell where the player is now
+        // rather than one move behind (which lifts a landed player off the road again and makes steps
+        // up onto low platforms bounce). Not after placing a ladder step: the sensor must meet it
+        // at the height it was placed at.
+        if (isSkippedUpdate) Place();
         GiveUpIfFallenOffCourse();
     }
 
