@@ -1,10 +1,9 @@
-using System.Numerics;
+using RungRunner.Core;
 using RungRunner.Items;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Events;
 using RungRunner.Platform.Splines;
-using RungRunner.Core;
 
 namespace RungRunner.Player;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using RungRunner.Audio;
 using RungRunner.Core;
+using RungRunner.Items;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Hosts;
@@ -13,8 +15,8 @@ namespace RungRunner.Tests.Player;
 /// <summary>
 /// A headless engine running one physics step per frame, with a "Main" scene (game manager and the
 /// player rig) and a "BaseLevel" scene holding a road spline, road boxes on the "Road" layer and the
-/// road objects' root. The backpack, the climb path finder, the ladder creator and the sound facade
-/// are played by stand-ins.
+/// road objects' root. The climb path finder is played by a stand-in; so are the backpack, the ladder
+/// creator and the sound facade, unless the real items rig is asked for.
 /// </summary>
 internal sealed class PlayerStage : IDisposable
 {
@@ -22,8 +24,9 @@ internal sealed class PlayerStage : IDisposable
 
     private readonly TempGameData _data = new();
 
-    public PlayerStage(LevelConfig? config = null)
+    public PlayerStage(LevelConfig? config = null, bool withItems = false)
     {
+        SFXProxy.ResetForTests();
         Host = new HeadlessHost(frameDelta: Dt);
         Main = Engine.Scenes.CreateEmpty("Main");
         Config = config ?? new LevelConfig { speed = 10f, gravity = -10f, maxMultiplier = 7 };
@@ -36,13 +39,24 @@ internal sealed class PlayerStage : IDisposable
         Road = roadObject.AddComponent<Spline>();
         roadObject.AddComponent<RoadPoints>().spline = Road;
 
-        Rig.Controller.blocksStandIn = Blocks;
         Steps = new StandInSteps(Level);
-        Rig.SplineController.ladderStepsStandIn = Steps;
         ClimbPath = new StandInClimbPath(Level, () => Road);
         Rig.SplineController.climbPathStandIn = ClimbPath;
+        if (withItems)
+        {
+            var anchor = Main.CreateObject("BackAnchor", Rig.Player.Transform).Transform;
+            anchor.LocalPosition = new Vector3(0f, 1f, -0.4f);
+            Items = ItemsRig.Build(Main, Rig.Player.Transform, anchor);
+            Rig.SplineController.ladderCreator = Items.LadderCreator;
+            return;
+        }
+        Rig.Controller.blocksStandIn = Blocks;
+        Rig.SplineController.ladderStepsStandIn = Steps;
         Rig.Animation.soundsStandIn = Sounds;
     }
+
+    /// <summary>The real items rig, when the stage was made with it.</summary>
+    public ItemsRigParts? Items { get; }
 
     public HeadlessHost Host { get; }
     public GameEngine Engine => Host.Engine;
@@ -136,6 +150,7 @@ internal sealed class PlayerStage : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        SFXProxy.ResetForTests();
         _data.Dispose();
     }
 }
