@@ -2,6 +2,10 @@ using System.Numerics;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
+using RungRunner.Finish;
+using RungRunner.Items;
+using RungRunner.Levels;
+using RungRunner.Player;
 using RungRunner.UI;
 
 namespace RungRunner.App;
@@ -19,10 +23,25 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         scene.CreateObject("GameManager").AddComponent<GameManager>();
+        LevelsRig.Build(scene);
         StartScene.BuildQualityResolver(scene);
+        BuildPlayer(scene);
         ScreensRig.Build(scene);
         scene.CreateObject("PauseHotkey").AddComponent<PauseHotkey>();
         BuildLights(scene);
+    }
+
+    private static void BuildPlayer(Scene scene)
+    {
+        var player = PlayerRig.Build(scene);
+        // The carried blocks ride on the visible character's back, not on the physics body.
+        var back = new SceneObject("BackpackAnchor");
+        back.Transform.SetParent(player.AvatarHips.Transform, false);
+        back.Transform.LocalPosition = new Vector3(0f, 0.15f, -0.32f);
+        var items = ItemsRig.Build(scene, player.Player.Transform, back.Transform);
+        player.SplineController.ladderCreator = items.LadderCreator;
+        AvatarFollowRig.Attach(player.Avatar, player.Player);
+        CameraRig.Build(scene, player.Avatar.Transform);
     }
 
     private static void BuildLights(Scene scene)

@@ -1,15 +1,140 @@
+using System.Numerics;
+using RungRunner.Core;
+using RungRunner.Items;
+using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Player;
 
 namespace RungRunner.Finish;
 
-// SKELETON: the levels engineer replaces this body.
+/// <summary>
+/// The finish staircase: one platform per multiplier, rising one step each, the chest on the last.
+/// Once a player has touched a platform the staircase sinks, each frame, until every top is level
+/// with the first one, and then declares that player finished.
+/// Listens to nothing (the player's sensor calls FinishLevel). Publishes nothing; sets the player's state.
+/// </summary>
 public sealed class RoadFinishComplex : Component
 {
+    public SceneObject? roadFinishTemplate;
+    public MaterialScheme? roadFinishMaterialScheme;
+    public SceneObject? visualMultiplierTemplate;
+    /// <summary>Seconds that set the sinking speed.</summary>
+    public float reversingTime = 2f;
+    /// <summary>The chest template.</summary>
+    public Chest? chest;
+
+    /// <summary>While set, the platforms are not built; the level builder clears it on the copy it places.</summary>
     public bool IsTemplate = true;
-    public RoadFinish FirstFinishPlatform => throw new NotImplementedException();
-    public RoadFinish LastFinishPlatform => throw new NotImplementedException();
-    public void UpdatePlatforms(int multCnt) => throw new NotImplementedException();
-    public void FinishLevel(PlayerController initiator) => throw new NotImplementedException();
-    public void ReversePositions() => throw new NotImplementedException();
+
+    public List<RoadFinish> roadFinishes = new();
+    private bool isReversingPositions;
+    private PlayerController? lastInitiator;
+
+    /// <summary>How a sunk staircase declares its player finished; a test can watch it here.</summary>
+    internal Action<PlayerController> declareFinished = static p => p.SetState(PlayerControllerState.Finish);
+
+    public RoadFinish FirstFinishPlatform => roadFinishes[0];
+
+    public RoadFinish LastFinishPlatform => roadFinishes[^1];
+
+    public bool IsReversingPositions => isReversingPositions;
+
+    public void UpdatePlatforms(int multCnt)
+    {
+        if (IsTemplate) return;
+        for (var orderNumber = roadFinishes.Count; orderNumber < multCnt; orderNumber++)
+            CreateNewPlatform(orderNumber, orderNumber + 1 == multCnt);
+    }
+
+    public void FinishLevel(PlayerController initiator)
+    {
+        lastInitiator = initiator;
+        isReversingPositions = true;
+    }
+
+    public void ReversePositions() => isReversingPositions = true;
+
+    public Vector3 GetProgressFinishPosition() => Transform.Position;
+
+    public Vector3 GetLastMultiplierPosition() => roadFinishes.Count > 0 ? LastFinishPlatform.Transform.Position : Transform.Position;
+
+    protected internal override void Frame() => TryToFinishLevel(Time.DeltaTime);
+
+    private void CreateNewPlatform(int orderNumber, bool hasChest)
+    {
+        if (roadFinishTemplate is null)
+        {
+            Log.Error("Finish: no platform template is set; the finish has no platforms.");
+            return;
+        }
+        var n = orderNumber;
+        var c = hasChest ? 2f : 1f;
+        var s = Transform.LocalScale;
+
+        var platformObject = Objects.Copy(roadFinishTemplate, Transform);
+        var platform = platformObject.GetComponent<RoadFinish>();
+        if (platform is null)
+        {
+            Log.Error("Finish: the platform template has no RoadFinish; the finish has no platforms.");
+            Objects.Destroy(platformObject);
+            return;
+        }
+        platform.HasChest = hasChest;
+        platformObject.Transform.LocalScale = new Vector3(1f, n + 1, c);
+        var z = hasChest ? c * n * 0.5f + c * 0.25f : c * n;
+        platform.UpdatePosition(new Vector3(0f, n * 0.5f, z));
+
+        if (visualMultiplierTemplate is not null)
+        {
+            var label = Objects.Copy(visualMultiplierTemplate, platformObject.Transform);
+            label.Transform.LocalPosition = new Vector3(0f, 0.5f, hasChest ? -c * 0.125f : 0f);
+            label.Transform.LocalScale = new Vector3(1f / (s.X * 1f), 1f / (s.Y * (n + 1)), 1f / (s.Z * c));
+            platform.VisualMultiplier = label.GetComponent<RoadFinishMultiplierVisual>();
+        }
+
+        if (roadFinishMaterialScheme is not null)
+        {
+            var seed = n == 0 ? PlayerData.Instance.currentLevel.LevelId : -1;
+            platform.UpdateMaterialData(roadFinishMaterialScheme.GetRandomMaterialData(seed));
+        }
+
+        platform.Multiplier = n + 1;
+        roadFinishes.Add(platform);
+
+        if (hasChest && chest is not null)
+        {
+            var chestObject = Objects.Copy(chest.SceneObject, platformObject.Transform);
+            var chestScale = new Vector3(1f / (1f * s.X), 1f / ((n + 1) * s.Y), 1f / (c * s.Z));
+            chestObject.Transform.LocalScale = chestScale;
+            chestObject.Transform.LocalPosition = RoadFinish.ChestPosition + new Vector3(0f, chestScale.Y * 0.5f - chestScale.Y * 0.125f, 0f);
+        }
+    }
+
+    private void TryToFinishLevel(float timePassed)
+    {
+        if (!TryToReversePositions(timePassed)) return;
+        if (lastInitiator is not null) declareFinished(lastInitiator);
+    }
+
+    private bool TryToReversePositions(float timePassed)
+    {
+        if (!isReversingPositions || roadFinishes.Count == 0) return false;
+        var last = LastFinishPlatform;
+        if (Approximately(last.Transform.LocalPosition.Y + last.NormalPosY, 0f))
+        {
+            isReversingPositions = false;
+            for (var i = 0; i < roadFinishes.Count; i++) roadFinishes[i].UpdatePosition(roadFinishes[i].ReversePos);
+            return true;
+        }
+        for (var i = 0; i < roadFinishes.Count; i++)
+        {
+            var p = roadFinishes[i];
+            p.MoveToPos(p.ReversePos, p.Transform.LocalScale.Y / reversingTime * timePassed);
+        }
+        return false;
+    }
+
+    // Against 0 this accepts only 0 itself and the tiniest denormals.
+    private static bool Approximately(float a, float b) =>
+        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 }

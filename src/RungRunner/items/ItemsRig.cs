@@ -16,7 +16,7 @@ public static class ItemsRig
     public const string LadderTemplateName = "LadderStep";
     public const string LabelTemplateName = "PickedItemInfo";
 
-    public static readonly Vector3 BlockSize = new(0.6f, 0.5f, 0.6f);
+    public static readonly Vector3 BlockSize = new(0.34f, 0.26f, 0.34f);
     public static readonly Vector3 StepSize = new(1.2f, 0.5f, 0.8f);
     public static readonly Colour BlockColour = new(226, 140, 52);
     public static readonly Colour StepColour = new(196, 112, 40);

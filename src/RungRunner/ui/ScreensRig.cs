@@ -123,7 +123,7 @@ public static class ScreensRig
     }
 
     private static GameScreen BuildGame(Transform root, out CoinBar coins, out ProgressBar progressBar,
-        out ProgressReport report, out ScoreBar score)
+        out HudProgressLabel report, out ScoreBar score)
     {
         var game = W.Screen<GameScreen>(root, "GameScreen", blocksInput: false);
         var t = game.Transform;
@@ -151,7 +151,7 @@ public static class ScreensRig
         progressBar.fillerImg = filler;
 
         var reportText = W.OutlinedText(t, "Progress", UiAnchor.Top, new(0f, 350f), new(600f, 80f), ProgressReport.Format(0), 56f);
-        report = reportText.AddComponent<ProgressReport>();
+        report = reportText.AddComponent<HudProgressLabel>();
         report.amountText = reportText;
 
         W.LetPointerThrough(t);

@@ -17,7 +17,7 @@ public sealed record ScreensRigObjects(
     LevelNumberLabel MenuLevel,
     CoinBar HudCoins,
     ProgressBar HudProgressBar,
-    ProgressReport HudProgressReport,
+    HudProgressLabel HudProgressReport,
     ScoreBar HudScore,
     ProgressReport FailProgressReport,
     CoinBar WinCoins,

@@ -1,0 +1,213 @@
+using System.Globalization;
+using RungRunner.Finish;
+using RungRunner.Levels.Authoring;
+using RungRunner.Levels.Templates;
+using RungRunner.Platform.Engine;
+
+namespace RungRunner.Levels;
+
+/// <summary>Checks for level authors: what is wrong with the packaged level texts, and which file each level number plays.</summary>
+public static class LevelTools
+{
+    /// <summary>Reports, file by file, what keeps a packaged level text from playing; 1 when anything is wrong, else 0.</summary>
+    public static int Validate(TextWriter output)
+    {
+        LevelTemplates.DefineAll();
+        var problems = 0;
+        void Report(string where, string what)
+        {
+            problems++;
+            output.WriteLine($"{where}: {what}");
+        }
+
+        var storage = LoadQuietly(LevelsStorage.LoadFromContent);
+        var configs = LoadQuietly(LevelsConfigsStorage.LoadFromContent);
+        LevelsDataParser.ResetForTests();
+        var lists = LoadQuietly(() =>
+        {
+            LevelsDataParser.InitDataLists();
+            return (road: LevelsDataParser.roadObjectsTemplatesList, ambient: LevelsDataParser.ambientObjectsTemplatesList);
+        });
+        var road = lists.road;
+        var ambient = lists.ambient;
+
+        if (storage is null) Report(LevelsStorage.AssetFolder, "no LevelsStorage asset lists the level texts");
+        if (configs is null) Report(LevelsConfigsStorage.AssetPath, "missing or not a LevelsConfigsStorage");
+        if (road is null) Report(DataList.Folder, "no road template list (an asset whose name contains \"Road\")");
+        if (ambient is null) Report(DataList.Folder, "no scenery template list (an asset whose name contains \"Ambient\")");
+        CheckList(road, Report);
+        CheckList(ambient, Report);
+
+        var listed = new HashSet<string>(StringComparer.Ordinal);
+        var count = storage?.Count ?? 0;
+        for (var i = 0; i < count; i++)
+        {
+            var name = storage!.levels[i] ?? "";
+            listed.Add(name);
+            var file = name + LevelsStorage.TextExtension;
+            var before = problems;
+            CheckLevel(i + 1, file, LoadQuietly(() => storage.GetText(i)), road, ambient, configs, what => Report(file, what));
+            if (problems == before) output.WriteLine($"{file}: ok");
+        }
+
+        var folder = ContentResources.PathOf(LevelsStorage._levelStoragePath);
+        if (Directory.Exists(folder))
+        {
+            var files = Directory.GetFiles(folder, "*" + LevelsStorage.TextExtension);
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var path in files)
+            {
+                var name = Path.GetFileNameWithoutExtension(path);
+                if (!listed.Contains(name)) Report(Path.GetFileName(path), "not listed by the LevelsStorage asset, so no level number plays it");
+            }
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count} level texts checked, {problems} problem{(problems == 1 ? "" : "s")}."));
+        return problems == 0 ? 0 : 1;
+    }
+
+    /// <summary>One line per level number from <paramref name="from"/> to <paramref name="to"/>: the number, a tab, the file it plays (0: none).</summary>
+    public static int Which(int from, int to, TextWriter output)
+    {
+        if (to < from)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"The range {from}..{to} is empty."));
+            return 1;
+        }
+        var count = LoadQuietly(LevelsStorage.LoadFromContent)?.Count ?? 0;
+        for (var n = from; n <= to; n++)
+        {
+            var file = n < 1 ? 0 : n <= count ? n : LevelsFile.TryToGetRandomLevel(n, count);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{n}\t{file}"));
+        }
+        return count == 0 ? 1 : 0;
+    }
+
+    /// <summary>Writes the designed levels and their tuning into the project's content folder (an authoring step).</summary>
+    public static int WriteDesignedLevels(TextWriter output)
+    {
+        LevelTemplates.DefineAll();
+        var root = LevelsFile.AuthoringContentRoot;
+        if (root is null)
+        {
+            output.WriteLine($"No '{SourceContent.RelativePath}' folder above '{AppContext.BaseDirectory}': nothing written.");
+            return 1;
+        }
+        var road = ReadList(root, "RoadDataList");
+        var ambient = ReadList(root, "AmbientDataList");
+        if (road is null || ambient is null)
+        {
+            output.WriteLine("The template lists cannot be read: nothing written.");
+            return 1;
+        }
+
+        var configs = new LevelsConfigsStorage();
+        foreach (var design in LevelDesigns.All)
+        {
+            var course = new CourseBuilder(road, ambient);
+            design.Lay(course);
+            SceneryDresser.Dress(course, seed: design.Config.levelId * 7919, finishLength: design.Config.maxMultiplier + 1);
+            var data = course.Build(design.Config.levelId);
+            if (!LevelsFile.SaveLevelsData(design.Config.levelId, data)) return 1;
+            configs.levelConfigs.Add(design.Config);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"level {design.Config.levelId}: {data.roadPoints.Count} road points, {data.roadObjectsList.Count} road objects, {data.ambientObjectsList.Count} scenery objects, {course.Here:0} long"));
+        }
+        File.WriteAllText(Path.Combine(root, LevelsConfigsStorage.AssetPath), JsonRecords.ToJson(configs, indented: true) + "\n");
+        return 0;
+    }
+
+    private static void CheckLevel(int fileNumber, string file, string? text, DataList? road, DataList? ambient, LevelsConfigsStorage? configs, Action<string> report)
+    {
+        if (text is null)
+        {
+            report("the text is missing or cannot be read");
+            return;
+        }
+        var data = JsonRecords.TryFromJson<LevelData>(text, out var error);
+        if (data is null)
+        {
+            report("not readable as a level: " + (error ?? "the text holds no record"));
+            return;
+        }
+        data.FillMissingLists();
+
+        if (data.roadPoints.Count == 0) report("no road point");
+        var hasFinish = false;
+        if (road is not null)
+        {
+            for (var i = 0; i < data.roadObjectsList.Count; i++)
+            {
+                var id = data.roadObjectsList[i].id;
+                if (id < 0 || id >= road.Count)
+                {
+                    report(string.Create(CultureInfo.InvariantCulture, $"road object {i}: template number {id} is outside the road list (0 to {road.Count - 1})"));
+                    continue;
+                }
+                if (TemplateLibrary.IsDefined(road.templates[id]) && LoadQuietly(() => TemplateLibrary.Get(road.templates[id]))?.GetComponent<RoadFinishComplex>() is not null)
+                    hasFinish = true;
+            }
+            if (!hasFinish) report("no finish complex among the road objects");
+        }
+        if (ambient is not null)
+        {
+            for (var i = 0; i < data.ambientObjectsList.Count; i++)
+            {
+                var id = data.ambientObjectsList[i].id;
+                if (id < 0 || id >= ambient.Count)
+                    report(string.Create(CultureInfo.InvariantCulture, $"scenery object {i}: template number {id} is outside the scenery list (0 to {ambient.Count - 1})"));
+            }
+        }
+        if (configs is not null && configs.Find(fileNumber) is null)
+            report(string.Create(CultureInfo.InvariantCulture, $"no LevelConfig with levelId {fileNumber}"));
+    }
+
+    /// <summary>Every name of a list must be a defined template carrying its own part id.</summary>
+    private static void CheckList(DataList? list, Action<string, string> report)
+    {
+        if (list is null) return;
+        var where = DataList.Folder + "/" + list.Name + ".json";
+        var seen = new Dictionary<int, string>();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var name = list.templates[i];
+            if (!TemplateLibrary.IsDefined(name))
+            {
+                report(where, string.Create(CultureInfo.InvariantCulture, $"template {i} '{name}' is not defined"));
+                continue;
+            }
+            if (LoadQuietly(() => TemplateLibrary.Get(name))?.GetComponent<ObjectPart>() is not { } part)
+            {
+                report(where, string.Create(CultureInfo.InvariantCulture, $"template {i} '{name}' carries no part marker"));
+                continue;
+            }
+            if (seen.TryGetValue(part.id, out var other))
+                report(where, string.Create(CultureInfo.InvariantCulture, $"template {i} '{name}' has the part id {part.id} of '{other}'"));
+            else seen[part.id] = name;
+        }
+    }
+
+    private static DataList? ReadList(string contentRoot, string name)
+    {
+        var path = Path.Combine(contentRoot, DataList.Folder, name + ".json");
+        if (!File.Exists(path)) return null;
+        var list = JsonRecords.TryFromJson<DataList>(File.ReadAllText(path), out _);
+        if (list is not null) list.Name = name;
+        return list;
+    }
+
+    /// <summary>Runs a read with the game's error lines kept off the console: the tool reports in its own words.</summary>
+    private static T LoadQuietly<T>(Func<T> read)
+    {
+        var console = Log.ToConsole;
+        Log.ToConsole = false;
+        try
+        {
+            return read();
+        }
+        finally
+        {
+            Log.ToConsole = console;
+        }
+    }
+}
