@@ -141,10 +141,11 @@ public sealed class ShippedLevelsTests : IDisposable
             Assert.Equal($"X{p.Multiplier}", p.VisualMultiplier!.multText[0].text);
         });
         Assert.NotNull(complex.LastFinishPlatform.SceneObject.GetComponentInChildren<Chest>());
-        // The first platform's top is level with the road where the road ends.
+        // The road runs level into the staircase, whose first step stands half a unit above it.
         var first = complex.FirstFinishPlatform;
         var roadEnd = level.Road.GetControlPoint(level.Data.roadPoints.Count - 1).Position;
-        Assert.Equal(roadEnd.Y, first.Transform.Position.Y + first.Height * 0.5f, 3);
+        Assert.Equal(roadEnd.Y, first.FinishPoint.Y, 3);
+        Assert.Equal(roadEnd.Y + 0.5f, first.Transform.Position.Y + first.Height * 0.5f, 3);
     }
 
     [Theory]
@@ -212,7 +213,8 @@ public sealed class ShippedLevelsTests : IDisposable
             }
         }
         foreach (var (from, to) in level.Gaps()) events.Add((from, -(int)MathF.Ceiling(to - from), $"gap of {to - from:0}"));
-        events.Add((level.LastRoadDistance, -2 * (level.Config.maxMultiplier - 1), "the top of the finish"));
+        // The last step stands maxMultiplier - 0.5 above the road.
+        events.Add((level.LastRoadDistance, -(2 * level.Config.maxMultiplier - 1), "the top of the finish"));
 
         var carried = 0;
         foreach (var (at, blocks, what) in events.OrderBy(e => e.at))

@@ -113,7 +113,8 @@ public sealed class CourseBuilder
     {
         // The builder appends the finish points after this one; automatic handles keep that join smooth.
         _points[^1].autoHandles = true;
-        var finish = _position + Direction(_heading) * 0.5f + new Vector3(0f, -0.5f, 0f);
+        // The staircase's base is the road's height, so the road runs level into it and step n stands n + 0.5 above the road.
+        var finish = _position + Direction(_heading) * 0.5f;
         AddRoadObject(FinishTemplates.FinishComplex, finish, _heading);
 
         var data = new LevelData { levelId = levelId };

@@ -52,7 +52,9 @@ public static class FinishTemplates
     {
         var o = Root<RoadPart>(FinishLabel, partId);
         var visual = o.AddComponent<RoadFinishMultiplierVisual>();
-        visual.multText = [Text(o, "X1", 0.9f, new Vector3(0f, 0.4f, 0f), LevelColours.Label)];
+        // Near the front edge of the step and low over it, so the label reads as its own step's, not the next one's.
+        var text = Child(o, "Text", new Vector3(0f, 0.2f, -0.3f));
+        visual.multText = [Text(text, "X1", 0.75f, Vector3.Zero, LevelColours.Label)];
         return o;
     }
 

@@ -157,14 +157,16 @@ public static class RoadTemplates
     {
         var o = Root<RoadPart>(Cutter, partId);
         o.AddComponent<ResourceCutterObstacle>();
-        const float span = RoadWidth + 0.6f;
+        // The posts stand on the kerbs; the blade spans the road between them.
+        const float postX = RoadWidth * 0.5f - 0.2f;
+        const float span = postX * 2f;
         Box(o, new Vector3(span, 0.18f, 0.3f), new Vector3(0f, CutterHeight, 0f), LevelColours.CutterBlade);
-        for (var i = 0; i < 7; i++)
+        for (var i = 0; i < 6; i++)
         {
-            var tooth = Child(o, "Tooth", new Vector3(-span * 0.5f + 0.35f + i * (span - 0.7f) / 6f, CutterHeight, 0f), new Vector3(0f, 0f, 45f));
+            var tooth = Child(o, "Tooth", new Vector3(-span * 0.5f + 0.45f + i * (span - 0.9f) / 5f, CutterHeight, 0f), new Vector3(0f, 0f, 45f));
             Box(tooth, new Vector3(0.22f, 0.22f, 0.34f), Vector3.Zero, LevelColours.CutterTooth);
         }
-        foreach (var x in new[] { -span * 0.5f - 0.2f, span * 0.5f + 0.2f })
+        foreach (var x in new[] { -postX, postX })
             Box(o, new Vector3(0.35f, CutterHeight + 0.5f, 0.35f), new Vector3(x, (CutterHeight + 0.5f) * 0.5f, 0f), LevelColours.CutterPost);
         Collider(o, new Vector3(span, 0.3f, 0.4f), new Vector3(0f, CutterHeight, 0f), trigger: true);
         return o;
