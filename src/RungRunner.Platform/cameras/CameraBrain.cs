@@ -88,6 +88,9 @@ public sealed class CameraBrain : Component
         Write(_output);
     }
 
+    /// <summary>Ends a blend at once: from the next after-frame step on, the active camera is shown as it is.</summary>
+    public void Cut() => EndBlend();
+
     private void SwitchTo(VirtualCamera? next)
     {
         var previous = _active;

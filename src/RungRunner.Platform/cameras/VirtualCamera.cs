@@ -54,6 +54,12 @@ public sealed class VirtualCamera : Component
         if (SceneObject.Engine is { } e) VirtualCameraRegistry.Of(e).Remove(this);
     }
 
+    /// <summary>
+    /// The next update puts the camera where it should be at once, without its damping: for a target
+    /// that was moved a long way in one go, which the camera should not sweep after.
+    /// </summary>
+    public void SnapToTarget() => _hasState = false;
+
     /// <summary>Computes the pose for a frame of <paramref name="deltaTime"/> seconds; the brain calls it every after-frame.</summary>
     public void UpdateState(float deltaTime)
     {

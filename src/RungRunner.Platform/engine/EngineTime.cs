@@ -20,5 +20,11 @@ public sealed class EngineTime
     public long FrameCount { get; internal set; }
     public long FixedStepCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
+
+    /// <summary>
+    /// How far the frame has run past the last fixed step, as a fraction 0..1 of the fixed step:
+    /// what a pose simulated in fixed steps is interpolated by when it is drawn.
+    /// </summary>
+    public float FixedStepFraction => FixedDeltaTime <= 0f ? 0f : Math.Clamp((float)(FixedAccumulator / FixedDeltaTime), 0f, 1f);
     internal double FixedAccumulator;
 }

@@ -1,3 +1,4 @@
+using RungRunner.Audio;
 using RungRunner.Platform.Audio;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Haptics;
@@ -32,7 +33,7 @@ public sealed class GameApp : IDisposable
     public static GameApp CreateHeadless(float frameDelta = 1f / 60f)
     {
         var engine = new GameEngine();
-        var app = new GameApp(engine, null) { Headless = new HeadlessHost(frameDelta, engine) };
+        var app = new GameApp(engine, null) { Headless = new HeadlessHost(frameDelta, engine), SimulatedFrameDelta = frameDelta };
         app.Install(windowed: false);
         return app;
     }
@@ -53,8 +54,16 @@ public sealed class GameApp : IDisposable
         PhysicsWorld.Install(Engine);
         TweenRunner.Install(Engine);
         var ui = UiSystem.Install(Engine);
-        SilentAudioManager.Install(Engine);
-        RecordingHaptics.Install(Engine);
+        if (windowed)
+        {
+            RaylibAudioManager.Install(Engine, GameSounds.All());
+            CameraShakeHaptics.Install(Engine);
+        }
+        else
+        {
+            SilentAudioManager.Install(Engine);
+            RecordingHaptics.Install(Engine);
+        }
         GameScenes.Register(Engine);
 
         if (windowed && Window is not null)
@@ -74,8 +83,36 @@ public sealed class GameApp : IDisposable
         }
     }
 
+    /// <summary>Frame time of simulated frames (autoplay, screenshots): one physics step a frame by default.</summary>
+    public float SimulatedFrameDelta { get; set; } = 0.02f;
+
+    /// <summary>Runs one frame without drawing, with the pointer held or not; for bots and tools.</summary>
+    public void SimulateFrame(bool held)
+    {
+        Engine.Input.Feed(held, System.Numerics.Vector2.Zero);
+        Engine.RunFrame(SimulatedFrameDelta);
+        Engine.Input.ClearKeys();
+    }
+
+    /// <summary>Simulates frames until the condition holds; false if it did not within the limit.</summary>
+    public bool SimulateUntil(Func<bool> condition, int maxFrames, bool held = false)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            SimulateFrame(held);
+        }
+        return condition();
+    }
+
     /// <summary>Starts the game the way a player's launch does: the boot scene first.</summary>
     public void Boot() => GameScenes.Boot(Engine);
+
+    /// <summary>Opens the debug panel (it draws with the next frame).</summary>
+    public void OpenDebugPanel()
+    {
+        if (_panel is { IsOpen: false }) _panel.Toggle();
+    }
 
     public void Dispose()
     {

@@ -1,10 +1,31 @@
+using RungRunner.Levels;
+using RungRunner.Platform.Engine;
+
 namespace RungRunner.App;
 
+/// <summary>`levels validate` and `levels which FROM TO`, for level authors.</summary>
 public static class LevelsCommand
 {
     public static int Run(CommandLine cl)
     {
-        Console.Error.WriteLine("'levels' is not available in this build yet.");
-        return 2;
+        // Reports go to standard output; the log would only repeat them.
+        Log.ToConsole = false;
+        var verb = cl.Words.Count > 1 ? cl.Words[1] : null;
+        switch (verb)
+        {
+            case "validate":
+                return LevelTools.Validate(Console.Out);
+            case "which":
+                if (cl.Words.Count == 4
+                    && int.TryParse(cl.Words[2], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var from)
+                    && int.TryParse(cl.Words[3], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var to)
+                    && from >= 1 && to >= from)
+                    return LevelTools.Which(from, to, Console.Out);
+                Console.Error.WriteLine("levels which FROM TO: two level numbers, 1 <= FROM <= TO.");
+                return 2;
+            default:
+                Console.Error.WriteLine("levels: 'validate' or 'which FROM TO'.");
+                return 2;
+        }
     }
 }

@@ -9,6 +9,9 @@ public static class WindowSettings
     private const string WidthKey = "window.width";
     private const string HeightKey = "window.height";
 
+    /// <summary>The default window, for tools whose pictures must not depend on the player's last size.</summary>
+    public static WindowOptions Default => new();
+
     public static WindowOptions Load()
     {
         var s = SettingsStore.Shared;

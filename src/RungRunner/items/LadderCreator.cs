@@ -3,11 +3,78 @@ using RungRunner.Platform.Engine;
 
 namespace RungRunner.Items;
 
-// SKELETON: the items engineer replaces this body.
+/// <summary>
+/// Places a ladder step under the climbing character's feet for every block spent, keeps the steps in
+/// play and sends them back to their pool. One per scene; the spline movement calls it.
+/// Listens to nothing; publishes nothing (plays the ladder sound).
+/// </summary>
 public sealed class LadderCreator : Component
 {
-    public void CreateLadder(Vector3 newPos, Vector3 newAngles) => throw new NotImplementedException();
-    public void ClearAllLadders() => throw new NotImplementedException();
-    public void UseGravityOnAllLadders() => throw new NotImplementedException();
-    public void DestroyLadder(Ladder ladder) => throw new NotImplementedException();
+    private const float DuplicateDistance = 0.01f;
+
+    public Ladder? ladderTemplate;
+    public Pool? laddersPool;
+
+    /// <summary>Steps in play, frozen or falling, in the order they were placed.</summary>
+    public readonly List<Ladder> laddersLst = new();
+
+    /// <summary>Height of the step fetched last.</summary>
+    public float lastLadderheight;
+
+    private bool _reportedEmptyPool;
+
+    /// <summary>
+    /// Places a step whose top face is at <paramref name="newPos"/>, turned to the world angles
+    /// <paramref name="newAngles"/>. Nothing happens near a step in play or when the pool has no step.
+    /// </summary>
+    public void CreateLadder(Vector3 newPos, Vector3 newAngles)
+    {
+        if (HasLadderAtPos(new Vector3(newPos.X, newPos.Y - lastLadderheight * 0.5f, newPos.Z))) return;
+        if (ladderTemplate is null || laddersPool?.GetFromPool(ladderTemplate, Transform)?.GetComponent<Ladder>() is not { } ladder)
+        {
+            // The caller has already spent its block; the climb goes on without a step.
+            if (!_reportedEmptyPool) Log.Info($"Ladder creator '{Name}': the step pool gave no step; no step placed.");
+            _reportedEmptyPool = true;
+            return;
+        }
+        _reportedEmptyPool = false;
+        ladder.LadderCreator = this;
+        lastLadderheight = ladder.Height;
+        var centre = new Vector3(newPos.X, newPos.Y - ladder.Height * 0.5f, newPos.Z);
+        if (HasLadderAtPos(centre))
+        {
+            Objects.Destroy(ladder.SceneObject);
+            return;
+        }
+        ladder.Transform.Position = centre;
+        ladder.Transform.EulerAngles = newAngles;
+        laddersLst.Add(ladder);
+        ItemsLinks.Current.PlayCreateLadder();
+    }
+
+    /// <summary>Sends every step in play, frozen or falling, back to the pool.</summary>
+    public void ClearAllLadders()
+    {
+        for (var i = 0; i < laddersLst.Count; i++) laddersPool?.ReturnToPool(laddersLst[i]);
+        laddersLst.Clear();
+    }
+
+    public void UseGravityOnAllLadders()
+    {
+        for (var i = 0; i < laddersLst.Count; i++) laddersLst[i].ChangeGravityStatus(true);
+    }
+
+    /// <summary>Takes one step out of play; a step not in play is ignored, so none goes back twice.</summary>
+    public void DestroyLadder(Ladder ladder)
+    {
+        if (!laddersLst.Remove(ladder)) return;
+        laddersPool?.ReturnToPool(ladder);
+    }
+
+    private bool HasLadderAtPos(Vector3 pos)
+    {
+        for (var i = 0; i < laddersLst.Count; i++)
+            if (Vector3.Distance(laddersLst[i].Transform.Position, pos) < DuplicateDistance) return true;
+        return false;
+    }
 }

@@ -1,6 +1,29 @@
+using RungRunner.Platform.Rendering;
+using RungRunner.Player;
+
 namespace RungRunner.Items;
 
-// SKELETON: the items engineer replaces this body.
+/// <summary>
+/// A block pickup: taking it puts <see cref="ConsumableItem.amount"/> blocks into the player's backpack.
+/// Listens to nothing; calls the player controller's ReceiveLadderResources and plays the pickup sound.
+/// </summary>
 public sealed class LadderResources : ConsumableItem
 {
+    /// <summary>The look whose colour shows the amount.</summary>
+    public ShapeLook? renderer;
+
+    public override void MarkUsed(PlayerController initiator)
+    {
+        base.MarkUsed(initiator);
+        var links = ItemsLinks.Current;
+        links.ReceiveLadderResources(initiator, amount);
+        links.PlayPickLadderResource();
+    }
+
+    // The scheme's colours are listed by amount, starting at 1.
+    protected override void UpdateMaterial()
+    {
+        if (renderer is null || materialScheme is null) return;
+        renderer.paletteColour = materialScheme.GetMaterialData(amount - 1);
+    }
 }

@@ -1,17 +1,171 @@
+using System.Numerics;
 using RungRunner.Platform.Engine;
 using RungRunner.Player;
 
 namespace RungRunner.Items;
 
-// SKELETON: the items engineer replaces this body.
+/// <summary>
+/// The player's stack of carried blocks, which is also the player's count of building material.
+/// Blocks come from a pool, sit in two columns on <see cref="resourcesRoot"/>, and drop off the top
+/// (or from a cut block upward) into the scene's <see cref="LostResources"/>.
+/// Listens to nothing; its player controller and its blocks call it. Publishes nothing.
+/// </summary>
 public sealed class PlayersBackpack : Component
 {
+    public static readonly byte _kResourcesPerLayer = 2;
+    public static readonly byte _kResourcesPerPack = 1;
+    public static readonly float _kAccountGapSize = 1.1f;
+
     public PlayerController? playerController;
-    public int ResourcesAmount => throw new NotImplementedException();
+    public LadderResourcesInBackpack? laddersResourceTemplate;
+    /// <summary>Parent of the carried blocks; the stack is laid out in its local space.</summary>
+    public Transform? resourcesRoot;
+    public Pool? resourcesPool;
+    /// <summary>The backpack's own look, shown while it carries something.</summary>
+    public SceneObject? visualRoot;
+
+    /// <summary>
+    /// Carried packs, bottom first. An entry is empty when the pool had no block to give: the
+    /// resource is still carried and counted, only not seen.
+    /// </summary>
+    public readonly List<LadderResourcesInBackpack?> resources = new();
+
+    public LostResources? lostResources;
+
+    /// <summary>Resources in the top pack while it is not full; 0 when it is full or there is none.</summary>
+    public int resourcesToFullCnt;
+
+    private bool _reportedEmptyPool;
+
+    public int ResourcesAmount =>
+        resourcesToFullCnt + (resources.Count - (resourcesToFullCnt > 0 ? 1 : 0)) * _kResourcesPerPack;
+
     public PlayerController? PlayerController => playerController;
-    public void AddResources(int amount) => throw new NotImplementedException();
-    public void LoseResources(int lostAmount) => throw new NotImplementedException();
-    public void RemoveAllResources() => throw new NotImplementedException();
-    public void Show() => throw new NotImplementedException();
-    public void Hide() => throw new NotImplementedException();
+
+    /// <summary>Where block <paramref name="n"/> of the stack sits in the root's space, for blocks of the given size.</summary>
+    public static Vector3 StackPosition(int n, float width, float height, float length)
+    {
+        var slot = n % _kResourcesPerLayer;
+        var layer = n / _kResourcesPerLayer;
+        var angle = (slot * (360 / _kResourcesPerLayer) + 45) * MathUtil.Deg2Rad;
+        var v = new Vector3(width * 0.5f, height * 0.5f + height * _kAccountGapSize * layer, length * 0.5f);
+        var (sin, cos) = MathF.SinCos(angle);
+        return new Vector3(v.X * cos + v.Z * sin, v.Y, -v.X * sin + v.Z * cos);
+    }
+
+    public void AddResources(int amount)
+    {
+        if (amount <= 0) return;
+        Show();
+        for (var i = 0; i < amount; i++) CreateResource();
+    }
+
+    /// <summary>Drops <paramref name="lostAmount"/> resources off the top; hides the backpack when nothing is left.</summary>
+    public void LoseResources(int lostAmount)
+    {
+        if (resources.Count == 0) return;
+        int p = _kResourcesPerPack;
+        var packs = lostAmount / p;
+        var rest = lostAmount % p;
+        if (rest > 0)
+        {
+            if (resourcesToFullCnt >= rest)
+            {
+                resourcesToFullCnt -= rest;
+                if (resourcesToFullCnt == 0) packs++;
+            }
+            else
+            {
+                if (resourcesToFullCnt > 0) packs++;
+                resourcesToFullCnt = p + resourcesToFullCnt - rest;
+            }
+        }
+        if (packs > resources.Count)
+        {
+            packs = resources.Count;
+            resourcesToFullCnt = 0;
+        }
+        if (packs > 0) LoseResource(resources.Count - packs);
+        if (ResourcesAmount <= 0) Hide();
+    }
+
+    /// <summary>Drops <paramref name="lrib"/> and every block above it. Leaves the visual and the partial pack alone.</summary>
+    public void LoseResource(LadderResourcesInBackpack lrib) => LoseResource(resources.IndexOf(lrib));
+
+    /// <summary>Returns a block that has left the stack to the block pool.</summary>
+    public void UtilizeResource(LadderResourcesInBackpack resourceInBackpack) => resourcesPool?.ReturnToPool(resourceInBackpack);
+
+    /// <summary>Empties the backpack at once: carried and falling blocks all go back to the pool.</summary>
+    public void RemoveAllResources()
+    {
+        for (var i = 0; i < resources.Count; i++)
+            if (resources[i] is { } block) resourcesPool?.ReturnToPool(block);
+        resources.Clear();
+        resourcesToFullCnt = 0;
+        Hide();
+        FindLostResources()?.ForceRemoveAllLostResources();
+    }
+
+    public void Show() => visualRoot?.SetActive(true);
+
+    public void Hide() => visualRoot?.SetActive(false);
+
+    protected internal override void Created()
+    {
+        playerController ??= SceneObject.GetComponentInParent<PlayerController>();
+        if (playerController is not null) playerController.Backpack = this;
+        lostResources = SceneObject.Scene?.FindComponent<LostResources>(includeInactive: true);
+        if (lostResources is null) Log.Error($"Backpack '{Name}': the scene has no lost-resources container; dropped blocks vanish at once.");
+        Hide();
+    }
+
+    private LostResources? FindLostResources() =>
+        lostResources ??= SceneObject.Scene?.FindComponent<LostResources>(includeInactive: true);
+
+    private void CreateResource()
+    {
+        var old = resourcesToFullCnt;
+        resourcesToFullCnt++;
+        if (old == 0) resources.Add(FetchBlock(resources.Count));
+        if (resourcesToFullCnt >= _kResourcesPerPack) resourcesToFullCnt = 0;
+    }
+
+    private LadderResourcesInBackpack? FetchBlock(int index)
+    {
+        var root = resourcesRoot ?? Transform;
+        var got = laddersResourceTemplate is { } template ? resourcesPool?.GetFromPool(template, root) : null;
+        var block = got?.GetComponent<LadderResourcesInBackpack>();
+        if (block is null)
+        {
+            // The count must stay right even when the pool is spent, so the pack is carried unseen.
+            if (!_reportedEmptyPool)
+                Log.Info($"Backpack '{Name}': the block pool gave no block; resources are carried without a visible block until it does.");
+            _reportedEmptyPool = true;
+            return null;
+        }
+        _reportedEmptyPool = false;
+        var t = block.Transform;
+        t.LocalScale = Vector3.One;
+        t.LocalEulerAngles = Vector3.Zero;
+        block.PlayersBackpack = this;
+        t.LocalPosition = GetNewPosInside(block, index);
+        return block;
+    }
+
+    private static Vector3 GetNewPosInside(LadderResourcesInBackpack block, int n) =>
+        StackPosition(n, block.Width, block.Height, block.Length);
+
+    private void LoseResource(int fromPos)
+    {
+        if (fromPos < 0 || resources.Count == 0) return;
+        var lost = FindLostResources();
+        for (var i = fromPos; i < resources.Count; i++)
+        {
+            if (resources[i] is not { } block) continue;
+            block.ChangeLostStatus(true);
+            if (lost is not null) lost.LoseResource(block);
+            else UtilizeResource(block);
+        }
+        resources.RemoveRange(fromPos, resources.Count - fromPos);
+    }
 }

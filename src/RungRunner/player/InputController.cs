@@ -1,18 +1,119 @@
 using RungRunner.Platform.Engine;
+using RungRunner.Platform.UI;
 
 namespace RungRunner.Player;
 
-// SKELETON: the player engineer replaces this body.
+/// <summary>
+/// Turns the one gesture into pointer down (the first touch begins) and pointer up (it ends).
+/// Ignores the pointer while input is blocked, while a UI layer has it or the press went to a UI
+/// button, and for 0.15 s after the app regains focus.
+/// Listens to: the engine's pointer each frame, app focus. Publishes: the static onPointerDown / onPointerUp.
+/// </summary>
 public sealed class InputController : Component
 {
+    public const float _kFocusReturnIgnoreTime = 0.15f;
+
     public delegate void OnPointerAction();
+
     public static InputController? Instance { get; private set; }
+
+    /// <summary>A touch is currently held.</summary>
     public static bool PointerDownActive;
-#pragma warning disable CS0067 // raised once the real body lands
+
     public static event OnPointerAction? onPointerDown;
     public static event OnPointerAction? onPointerUp;
-#pragma warning restore CS0067
-    public bool Blocked => throw new NotImplementedException();
-    public void BlockInput() => throw new NotImplementedException();
-    public void ReleaseInput() => throw new NotImplementedException();
+
+    private bool recentlyReturnFocus;
+    // The focus routine is this countdown: running while above 0.
+    private float focusCor;
+    private int blockedInputCnt;
+
+    public bool Blocked => blockedInputCnt > 0;
+
+    internal bool RecentlyReturnFocus => recentlyReturnFocus;
+
+    protected internal override void Created()
+    {
+        recentlyReturnFocus = false;
+        if (Instance is not null && Instance != this)
+        {
+            Objects.Destroy(this);
+            return;
+        }
+        Instance = this;
+        PointerDownActive = false;
+    }
+
+    protected internal override void Destroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void BlockInput()
+    {
+        Log.Info("Attempt to block input...");
+        blockedInputCnt++;
+    }
+
+    public void ReleaseInput()
+    {
+        Log.Info("Attempt to release input...");
+        blockedInputCnt = Math.Max(0, blockedInputCnt - 1);
+    }
+
+    protected internal override void Frame()
+    {
+        HandleTouch();
+        RunFocusRoutine();
+    }
+
+    protected internal override void ApplicationFocused(bool focused)
+    {
+        if (focused) StartFocusRoutine();
+        Log.Info("On Application Focus " + (focused ? "True" : "False"));
+        if (!focused && PointerDownActive) PointerDownActive = false;
+    }
+
+    private void HandleTouch()
+    {
+        if (blockedInputCnt > 0)
+        {
+            PointerDownActive = false;
+            return;
+        }
+        var input = Engine.Input;
+        var began = input.PressedThisFrame;
+        var ended = input.ReleasedThisFrame;
+        if (!began && !ended) return;
+        // The debug panel's pointer, and presses that went to a button, are not the game's.
+        if (input.CapturedByUi || UiSystem.Of(Engine)?.ConsumedPress == true) return;
+        if (recentlyReturnFocus) return;
+        if (ended)
+        {
+            PointerDownActive = false;
+            onPointerUp?.Invoke();
+            Log.Info("Touch Ended");
+        }
+        if (began)
+        {
+            PointerDownActive = true;
+            onPointerDown?.Invoke();
+            Log.Info("Touch Began");
+        }
+    }
+
+    private void StartFocusRoutine()
+    {
+        recentlyReturnFocus = true;
+        focusCor = _kFocusReturnIgnoreTime;
+    }
+
+    private void RunFocusRoutine()
+    {
+        if (!recentlyReturnFocus) return;
+        // Real frame time: a paused game must not keep touches ignored.
+        focusCor -= Time.UnscaledDeltaTime;
+        if (focusCor > 0f) return;
+        recentlyReturnFocus = false;
+    }
 }

@@ -1,45 +1,307 @@
 using System.Numerics;
+using RungRunner.Core;
 using RungRunner.Items;
+using RungRunner.Levels;
 using RungRunner.Platform.Engine;
+using RungRunner.Platform.Events;
+using RungRunner.Platform.Splines;
 
 namespace RungRunner.Player;
 
-// SKELETON: the player engineer replaces this body with the real state machine.
+/// <summary>
+/// The player's state machine and the one door through which the game acts on the player.
+/// Listens to: Hub.InitCompleted, Hub.LevelStarted, the input controller's pointer down and up,
+/// the fixed step (dodge timer), the app quitting.
+/// Publishes: Hub.OnCoinsAmountChangedVirtual (coins written), Hub.LevelCompleted, Hub.LevelFailed.
+/// </summary>
 public sealed class PlayerController : Component, IFollowMe
 {
     public const float _kMaxSpeed = 25f;
+
     public static PlayerController? Instance { get; private set; }
 
+    /// <summary>Length of a dodge in seconds.</summary>
     public float dodgingTimeMax = 1f;
+    /// <summary>Speed while dodging backwards.</summary>
     public float dodgingSpeed = 1f;
+    /// <summary>Climbing runs this much faster than the base speed; the speed cap scales with it too.</summary>
     public float ladderMultiplierSpeed = 1.3f;
     public PlayerSplineController? splineController;
 
+    private int coinsCollected;
+    private DateTime levelStartTime;
+    private readonly DisposableList disposables = new();
+    private float currentDodgingDuration = -1f;
+    private bool _isDuplicate;
+    private InputController.OnPointerAction? _pointerDown;
+    private InputController.OnPointerAction? _pointerUp;
+
+    /// <summary>A stand-in for the backpack; tests set it, the game leaves it empty.</summary>
+    internal IPlayerBlocks? blocksStandIn;
+
+    /// <summary>The wall clock the level times are taken from; tests may fix it.</summary>
+    internal Func<DateTime> clock = static () => DateTime.Now;
+
+    /// <summary>Registered by the animation component when it is created.</summary>
     public PlayerAnimationController? PlayerAnimationController { get; set; }
+
+    /// <summary>Registered by the backpack when it is created.</summary>
     public PlayersBackpack? Backpack { get; set; }
+
     public PlayerControllerState State { get; private set; }
+
+    /// <summary>Base running speed of the current level.</summary>
     public float Speed { get; private set; }
+
+    /// <summary>Score and coin multiplier.</summary>
     public int Multiplier { get; set; }
-    public int CoinsCollected { get; set; }
-    public int LaddersResourcesAmount => Backpack?.ResourcesAmount ?? 0;
+
+    public float UpstairsSpeed => Speed * ladderMultiplierSpeed;
+
+    /// <summary>The path follower's speed, after the cap.</summary>
+    public float RealSpeed => SplineController?.Speed ?? 0f;
+
+    /// <summary>Coins picked up in this level; writing announces the virtual coin total.</summary>
+    public int CoinsCollected
+    {
+        get => coinsCollected;
+        set
+        {
+            coinsCollected = value;
+            Hub.OnCoinsAmountChangedVirtual.Publish(value + PlayerData.Instance.CoinsAmount);
+        }
+    }
+
+    public long BaseScore => SplineController?.BaseDistance ?? 0L;
+
+    public int LaddersResourcesAmount => blocksStandIn?.ResourcesAmount ?? Backpack?.ResourcesAmount ?? 0;
+
+    public PlayerSplineController? SplineController => splineController ??= GetComponent<PlayerSplineController>();
 
     public bool HasAnyStartState => State is PlayerControllerState.Undefined or PlayerControllerState.Start;
-    public bool HasAnyMovingState => throw new NotImplementedException();
-    public bool HasNonDodgeMovingState => throw new NotImplementedException();
-    public bool HasAnyDodgingState => throw new NotImplementedException();
-    public bool HasAnyFinishedState => throw new NotImplementedException();
-    public bool HasSuccessfulFinishState => throw new NotImplementedException();
-    public bool HasFailedFinishState => throw new NotImplementedException();
 
-    public void SetState(PlayerControllerState newState) => throw new NotImplementedException();
-    public void MoveUp(bool isActive) => throw new NotImplementedException();
-    public void AttemptToKill(GenericObstacle genericObstacle) => throw new NotImplementedException();
-    public void ReceiveLadderResources(int amount) => throw new NotImplementedException();
-    public void RemoveLadderResources(int amount) => throw new NotImplementedException();
-    public void ReportLevelCompleted() => throw new NotImplementedException();
-    public void ReportLevelFailed() => throw new NotImplementedException();
+    public bool HasAnyMovingState => State is PlayerControllerState.Running or PlayerControllerState.RunningUpstairs
+        or PlayerControllerState.Falling or PlayerControllerState.DodgingForward or PlayerControllerState.DodgingBackwards;
 
-    public float GetSpeed() => throw new NotImplementedException();
+    public bool HasNonDodgeMovingState => State is PlayerControllerState.Running or PlayerControllerState.RunningUpstairs
+        or PlayerControllerState.Falling;
+
+    public bool HasAnyDodgingState => State is PlayerControllerState.DodgingForward or PlayerControllerState.DodgingBackwards;
+
+    public bool HasAnyFinishedState => State is PlayerControllerState.WaitForFinish or PlayerControllerState.Finish
+        or PlayerControllerState.Death;
+
+    public bool HasSuccessfulFinishState => State is PlayerControllerState.WaitForFinish or PlayerControllerState.Finish;
+
+    public bool HasFailedFinishState => State is PlayerControllerState.Death;
+
+    protected internal override void Created()
+    {
+        if (Instance is not null && Instance != this)
+        {
+            _isDuplicate = true;
+            Objects.Destroy(this);
+            return;
+        }
+        Instance = this;
+        disposables.Add(Hub.InitCompleted.Subscribe(InitCompleted));
+        disposables.Add(Hub.LevelStarted.Subscribe(OnLevelStart));
+        _pointerUp = OnPointerUp;
+        _pointerDown = OnPointerDown;
+        InputController.onPointerUp += _pointerUp;
+        InputController.onPointerDown += _pointerDown;
+    }
+
+    protected internal override void Destroyed()
+    {
+        if (Instance == this) Instance = null;
+        disposables.DisposeAll();
+        if (_pointerUp is not null) InputController.onPointerUp -= _pointerUp;
+        if (_pointerDown is not null) InputController.onPointerDown -= _pointerDown;
+        _pointerUp = _pointerDown = null;
+    }
+
+    protected internal override void ApplicationQuitting()
+    {
+        if (_isDuplicate) return;
+        ReportLevelFailed();
+    }
+
+    protected internal override void FixedStep()
+    {
+        if (!HasAnyDodgingState) return;
+        // The switch back comes in the first step that finds the dodge used up.
+        if (currentDodgingDuration > 0f) currentDodgingDuration -= Time.DeltaTime;
+        else SetState(PlayerControllerState.Running);
+    }
+
+    public void SetState(PlayerControllerState newState)
+    {
+        if (newState == State) return;
+        State = newState;
+        var follower = SplineController;
+        follower?.ChangeMovementDirection(MovementDirection.Forward);
+        var anim = PlayerAnimationController;
+        switch (newState)
+        {
+            case PlayerControllerState.Undefined:
+                UpdateSpeedIfCan(0f);
+                break;
+            case PlayerControllerState.Start:
+                UpdateSpeedIfCan(0f);
+                anim?.PlayGreetings();
+                follower?.ResetToStartPosition();
+                break;
+            case PlayerControllerState.Running:
+                UpdateSpeedIfCan(Speed);
+                anim?.PlayRun();
+                break;
+            case PlayerControllerState.RunningUpstairs:
+                UpdateSpeedIfCan(Speed * ladderMultiplierSpeed);
+                anim?.PlayRunUpstairs();
+                break;
+            case PlayerControllerState.Falling:
+                UpdateSpeedIfCan(Speed);
+                anim?.PlayFalling();
+                break;
+            case PlayerControllerState.DodgingForward:
+                currentDodgingDuration = dodgingTimeMax;
+                UpdateSpeedIfCan(Speed);
+                anim?.PlayRun();
+                break;
+            case PlayerControllerState.DodgingBackwards:
+                currentDodgingDuration = dodgingTimeMax;
+                UpdateSpeedIfCan(dodgingSpeed);
+                follower?.ChangeMovementDirection(MovementDirection.Backward);
+                MoveUp(false);
+                anim?.PlayDodge();
+                break;
+            case PlayerControllerState.WaitForFinish:
+                RemoveAllBlocks();
+                anim?.PlayWaitForVictory();
+                UpdateSpeedIfCan(0f);
+                break;
+            case PlayerControllerState.FallingFinish:
+                anim?.PlayFalling();
+                UpdateSpeedIfCan(0f);
+                break;
+            case PlayerControllerState.Finish:
+                anim?.PlayVictory();
+                UpdateSpeedIfCan(0f);
+                break;
+            case PlayerControllerState.Death:
+                anim?.PlayDeath();
+                UpdateSpeedIfCan(0f);
+                break;
+        }
+    }
+
+    /// <summary>Starts (true) or stops (false) a climb; a climb can be stopped in any state but started only while moving.</summary>
+    public void MoveUp(bool isActive)
+    {
+        var follower = SplineController;
+        if (follower is null || follower.IsMovingUp == isActive) return;
+        if (isActive && LaddersResourcesAmount < 1) return;
+        if (!HasAnyMovingState)
+        {
+            follower.MoveUp(false);
+            return;
+        }
+        follower.MoveUp(isActive);
+        if (isActive) SetState(PlayerControllerState.RunningUpstairs);
+    }
+
+    /// <summary>An obstacle hit: half the blocks and a dodge, or death with fewer than two.</summary>
+    public void AttemptToKill(GenericObstacle genericObstacle)
+    {
+        var n = LaddersResourcesAmount;
+        PlayerControllerState next;
+        if (n < 2)
+        {
+            if (n == 1) LoseBlocks(1);
+            next = PlayerControllerState.Death;
+        }
+        else
+        {
+            LoseBlocks(n / 2);
+            next = Transform.Position.Y - genericObstacle.Transform.Position.Y < 0f
+                ? PlayerControllerState.DodgingBackwards
+                : PlayerControllerState.DodgingForward;
+        }
+        SetState(next);
+    }
+
+    public void ReceiveLadderResources(int amount)
+    {
+        if (blocksStandIn is { } s) s.AddResources(amount);
+        else Backpack?.AddResources(amount);
+    }
+
+    public void RemoveLadderResources(int amount) => LoseBlocks(amount);
+
+    public void ReportLevelCompleted()
+    {
+        Hub.LevelCompleted.Publish(new LevelFinishData(coinsCollected * Multiplier, GetCurrentScore(), SecondsSinceLevelStart(), Progress()));
+    }
+
+    public void ReportLevelFailed()
+    {
+        Hub.LevelFailed.Publish(new LevelFinishData(0, 0, SecondsSinceLevelStart(), Progress()));
+    }
+
+    public float GetSpeed() => SplineController?.Speed ?? 0f;
     public Transform GetTransform() => Transform;
     public Vector3 GetFollowedPosition() => Transform.Position;
+
+    /// <summary>Multiplier × (base distance + coins + blocks still carried), in 64 bits.</summary>
+    internal long GetCurrentScore() => Multiplier * (BaseScore + coinsCollected + LaddersResourcesAmount);
+
+    private void UpdateSpeedIfCan(float newSpeed)
+    {
+        var follower = SplineController;
+        if (follower is null) return;
+        follower.Speed = MathF.Min(newSpeed, ladderMultiplierSpeed * _kMaxSpeed);
+    }
+
+    private void LoseBlocks(int amount)
+    {
+        if (blocksStandIn is { } s) s.LoseResources(amount);
+        else Backpack?.LoseResources(amount);
+    }
+
+    private void RemoveAllBlocks()
+    {
+        if (blocksStandIn is { } s) s.RemoveAllResources();
+        else Backpack?.RemoveAllResources();
+    }
+
+    private float Progress() => SplineController?.Progress ?? 0f;
+
+    private double SecondsSinceLevelStart() => (clock() - levelStartTime).TotalSeconds;
+
+    private void OnPointerDown() => MoveUp(true);
+
+    private void OnPointerUp() => MoveUp(false);
+
+    private void InitCompleted()
+    {
+        CoinsCollected = 0;
+        Multiplier = 1;
+        RemoveAllBlocks();
+        Speed = CurrentConfig().speed;
+        currentDodgingDuration = dodgingTimeMax;
+        levelStartTime = clock();
+    }
+
+    private void OnLevelStart() => SetState(PlayerControllerState.Running);
+
+    /// <summary>The current level's tuning, or a new record's defaults when none is set.</summary>
+    internal static LevelConfig CurrentConfig()
+    {
+        if (GameManager.Instance?.CurrentLevelConfig is { } config) return config;
+        Log.Error("Player: no level configuration is set; a new record's defaults apply.");
+        return DefaultConfig;
+    }
+
+    private static readonly LevelConfig DefaultConfig = new();
 }

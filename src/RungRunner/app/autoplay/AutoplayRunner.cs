@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using RungRunner.Core;
+using RungRunner.Player;
+using RungRunner.Platform.Engine;
+
+namespace RungRunner.App.Autoplay;
+
+/// <summary>
+/// Plays a range of levels headless through the real game flow, as fast as the simulation runs:
+/// boot, the menu's play button, the bot's touches, then continue after a win or a jump to the next
+/// level after a loss. Quits the way closing the window does.
+/// </summary>
+public sealed class AutoplayRunner
+{
+    /// <summary>Simulated seconds after which a level that has not ended counts as lost.</summary>
+    public const float LevelTimeout = 240f;
+    private const int BootFrameLimit = 50 * 60;
+
+    private readonly GameApp _app;
+    private readonly BotDriver _driver;
+    private readonly TextWriter _out;
+    private LevelFinishData? _finish;
+    private bool _won;
+    private bool _initCompleted;
+
+    public AutoplayRunner(GameApp app, AutoplayBot bot, TextWriter output)
+    {
+        _app = app;
+        _driver = new BotDriver(app, bot);
+        _out = output;
+    }
+
+    public AutoplaySummary Run(int from, int to)
+    {
+        var clock = Stopwatch.StartNew();
+        var engine = _app.Engine;
+        var summary = new AutoplaySummary();
+        using var completed = Hub.LevelCompleted.Subscribe(d => { _finish = d; _won = true; });
+        using var failed = Hub.LevelFailed.Subscribe(d => { if (_finish is null) { _finish = d; _won = false; } });
+        using var init = Hub.InitCompleted.Subscribe(() => _initCompleted = true);
+
+        _app.Boot();
+        var flow = new GameFlowDriver();
+        if (!_app.SimulateUntil(flow.IsAtMenu, BootFrameLimit))
+            Log.Error("Autoplay: the menu never came up after boot.");
+
+        for (var level = from; level <= to; level++)
+        {
+            if (PlayerData.Instance.currentLevel.levelId != level)
+            {
+                _initCompleted = false;
+                flow.JumpToLevel(level);
+                _app.SimulateUntil(() => _initCompleted && flow.IsAtMenu(), BootFrameLimit);
+            }
+            var outcome = PlayOne(level, flow);
+            _out.WriteLine(JsonRecords.ToJson(outcome));
+            _out.Flush();
+            if (outcome.result == "win") summary.won++; else summary.lost++;
+
+            if (level == to) break;
+            _initCompleted = false;
+            if (outcome.result == "win")
+            {
+                _app.SimulateUntil(flow.IsAtWin, BootFrameLimit);
+                flow.ContinueAfterWin();
+            }
+            else flow.JumpToLevel(level + 1);
+            _app.SimulateUntil(() => _initCompleted && flow.IsAtMenu(), BootFrameLimit);
+        }
+
+        summary.simulated_seconds = Math.Round(engine.Time.TimeSinceStart, 2);
+        engine.Quit();
+        summary.real_seconds = Math.Round(clock.Elapsed.TotalSeconds, 3);
+        return summary;
+    }
+
+    private LevelOutcome PlayOne(int level, GameFlowDriver flow)
+    {
+        var engine = _app.Engine;
+        _finish = null;
+        _driver.Scan();
+        var started = engine.Time.TimeSinceStart;
+        // A win moves the record on to the next level, so the file is read before the run.
+        var file = PlayerData.Instance.currentLevel.realLevelId;
+        flow.PressPlay();
+
+        _driver.PlayUntil(() => _finish is not null, LevelTimeout);
+        _app.SimulateFrame(false);
+
+        var pcEnd = PlayerController.Instance;
+        var outcome = new LevelOutcome
+        {
+            level = level,
+            file = file,
+            multiplier = pcEnd?.Multiplier ?? 0,
+            seconds = Math.Round(engine.Time.TimeSinceStart - started, 2),
+        };
+        if (_finish is { } f)
+        {
+            outcome.result = _won ? "win" : "lose";
+            outcome.coins = f.coins;
+            outcome.score = f.score;
+            outcome.progress = MathF.Round(f.progress, 3);
+        }
+        else
+        {
+            Log.Error($"Autoplay: level {level} did not end within {LevelTimeout} simulated seconds.");
+            outcome.progress = MathF.Round(pcEnd?.splineController?.Progress ?? 0f, 3);
+        }
+        return outcome;
+    }
+}

@@ -1,0 +1,45 @@
+using RungRunner.Player;
+
+namespace RungRunner.App.Autoplay;
+
+/// <summary>Runs simulated frames with the bot's finger on the screen.</summary>
+public sealed class BotDriver
+{
+    private readonly GameApp _app;
+    private readonly AutoplayBot _bot;
+    private CourseMap _map = new();
+
+    public BotDriver(GameApp app, AutoplayBot bot)
+    {
+        _app = app;
+        _bot = bot;
+    }
+
+    /// <summary>Measures the level that is loaded now; call after each level is ready.</summary>
+    public void Scan() => _map = CourseMap.Scan(_app.Engine);
+
+    public void Step()
+    {
+        var held = false;
+        var pc = PlayerController.Instance;
+        if (pc is not null && _map.Road is not null)
+        {
+            var p = pc.Transform.Position;
+            var along = _map.Road.GetNearestDistance(p, inPlan: true);
+            held = _bot.ShouldHold(_map, pc.State, along, p.Y, pc.LaddersResourcesAmount);
+        }
+        _app.SimulateFrame(held);
+    }
+
+    /// <summary>Plays until the condition holds; false when it did not within the simulated time.</summary>
+    public bool PlayUntil(Func<bool> condition, float maxSeconds)
+    {
+        var frames = (int)(maxSeconds / _app.SimulatedFrameDelta);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+}

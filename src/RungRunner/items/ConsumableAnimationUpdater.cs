@@ -1,0 +1,65 @@
+using System.Numerics;
+using RungRunner.Core;
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.Events;
+
+namespace RungRunner.Items;
+
+/// <summary>
+/// Turns every registered pickup about its own up axis each frame; one per scene.
+/// Listens to: Hub.InitCompleted (puts every turning pickup back to heading 0). Publishes nothing.
+/// </summary>
+public sealed class ConsumableAnimationUpdater : Component
+{
+    public static ConsumableAnimationUpdater? Instance { get; private set; }
+
+    public readonly List<ConsumableItem> consumableItems = new();
+    private readonly DisposableList disposables = new();
+
+    public void Add(ConsumableItem item)
+    {
+        if (!consumableItems.Contains(item)) consumableItems.Add(item);
+    }
+
+    public void Remove(ConsumableItem item) => consumableItems.Remove(item);
+
+    protected internal override void Created()
+    {
+        if (Instance is not null && Instance != this)
+        {
+            Objects.Destroy(this);
+            return;
+        }
+        Instance = this;
+        disposables.Add(Hub.InitCompleted.Subscribe(OnInitCompleted));
+    }
+
+    protected internal override void Destroyed()
+    {
+        if (Instance == this) Instance = null;
+        disposables.DisposeAll();
+    }
+
+    protected internal override void Frame()
+    {
+        var dt = Time.DeltaTime;
+        for (var i = 0; i < consumableItems.Count; i++)
+        {
+            var item = consumableItems[i];
+            if (item.IsUsed || !item.isAnimatedWithRotation) continue;
+            var t = item.Transform;
+            t.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, dt * item.animSpeed * MathUtil.Deg2Rad);
+        }
+    }
+
+    private void OnInitCompleted()
+    {
+        for (var i = 0; i < consumableItems.Count; i++)
+        {
+            var item = consumableItems[i];
+            if (!item.isAnimatedWithRotation) continue;
+            var e = item.Transform.EulerAngles;
+            item.Transform.EulerAngles = new Vector3(e.X, 0f, e.Z);
+        }
+    }
+}

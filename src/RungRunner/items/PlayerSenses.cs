@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Numerics;
+using RungRunner.Core;
+using RungRunner.Finish;
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.Haptics;
+using RungRunner.Platform.Physics;
+using RungRunner.Player;
+
+namespace RungRunner.Items;
+
+/// <summary>
+/// The player's trigger sensor: sorts everything the character runs into as an obstacle, a pickup
+/// or a finish platform (in that order), and floats a "+{0}" label over each pickup taken.
+/// Listens to: trigger entered on its collider. Publishes: Hub.OnAttemptToFinishLevel with the first
+/// finish platform touched; calls the player controller, the pickups and the finish complex.
+/// </summary>
+public sealed class PlayerSenses : Component, IPoolableCreator
+{
+    public const string InfoFormat = "+{0}";
+
+    public Pool? resourcesInfoPool;
+    public PickedItemInfo? resourceInfoTemplate;
+    public PlayerController? playerController;
+    /// <summary>Parent of labels that do not follow their pickup.</summary>
+    public Transform? pickedItemInfoRoot;
+
+    private float height = -1f;
+
+    /// <summary>Height in the world of the sensor's own collider, measured once.</summary>
+    public float Height
+    {
+        get
+        {
+            if (height < 0f && GetComponent<BoxCollider>() is { } c) height = c.Bounds.Size.Y;
+            return height < 0f ? 0f : height;
+        }
+    }
+
+    public float BottomY => Transform.Position.Y - Height * 0.5f;
+
+    public void DestroyPoolable(IPoolable poolable) => resourcesInfoPool?.ReturnToPool(poolable);
+
+    protected internal override void Created() => playerController ??= SceneObject.GetComponentInParent<PlayerController>();
+
+    protected internal override void TriggerEntered(BoxCollider other)
+    {
+        if (playerController is not { } player) return;
+        var links = ItemsLinks.Current;
+        if (links.HasFailedFinishState(player)) return;
+
+        var carrier = FindCarrier(other.SceneObject);
+        if (carrier is null) return;
+
+        if (carrier.GetComponent<GenericObstacle>() is { } obstacle)
+        {
+            if (links.HasAnyDodgingState(player)) return;
+            links.AttemptToKill(player, obstacle);
+            if (PlayerData.Instance.isVibrationOn) Engine.Services.Get<IHaptics>()?.LightImpact();
+            return;
+        }
+
+        if (carrier.GetComponent<ConsumableItem>() is { } item)
+        {
+            if (item.IsUsed) return;
+            item.MarkUsed(player);
+            if (item.HasInfo)
+            {
+                CreateResourceInfo(item.SceneObject, string.Format(CultureInfo.InvariantCulture, InfoFormat, item.Amount),
+                    item.InfoScale, item.IsInfoFollowsMe, item.IsCustomVisibleInfoTime, item.VisibleInfoTime);
+            }
+            return;
+        }
+
+        if (carrier.GetComponent<RoadFinish>() is { } platform)
+        {
+            if (links.HasAnyFinishedState(player) || links.HasAnyStartState(player)) return;
+            Hub.OnAttemptToFinishLevel.Publish(platform);
+            player.Multiplier = platform.Multiplier;
+            links.SetState(player, PlayerControllerState.WaitForFinish);
+            links.FinishLevel(platform, player);
+        }
+    }
+
+    // A thing may keep its collider on a child: the nearest object up the tree that is one of the three kinds decides.
+    private static SceneObject? FindCarrier(SceneObject touched)
+    {
+        for (var t = touched.Transform; t is not null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (o.GetComponent<GenericObstacle>() is not null || o.GetComponent<ConsumableItem>() is not null || o.GetComponent<RoadFinish>() is not null)
+                return o;
+        }
+        return null;
+    }
+
+    private void CreateResourceInfo(SceneObject initiator, string text, float scale, bool isFollowsInitiator, bool isCustomVisibleTime, float customVisibleTime)
+    {
+        if (resourcesInfoPool is null || resourceInfoTemplate is null) return;
+        var parent = isFollowsInitiator ? initiator.Transform : pickedItemInfoRoot ?? Transform;
+        var label = resourcesInfoPool.GetFromPool(resourceInfoTemplate, parent)?.GetComponent<PickedItemInfo>();
+        if (label is null) return;
+        label.Transform.Position = initiator.Transform.Position;
+        var facing = (playerController?.Transform ?? Transform).EulerAngles;
+        label.Transform.EulerAngles = facing + new Vector3(0f, 180f, 0f);
+        label.UpdateText(text, scale, isCustomVisibleTime, customVisibleTime);
+        label.Creator = this;
+        label.MoveUp();
+    }
+}

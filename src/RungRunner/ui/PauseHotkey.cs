@@ -1,0 +1,40 @@
+using RungRunner.Platform.Engine;
+
+namespace RungRunner.UI;
+
+/// <summary>
+/// Esc pauses a running level (the pause screen over the game screen) and Esc again resumes it.
+/// While the pause screen is on top the game's time stands still, so a paused run really waits.
+/// Listens to: the Escape key. Publishes: nothing (the screens do).
+/// </summary>
+public sealed class PauseHotkey : Component
+{
+    private bool _froze;
+
+    protected internal override void Frame()
+    {
+        var manager = ScreenManager.Instance;
+        if (manager is null) return;
+        if (Engine.Input.KeyPressed(GameKey.Escape))
+        {
+            if (manager.ActiveScreen is PauseScreen pause) pause.Close(null);
+            else manager.RejectOrShowOnGameScreen(ScreenType.PauseScreen, null);
+        }
+        var paused = manager.ActiveScreen is PauseScreen;
+        if (paused && !_froze)
+        {
+            _froze = true;
+            Time.TimeScale = 0f;
+        }
+        else if (!paused && _froze)
+        {
+            _froze = false;
+            Time.TimeScale = 1f;
+        }
+    }
+
+    protected internal override void Destroyed()
+    {
+        if (_froze) Time.TimeScale = 1f;
+    }
+}

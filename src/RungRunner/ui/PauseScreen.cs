@@ -1,0 +1,63 @@
+using RungRunner.Core;
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.Events;
+using RungRunner.Platform.UI;
+
+namespace RungRunner.UI;
+
+/// <summary>
+/// Continue, restart or leave to the menu; showable only while a level runs.
+/// Listens to: Hub.LevelStarted, Hub.LevelFailed, Hub.LevelCompleted; its buttons while shown.
+/// Publishes: Hub.RestartLevel (restart), Hub.LoadLevel (exit, once the menu is up).
+/// </summary>
+public sealed class PauseScreen : BaseScreen
+{
+    public UiButton? continueBtn;
+    public UiButton? restartBtn;
+    public UiButton? exitBtn;
+    public readonly DisposableList disposables = new();
+
+    public override ScreenType GetScreenType() => ScreenType.PauseScreen;
+
+    protected internal override void Created()
+    {
+        CanBeShown = false;
+        disposables.Add(Hub.LevelStarted.Subscribe(OnLevelStarted));
+        disposables.Add(Hub.LevelFailed.Subscribe(OnLevelFailed));
+        disposables.Add(Hub.LevelCompleted.Subscribe(OnLevelFinished));
+    }
+
+    protected internal override void Destroyed() => disposables.DisposeAll();
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        if (continueBtn is not null) continueBtn.Clicked += OnClickContinueBtn;
+        if (restartBtn is not null) restartBtn.Clicked += OnClickRestartBtn;
+        if (exitBtn is not null) exitBtn.Clicked += OnClickExitBtn;
+    }
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        if (continueBtn is not null) continueBtn.Clicked -= OnClickContinueBtn;
+        if (restartBtn is not null) restartBtn.Clicked -= OnClickRestartBtn;
+        if (exitBtn is not null) exitBtn.Clicked -= OnClickExitBtn;
+    }
+
+    private void OnLevelStarted() => CanBeShown = true;
+
+    private void OnLevelFailed(LevelFinishData _) => CanBeShown = false;
+
+    private void OnLevelFinished(LevelFinishData _) => CanBeShown = false;
+
+    private void OnClickContinueBtn() => Close(null);
+
+    private void OnClickRestartBtn() => Close(Hub.RestartLevel.Publish);
+
+    private static void OnClickExitBtn()
+    {
+        if (ScreenManager.Instance is not { } manager) return;
+        manager.CloseAll(() => manager.Show(ScreenType.MenuScreen, Hub.LoadLevel.Publish, false));
+    }
+}

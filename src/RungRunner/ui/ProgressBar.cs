@@ -1,0 +1,58 @@
+using System.Globalization;
+using RungRunner.Core;
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.UI;
+using RungRunner.Player;
+
+namespace RungRunner.UI;
+
+/// <summary>
+/// The level's progress as a filled bar between the current and the next level numbers.
+/// Listens to: its enable step (level numbers) and each frame (fill), reading the player found at creation.
+/// Publishes: nothing.
+/// </summary>
+public sealed class ProgressBar : Component
+{
+    public UiText? curLevelTxt;
+    public UiText? nextLevelTxt;
+    public UiImage? fillerImg;
+    public bool isForPreviousLevel;
+    public PlayerController? playerController;
+
+    protected internal override void Created() => playerController = FindPlayer();
+
+    protected internal override void OnEnabled()
+    {
+        if (playerController is not { splineController: { } spline }) return;
+        UpdateLevelNumbers(PlayerData.Instance.currentLevel.levelId);
+        UpdateFill(spline.Progress);
+    }
+
+    protected internal override void Frame()
+    {
+        if (playerController is { splineController: { } spline }) UpdateFill(spline.Progress);
+    }
+
+    /// <summary>Shows the level before <paramref name="levelId"/> and its follower when this bar is for the previous level.</summary>
+    public void UpdateLevelNumbers(int levelId)
+    {
+        var n = isForPreviousLevel ? levelId - 1 : levelId;
+        if (curLevelTxt is not null) curLevelTxt.text = n.ToString(CultureInfo.InvariantCulture);
+        if (nextLevelTxt is not null) nextLevelTxt.text = (n + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A progress of −1 (no measurable road) shows an empty bar.</summary>
+    public void UpdateFill(float progress)
+    {
+        if (fillerImg is not null) fillerImg.fillAmount = MathF.Max(progress, 0f);
+    }
+
+    private PlayerController? FindPlayer()
+    {
+        if (PlayerController.Instance is { } shared) return shared;
+        var scenes = Engine.Scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
+            if (scenes[i].FindComponent<PlayerController>() is { } found) return found;
+        return null;
+    }
+}

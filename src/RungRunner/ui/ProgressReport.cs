@@ -1,0 +1,36 @@
+using System.Globalization;
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.UI;
+using RungRunner.Player;
+
+namespace RungRunner.UI;
+
+/// <summary>
+/// The level's progress as a percentage, written when the label is enabled and kept while it stays so.
+/// Listens to: its own enable step (reads the shared player controller). Publishes: nothing.
+/// </summary>
+public sealed class ProgressReport : Component
+{
+    public UiText? amountText;
+
+    /// <summary>Progress 0..1 as a whole percentage, halves to the even neighbour; not clamped.</summary>
+    public static int PercentOf(float progress)
+    {
+        var percent = progress * 100f;
+        if (float.IsNaN(percent)) return 0;
+        return (int)Math.Clamp(Math.Round((double)percent, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
+    }
+
+    public static string Format(int percent) => string.Format(CultureInfo.InvariantCulture, "{0:D2}% 通过", percent);
+
+    public void UpdateInfo(float progress)
+    {
+        if (amountText is not null) amountText.text = Format(PercentOf(progress));
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (PlayerController.Instance is not { splineController: { } spline }) return;
+        UpdateInfo(spline.Progress);
+    }
+}

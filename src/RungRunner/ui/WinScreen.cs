@@ -1,0 +1,58 @@
+using RungRunner.Core;
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.Events;
+using RungRunner.Platform.UI;
+
+namespace RungRunner.UI;
+
+/// <summary>
+/// Shown over the game screen when the level is won: the coins earned (road coins times the multiplier,
+/// plus the chest) and the run's score.
+/// Listens to: Hub.LevelCompleted, Hub.OnChestTriggered; its continue button while shown.
+/// Publishes: Hub.LoadLevel once the game screen is back.
+/// </summary>
+public sealed class WinScreen : BaseScreen
+{
+    public UiButton? continueBtn;
+    public CoinBar? coinsBarForLevel;
+    public ScoreBar? scoreBar;
+    public int coinsReceived;
+    public int coinsFromChest;
+    public long score;
+    public readonly DisposableList disposables = new();
+
+    public override ScreenType GetScreenType() => ScreenType.WinScreen;
+
+    protected internal override void Created()
+    {
+        disposables.Add(Hub.LevelCompleted.Subscribe(OnLevelCompleted));
+        disposables.Add(Hub.OnChestTriggered.Subscribe(OnChestTriggered));
+    }
+
+    protected internal override void Destroyed() => disposables.DisposeAll();
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        if (continueBtn is not null) continueBtn.Clicked += OnClickContinueBtn;
+        scoreBar?.UpdateInfo(score);
+        coinsBarForLevel?.UpdateInfo(coinsReceived);
+    }
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        if (continueBtn is not null) continueBtn.Clicked -= OnClickContinueBtn;
+        coinsFromChest = 0;
+    }
+
+    private void OnLevelCompleted(LevelFinishData data)
+    {
+        coinsReceived = data.coins + coinsFromChest;
+        score = data.score;
+    }
+
+    private void OnChestTriggered(int amount) => coinsFromChest = amount;
+
+    private void OnClickContinueBtn() => ScreenManager.Instance?.Close(Hub.LoadLevel.Publish);
+}
