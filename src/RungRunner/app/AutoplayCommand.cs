@@ -24,6 +24,7 @@ public static class AutoplayCommand
         Log.OpenFile(Path.Combine(DataPaths.StateDir, "autoplay.log"));
         using var app = GameApp.CreateHeadless(frameDelta: 0.02f);
         var runner = new AutoplayRunner(app, new AutoplayBot { Idle = botName == "idle" }, Console.Out);
+        if (cl.Has("trace")) runner.Trace = Console.Error;
         var summary = runner.Run(from, to);
         Console.Out.WriteLine("{\"summary\":" + JsonRecords.ToJson(summary) + "}");
         return summary.lost == 0 ? 0 : 1;

@@ -30,6 +30,8 @@ public sealed class AutoplayRunner
         _out = output;
     }
 
+    public TextWriter? Trace { get => _driver.Trace; set => _driver.Trace = value; }
+
     public AutoplaySummary Run(int from, int to)
     {
         var clock = Stopwatch.StartNew();

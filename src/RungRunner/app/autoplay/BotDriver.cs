@@ -18,6 +18,9 @@ public sealed class BotDriver
     /// <summary>Measures the level that is loaded now; call after each level is ready.</summary>
     public void Scan() => _map = CourseMap.Scan(_app.Engine);
 
+    /// <summary>When set, a line of the player's state goes here every tenth of a simulated second.</summary>
+    public TextWriter? Trace { get; set; }
+
     public void Step()
     {
         var held = false;
@@ -27,6 +30,9 @@ public sealed class BotDriver
             var p = pc.Transform.Position;
             var along = _map.Road.GetNearestDistance(p, inPlan: true);
             held = _bot.ShouldHold(_map, pc.State, along, p.Y, pc.LaddersResourcesAmount);
+            if (Trace is not null && _app.Engine.Time.FrameCount % 5 == 0)
+                Trace.WriteLine(FormattableString.Invariant(
+                    $"t={_app.Engine.Time.TimeSinceStart:F2} along={along:F2} y={p.Y:F2} state={pc.State} blocks={pc.LaddersResourcesAmount} held={held}"));
         }
         _app.SimulateFrame(held);
     }
