@@ -199,27 +199,28 @@ public sealed class ShippedLevelsTests : IDisposable
     public void Every_wall_gap_and_the_finish_can_be_climbed_with_the_blocks_picked_up_before_them(int file)
     {
         using var level = new BuiltLevel(file);
+        // What a climb really costs: two blocks per unit of height, a start, and the overshoot of letting go too early.
+        static int ClimbCost(float height) => (int)MathF.Ceiling(3f * height + 2f);
+        var platformLayer = Layers.IdOf(TemplateKit.PlatformLayer);
         var events = new List<(float at, int blocks, string what)>();
         foreach (var child in level.RoadObjects.Children)
         {
             var o = child.SceneObject;
             var at = level.Road.GetNearestDistance(o.Transform.Position, inPlan: true);
             if (o.GetComponent<LadderResources>() is { } pile) events.Add((at, pile.amount, "blocks"));
-            if (o.GetComponent<StaticObstacle>() is not null)
-            {
-                // Climbing costs two blocks per unit of height, and the feet need a little more.
-                var height = o.GetComponent<BoxCollider>()!.Size.Y;
-                events.Add((at, -(int)(2 * height + 2), $"wall of {height}"));
-            }
+            else if (o.GetComponent<StaticObstacle>() is not null) events.Add((at, -ClimbCost(o.GetComponent<BoxCollider>()!.Size.Y), "a wall"));
+            else if (o.Layer == platformLayer) events.Add((at - 4f, -ClimbCost(o.GetComponent<BoxCollider>()!.Size.Y), "a raised platform"));
+            else if (o.GetComponent<ResourceCutterObstacle>() is not null) events.Add((at, 0, "a cutter"));
         }
-        foreach (var (from, to) in level.Gaps()) events.Add((from, -(int)MathF.Ceiling(to - from), $"gap of {to - from:0}"));
+        foreach (var (from, to) in level.Gaps()) events.Add((from, -(int)MathF.Ceiling(to - from + 4f), $"a gap of {to - from:0}"));
         // The last step stands maxMultiplier - 0.5 above the road.
-        events.Add((level.LastRoadDistance, -(2 * level.Config.maxMultiplier - 1), "the top of the finish"));
+        events.Add((level.LastRoadDistance, -2 * level.Config.maxMultiplier, "the top of the finish"));
 
         var carried = 0;
         foreach (var (at, blocks, what) in events.OrderBy(e => e.at))
         {
-            carried += blocks;
+            // A cutter slices off what the backpack carries above the blade: about five blocks stay.
+            carried = what == "a cutter" ? Math.Min(carried, 5) : carried + blocks;
             Assert.True(carried >= 0, $"Level {file}: {-carried} blocks short at {what} (distance {at:0})");
         }
     }
