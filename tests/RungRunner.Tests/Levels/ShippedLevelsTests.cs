@@ -20,13 +20,13 @@ public sealed class ShippedLevelsTests : IDisposable
     public ShippedLevelsTests()
     {
         ShippedContent.CopyTo(_data.ContentDir);
-        LevelsDataParser.ResetForTests();
+        LevelsDataParser.ForgetTemplateLists();
         LevelTemplates.DefineAll();
     }
 
     public void Dispose()
     {
-        LevelsDataParser.ResetForTests();
+        LevelsDataParser.ForgetTemplateLists();
         _data.Dispose();
     }
 

@@ -125,10 +125,10 @@ public sealed class CourseBuilder
     }
 
     /// <summary>Places a road object at a distance along the course, <paramref name="lift"/> above the road, facing along it.</summary>
-    public void PlaceAt(string template, float distance, float lift = 0f, float sideways = 0f)
+    public void PlaceAt(string template, float distance, float lift = 0f)
     {
         Sample(distance, out var position, out var heading);
-        position += Right(heading) * sideways + new Vector3(0f, lift, 0f);
+        position.Y += lift;
         AddRoadObject(template, position, heading);
     }
 
