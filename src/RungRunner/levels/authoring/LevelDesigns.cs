@@ -19,15 +19,17 @@ public static class LevelDesigns
         new(new LevelConfig { levelId = 6, speed = 11f, gravity = -22f, maxMultiplier = 10, coinsInsideChest = 150, levelType = LevelType.Normal, levelDifficulty = LevelDifficulty.VeryHard }, GrandTour),
     ];
 
-    /// <summary>Straight road, two low walls and a gentle bend: learn to hold and release.</summary>
+    /// <summary>Straight road, two low walls, a gentle bend and a short gap: learn to hold and release.</summary>
     private static void FirstSteps(CourseBuilder c)
     {
         c.Straight(24, s => s.Blocks(5, 3).Blocks(11, 3).Blocks(17, 2));
         c.Straight(24, s => s.Coins(2, 5).Wall(16, 1));
         c.Turn(30, 24, s => s.Blocks(4, 4).Blocks(10, 3));
         c.Straight(24, s => s.Blocks(3, 2).Coins(6, 4).Wall(16, 2));
-        c.Turn(-30, 24, s => s.Coins(2, 6));
-        c.Straight(32, s => s.Blocks(3, 5).Blocks(8, 5).Blocks(13, 4).Blocks(18, 4).Coins(23, 6));
+        c.Turn(-30, 24, s => s.Coins(2, 6).Blocks(10, 4));
+        c.Straight(16, s => s.Blocks(3, 4).Blocks(7, 3));
+        c.Gap(3);
+        c.Straight(28, s => s.Blocks(3, 5).Blocks(8, 5).Blocks(13, 4).Blocks(18, 4).Coins(22, 4));
         c.Straight(8);
     }
 
