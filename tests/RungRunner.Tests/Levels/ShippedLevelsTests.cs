@@ -117,11 +117,15 @@ public sealed class ShippedLevelsTests : IDisposable
         var cutter = TemplateLibrary.Get(RoadTemplates.Cutter)!;
         Assert.NotNull(cutter.GetComponent<ResourceCutterObstacle>());
         Assert.True(cutter.GetComponent<BoxCollider>()!.IsTrigger);
+        var palette = LevelSchemes.Blocks()!;
         for (var a = 1; a <= 5; a++)
         {
             var pile = TemplateLibrary.Get(RoadTemplates.Blocks(a))!;
-            Assert.Equal(a, pile.GetComponent<LadderResources>()!.amount);
+            var pickup = pile.GetComponent<LadderResources>()!;
+            Assert.Equal(a, pickup.amount);
             Assert.True(pile.GetComponent<BoxCollider>()!.IsTrigger);
+            Assert.Equal($"X{a}", Assert.Single(pickup.visualAmountText).text);
+            Assert.Equal(palette.GetMaterialData(a - 1), pickup.renderer!.colour);
         }
         Assert.True(TemplateLibrary.Get(RoadTemplates.Coin)!.GetComponent<BoxCollider>()!.IsTrigger);
     }
@@ -140,7 +144,14 @@ public sealed class ShippedLevelsTests : IDisposable
             Assert.NotNull(p.renderer!.paletteColour);
             Assert.Equal($"X{p.Multiplier}", p.VisualMultiplier!.multText[0].text);
         });
-        Assert.NotNull(complex.LastFinishPlatform.SceneObject.GetComponentInChildren<Chest>());
+        var chest = complex.LastFinishPlatform.SceneObject.GetComponentInChildren<Chest>()!;
+        Assert.Equal(Vector3.One, chest.Transform.LossyScale);
+        // The chest opens by swinging its lid about the hinge.
+        var animator = chest.GetComponent<RungRunner.Platform.Animation.Animator>()!;
+        animator.Play(Chest.OpenState);
+        level.Host.StepSeconds(1f);
+        Assert.Equal(Chest.OpenState, animator.CurrentStateName);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, chest.Transform.Find("Lid")!.LocalRotation) < 0.9f);
         // The road runs level into the staircase, whose first step stands half a unit above it.
         var first = complex.FirstFinishPlatform;
         var roadEnd = level.Road.GetControlPoint(level.Data.roadPoints.Count - 1).Position;

@@ -176,7 +176,9 @@ public static class RoadTemplates
     private static SceneObject BlockPickup(string name, int partId, int amount, MaterialScheme? scheme)
     {
         var o = Root<RoadPart>(name, partId);
-        o.AddComponent<LadderResources>().amount = amount;
+        var pickup = o.AddComponent<LadderResources>();
+        pickup.amount = amount;
+        pickup.materialScheme = scheme;
         var colour = scheme?.GetMaterialData(amount - 1) ?? LevelColours.CutterPost;
         const float cube = 0.45f;
         // Two blocks side by side per layer, the odd one on top.
@@ -185,11 +187,12 @@ public static class RoadTemplates
         {
             var layer = i / 2;
             var x = amount - i == 1 && i % 2 == 0 ? 0f : (i % 2 == 0 ? -0.25f : 0.25f);
-            Box(pile, new Vector3(cube, cube, cube), new Vector3(x, cube * 0.5f + layer * (cube + 0.02f), 0f), colour);
+            var look = Box(pile, new Vector3(cube, cube, cube), new Vector3(x, cube * 0.5f + layer * (cube + 0.02f), 0f), colour);
+            pickup.renderer ??= look;
         }
         var top = ((amount + 1) / 2) * (cube + 0.02f);
         var tag = Child(o, "Amount", new Vector3(0f, top + 0.45f, 0f));
-        Text(tag, "X" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, Vector3.Zero, LevelColours.Label);
+        pickup.visualAmountText = [Text(tag, "X" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, Vector3.Zero, LevelColours.Label)];
         Collider(o, new Vector3(1.6f, MathF.Max(1.4f, top + 0.4f), 1.2f), new Vector3(0f, MathF.Max(0.7f, (top + 0.4f) * 0.5f), 0f), trigger: true);
         return o;
     }
