@@ -22,7 +22,7 @@ public static class LevelTools
 
         var storage = LoadQuietly(LevelsStorage.LoadFromContent);
         var configs = LoadQuietly(LevelsConfigsStorage.LoadFromContent);
-        LevelsDataParser.ResetForTests();
+        LevelsDataParser.ForgetTemplateLists();
         var lists = LoadQuietly(() =>
         {
             LevelsDataParser.InitDataLists();

@@ -114,8 +114,8 @@ public static class LevelsDataParser
         return data;
     }
 
-    /// <summary>Forgets the template lists, so the next build reads them again.</summary>
-    internal static void ResetForTests()
+    /// <summary>Forgets the template lists, so the next build (or check) reads them from the content again.</summary>
+    internal static void ForgetTemplateLists()
     {
         roadObjectsTemplatesList = null;
         ambientObjectsTemplatesList = null;

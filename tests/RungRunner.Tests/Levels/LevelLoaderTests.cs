@@ -13,12 +13,12 @@ public sealed class LevelLoaderTests : IDisposable
     public LevelLoaderTests()
     {
         ShippedContent.CopyTo(_data.ContentDir);
-        LevelsDataParser.ResetForTests();
+        LevelsDataParser.ForgetTemplateLists();
     }
 
     public void Dispose()
     {
-        LevelsDataParser.ResetForTests();
+        LevelsDataParser.ForgetTemplateLists();
         _data.Dispose();
     }
 

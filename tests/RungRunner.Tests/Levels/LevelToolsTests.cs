@@ -11,12 +11,12 @@ public sealed class LevelToolsTests : IDisposable
     public LevelToolsTests()
     {
         ShippedContent.CopyTo(_data.ContentDir);
-        LevelsDataParser.ResetForTests();
+        LevelsDataParser.ForgetTemplateLists();
     }
 
     public void Dispose()
     {
-        LevelsDataParser.ResetForTests();
+        LevelsDataParser.ForgetTemplateLists();
         _data.Dispose();
     }
 

@@ -247,7 +247,7 @@ public sealed class LevelsDataParserTests : IDisposable
     [Fact]
     public void Template_lists_are_told_apart_by_name_and_a_later_match_replaces_an_earlier_one()
     {
-        LevelsDataParser.ResetForTests();
+        LevelsDataParser.ForgetTemplateLists();
         _data.WriteContent("LevelObjects/ARoadList.json", "{\"templates\":[\"a\"]}");
         _data.WriteContent("LevelObjects/BAmbientList.json", "{\"templates\":[\"b\"]}");
         _data.WriteContent("LevelObjects/CRoadAndAmbient.json", "{\"templates\":[\"c\"]}");
@@ -259,7 +259,7 @@ public sealed class LevelsDataParserTests : IDisposable
         Assert.Equal("CRoadAndAmbient", LevelsDataParser.RoadObjectsTemplatesList!.Name);
         Assert.Equal(new[] { "c" }, LevelsDataParser.RoadObjectsTemplatesList.templates);
         Assert.Equal("BAmbientList", LevelsDataParser.AmbientObjectsTemplatesList!.Name);
-        LevelsDataParser.ResetForTests();
+        LevelsDataParser.ForgetTemplateLists();
     }
 
     private static void AssertSameObjects<T>(List<T> expected, List<T> actual) where T : LevelObjectData

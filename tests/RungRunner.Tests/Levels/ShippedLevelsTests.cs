@@ -20,13 +20,13 @@ public sealed class ShippedLevelsTests : IDisposable
     public ShippedLevelsTests()
     {
         ShippedContent.CopyTo(_data.ContentDir);
-        LevelsDataParser.ResetForTests();
+        LevelsDataParser.ForgetTemplateLists();
         LevelTemplates.DefineAll();
     }
 
     public void Dispose()
     {
-        LevelsDataParser.ResetForTests();
+        LevelsDataParser.ForgetTemplateLists();
         _data.Dispose();
     }
 
@@ -117,11 +117,15 @@ public sealed class ShippedLevelsTests : IDisposable
         var cutter = TemplateLibrary.Get(RoadTemplates.Cutter)!;
         Assert.NotNull(cutter.GetComponent<ResourceCutterObstacle>());
         Assert.True(cutter.GetComponent<BoxCollider>()!.IsTrigger);
+        var palette = LevelSchemes.Blocks()!;
         for (var a = 1; a <= 5; a++)
         {
             var pile = TemplateLibrary.Get(RoadTemplates.Blocks(a))!;
-            Assert.Equal(a, pile.GetComponent<LadderResources>()!.amount);
+            var pickup = pile.GetComponent<LadderResources>()!;
+            Assert.Equal(a, pickup.amount);
             Assert.True(pile.GetComponent<BoxCollider>()!.IsTrigger);
+            Assert.Equal($"X{a}", Assert.Single(pickup.visualAmountText).text);
+            Assert.Equal(palette.GetMaterialData(a - 1), pickup.renderer!.colour);
         }
         Assert.True(TemplateLibrary.Get(RoadTemplates.Coin)!.GetComponent<BoxCollider>()!.IsTrigger);
     }
@@ -140,11 +144,19 @@ public sealed class ShippedLevelsTests : IDisposable
             Assert.NotNull(p.renderer!.paletteColour);
             Assert.Equal($"X{p.Multiplier}", p.VisualMultiplier!.multText[0].text);
         });
-        Assert.NotNull(complex.LastFinishPlatform.SceneObject.GetComponentInChildren<Chest>());
-        // The first platform's top is level with the road where the road ends.
+        var chest = complex.LastFinishPlatform.SceneObject.GetComponentInChildren<Chest>()!;
+        Assert.Equal(Vector3.One, chest.Transform.LossyScale);
+        // The chest opens by swinging its lid about the hinge.
+        var animator = chest.GetComponent<RungRunner.Platform.Animation.Animator>()!;
+        animator.Play(Chest.OpenState);
+        level.Host.StepSeconds(1f);
+        Assert.Equal(Chest.OpenState, animator.CurrentStateName);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, chest.Transform.Find("Lid")!.LocalRotation) < 0.9f);
+        // The road runs level into the staircase, whose first step stands half a unit above it.
         var first = complex.FirstFinishPlatform;
         var roadEnd = level.Road.GetControlPoint(level.Data.roadPoints.Count - 1).Position;
-        Assert.Equal(roadEnd.Y, first.Transform.Position.Y + first.Height * 0.5f, 3);
+        Assert.Equal(roadEnd.Y, first.FinishPoint.Y, 3);
+        Assert.Equal(roadEnd.Y + 0.5f, first.Transform.Position.Y + first.Height * 0.5f, 3);
     }
 
     [Theory]
@@ -198,26 +210,28 @@ public sealed class ShippedLevelsTests : IDisposable
     public void Every_wall_gap_and_the_finish_can_be_climbed_with_the_blocks_picked_up_before_them(int file)
     {
         using var level = new BuiltLevel(file);
+        // What a climb really costs: two blocks per unit of height, a start, and the overshoot of letting go too early.
+        static int ClimbCost(float height) => (int)MathF.Ceiling(3f * height + 2f);
+        var platformLayer = Layers.IdOf(TemplateKit.PlatformLayer);
         var events = new List<(float at, int blocks, string what)>();
         foreach (var child in level.RoadObjects.Children)
         {
             var o = child.SceneObject;
             var at = level.Road.GetNearestDistance(o.Transform.Position, inPlan: true);
             if (o.GetComponent<LadderResources>() is { } pile) events.Add((at, pile.amount, "blocks"));
-            if (o.GetComponent<StaticObstacle>() is not null)
-            {
-                // Climbing costs two blocks per unit of height, and the feet need a little more.
-                var height = o.GetComponent<BoxCollider>()!.Size.Y;
-                events.Add((at, -(int)(2 * height + 2), $"wall of {height}"));
-            }
+            else if (o.GetComponent<StaticObstacle>() is not null) events.Add((at, -ClimbCost(o.GetComponent<BoxCollider>()!.Size.Y), "a wall"));
+            else if (o.Layer == platformLayer) events.Add((at - 4f, -ClimbCost(o.GetComponent<BoxCollider>()!.Size.Y), "a raised platform"));
+            else if (o.GetComponent<ResourceCutterObstacle>() is not null) events.Add((at, 0, "a cutter"));
         }
-        foreach (var (from, to) in level.Gaps()) events.Add((from, -(int)MathF.Ceiling(to - from), $"gap of {to - from:0}"));
-        events.Add((level.LastRoadDistance, -2 * (level.Config.maxMultiplier - 1), "the top of the finish"));
+        foreach (var (from, to) in level.Gaps()) events.Add((from, -(int)MathF.Ceiling(to - from + 4f), $"a gap of {to - from:0}"));
+        // The last step stands maxMultiplier - 0.5 above the road.
+        events.Add((level.LastRoadDistance, -2 * level.Config.maxMultiplier, "the top of the finish"));
 
         var carried = 0;
         foreach (var (at, blocks, what) in events.OrderBy(e => e.at))
         {
-            carried += blocks;
+            // A cutter slices off what the backpack carries above the blade: about five blocks stay.
+            carried = what == "a cutter" ? Math.Min(carried, 5) : carried + blocks;
             Assert.True(carried >= 0, $"Level {file}: {-carried} blocks short at {what} (distance {at:0})");
         }
     }

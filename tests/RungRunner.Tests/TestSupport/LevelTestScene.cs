@@ -69,7 +69,7 @@ public sealed class LevelTestScene : IDisposable
 
     public void Dispose()
     {
-        LevelsDataParser.ResetForTests();
+        LevelsDataParser.ForgetTemplateLists();
         Host.Dispose();
     }
 }

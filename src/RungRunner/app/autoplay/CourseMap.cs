@@ -46,7 +46,7 @@ public sealed class CourseMap
         if (complex is not null)
         {
             var first = map.Road.GetNearestDistance(complex.FirstFinishPlatform.Transform.Position, inPlan: true);
-            map.FinishStart = first - 1.5f;
+            map.FinishStart = first - 3.5f;
         }
         map.ProbeGaps(engine);
         map._hazards.Sort((a, b) => a.start.CompareTo(b.start));

@@ -113,7 +113,8 @@ public sealed class CourseBuilder
     {
         // The builder appends the finish points after this one; automatic handles keep that join smooth.
         _points[^1].autoHandles = true;
-        var finish = _position + Direction(_heading) * 0.5f + new Vector3(0f, -0.5f, 0f);
+        // The staircase's base is the road's height, so the road runs level into it and step n stands n + 0.5 above the road.
+        var finish = _position + Direction(_heading) * 0.5f;
         AddRoadObject(FinishTemplates.FinishComplex, finish, _heading);
 
         var data = new LevelData { levelId = levelId };
@@ -124,10 +125,10 @@ public sealed class CourseBuilder
     }
 
     /// <summary>Places a road object at a distance along the course, <paramref name="lift"/> above the road, facing along it.</summary>
-    public void PlaceAt(string template, float distance, float lift = 0f, float sideways = 0f)
+    public void PlaceAt(string template, float distance, float lift = 0f)
     {
         Sample(distance, out var position, out var heading);
-        position += Right(heading) * sideways + new Vector3(0f, lift, 0f);
+        position.Y += lift;
         AddRoadObject(template, position, heading);
     }
 

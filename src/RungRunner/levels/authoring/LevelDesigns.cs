@@ -19,86 +19,88 @@ public static class LevelDesigns
         new(new LevelConfig { levelId = 6, speed = 11f, gravity = -22f, maxMultiplier = 10, coinsInsideChest = 150, levelType = LevelType.Normal, levelDifficulty = LevelDifficulty.VeryHard }, GrandTour),
     ];
 
-    /// <summary>Straight road, two low walls and a gentle bend: learn to hold and release.</summary>
+    /// <summary>Straight road, two low walls, a gentle bend and a short gap: learn to hold and release.</summary>
     private static void FirstSteps(CourseBuilder c)
     {
-        c.Straight(24, s => s.Blocks(6, 3).Blocks(12, 3).Blocks(18, 2));
+        c.Straight(24, s => s.Blocks(5, 3).Blocks(11, 3).Blocks(17, 2));
         c.Straight(24, s => s.Coins(2, 5).Wall(16, 1));
-        c.Turn(30, 24, s => s.Blocks(4, 3).Blocks(9, 3));
-        c.Straight(24, s => s.Coins(2, 4).Wall(14, 2));
-        c.Turn(-30, 24, s => s.Coins(2, 6));
-        c.Straight(32, s => s.Blocks(4, 4).Blocks(10, 4).Blocks(16, 3).Coins(21, 6));
+        c.Turn(30, 24, s => s.Blocks(4, 4).Blocks(10, 3));
+        c.Straight(24, s => s.Blocks(3, 2).Coins(6, 4).Wall(16, 2));
+        c.Turn(-30, 24, s => s.Coins(2, 6).Blocks(10, 4));
+        c.Straight(16, s => s.Blocks(3, 4).Blocks(7, 3));
+        c.Gap(3);
+        c.Straight(28, s => s.Blocks(3, 5).Blocks(8, 5).Blocks(13, 4).Blocks(18, 4).Coins(22, 4));
         c.Straight(8);
     }
 
     /// <summary>A first gap, a slope up and down, and a taller wall after a bend.</summary>
     private static void OverTheGap(CourseBuilder c)
     {
-        c.Straight(20, s => s.Blocks(6, 3).Blocks(12, 3).Coins(15, 3));
+        c.Straight(20, s => s.Blocks(5, 3).Blocks(10, 3).Blocks(14, 2).Coins(17, 2));
         c.Ramp(1);
         c.Straight(16, s => s.Blocks(3, 4).Coins(8, 4));
         c.Gap(4);
-        c.Straight(20, s => s.Blocks(4, 3).Blocks(8, 3).Wall(15, 2));
-        c.Turn(45, 18, s => s.Coins(2, 6));
+        c.Straight(22, s => s.Blocks(3, 4).Blocks(7, 4).Blocks(11, 2).Wall(18, 2));
+        c.Turn(45, 18, s => s.Coins(2, 4).Blocks(9, 3));
         c.Straight(16, s => s.Blocks(4, 4).Blocks(10, 3));
         c.Ramp(-1);
-        c.Straight(24, s => s.Blocks(3, 3).Coins(7, 3).Wall(16, 3));
+        c.Straight(26, s => s.Blocks(3, 4).Blocks(8, 3).Coins(11, 3).Wall(20, 3));
         c.Turn(-45, 18, s => s.Blocks(4, 5));
-        c.Straight(24, s => s.Blocks(3, 4).Blocks(9, 4).Coins(14, 6));
+        c.Straight(24, s => s.Blocks(3, 5).Blocks(8, 5).Blocks(13, 4).Coins(17, 5));
         c.Straight(8);
     }
 
-    /// <summary>A plank bridge, the first cutter, raised platforms with pickups on top, and a three-high wall.</summary>
+    /// <summary>A plank bridge, the first cutter, raised platforms and a three-high wall.</summary>
     private static void BridgesAndBlades(CourseBuilder c)
     {
-        c.Straight(20, s => s.Blocks(5, 3).Blocks(11, 3).Coins(15, 3));
+        c.Straight(20, s => s.Blocks(5, 3).Blocks(11, 3).Blocks(15, 3).Coins(18, 2));
         c.Bridge(16, s => s.Coins(2, 8));
-        c.Straight(24, s => s.Blocks(3, 4).Cutter(12).Blocks(17, 3));
+        c.Straight(26, s => s.Blocks(3, 4).Cutter(12).Blocks(17, 4).Blocks(21, 3));
         c.Turn(40, 20, s => s.Coins(3, 5));
-        c.Straight(32, s => s.Blocks(2, 4).Platform(14, 2).Blocks(12, 2, lift: 2).Blocks(15, 3, lift: 2).Coins(24, 4));
-        c.Straight(24, s => s.Blocks(3, 3).Wall(16, 3));
+        c.Straight(32, s => s.Blocks(3, 4).Platform(14, 2).Blocks(22, 4).Coins(26, 4));
+        c.Straight(28, s => s.Blocks(3, 5).Blocks(7, 4).Blocks(11, 3).Wall(20, 3));
         c.Gap(6);
-        c.Straight(20, s => s.Blocks(4, 4).Blocks(9, 4).Platform(16, 1));
+        c.Straight(22, s => s.Blocks(3, 5).Blocks(8, 4).Platform(17, 1));
         c.Turn(-40, 20, s => s.Coins(2, 6));
-        c.Straight(28, s => s.Blocks(3, 5).Blocks(9, 4).Coins(15, 6));
+        c.Straight(30, s => s.Blocks(3, 5).Blocks(8, 5).Blocks(13, 4).Coins(18, 6));
         c.Straight(8);
     }
 
     /// <summary>Winding road with slopes, two gaps, cutters and a four-high wall.</summary>
     private static void Switchbacks(CourseBuilder c)
     {
-        c.Straight(20, s => s.Blocks(5, 4).Blocks(11, 3).Coins(15, 3));
+        c.Straight(22, s => s.Blocks(5, 4).Blocks(10, 4).Blocks(15, 3));
         c.Turn(60, 16, s => s.Coins(3, 6));
         c.Ramp(2);
-        c.Straight(20, s => s.Blocks(3, 4).Blocks(8, 3).Wall(15, 2));
-        c.Turn(-90, 16, s => s.Blocks(6, 3).Coins(12, 5));
-        c.Straight(16, s => s.Cutter(6).Blocks(11, 4));
+        c.Straight(24, s => s.Blocks(3, 4).Blocks(8, 4).Wall(18, 2));
+        c.Turn(-90, 16, s => s.Blocks(6, 4).Coins(12, 5));
+        c.Straight(20, s => s.Cutter(5).Blocks(10, 5).Blocks(14, 4));
         c.Gap(6);
-        c.Straight(26, s => s.Blocks(3, 5).Blocks(7, 4).Blocks(11, 3).Wall(21, 4));
+        c.Straight(28, s => s.Blocks(3, 5).Blocks(7, 5).Blocks(11, 4).Wall(22, 4));
         c.Ramp(-2);
         c.Turn(75, 16, s => s.Coins(2, 8));
-        c.Straight(24, s => s.Blocks(3, 4).Cutter(9).Blocks(14, 3));
+        c.Straight(26, s => s.Blocks(3, 5).Cutter(9).Blocks(14, 5).Blocks(18, 4));
         c.Bridge(12, s => s.Coins(1, 6));
-        c.Straight(12, s => s.Blocks(3, 4));
+        c.Straight(14, s => s.Blocks(3, 4).Blocks(8, 4));
         c.Gap(8);
-        c.Straight(20, s => s.Blocks(4, 5).Blocks(9, 5).Coins(13, 4));
-        c.Turn(-45, 20);
-        c.Straight(20, s => s.Blocks(3, 5).Blocks(8, 4).Coins(12, 5));
+        c.Straight(22, s => s.Blocks(4, 5).Blocks(9, 5).Blocks(14, 4));
+        c.Turn(-45, 20, s => s.Coins(3, 8));
+        c.Straight(22, s => s.Blocks(3, 5).Blocks(8, 5).Blocks(13, 5).Coins(17, 4));
         c.Straight(8);
     }
 
     /// <summary>A bonus run: long rows of coins over hills, a few easy gaps and one low wall.</summary>
     private static void CoinRush(CourseBuilder c)
     {
-        c.Straight(16, s => s.Blocks(4, 4).Coins(8, 5));
+        c.Straight(16, s => s.Blocks(4, 4).Blocks(9, 3).Coins(12, 3));
         c.Ramp(2, s => s.Coins(1, 5));
-        c.Straight(16, s => s.Coins(1, 10).Blocks(14, 3));
+        c.Straight(16, s => s.Coins(1, 10).Blocks(14, 4));
         c.Gap(4);
         c.Ramp(-2, s => s.Coins(1, 5));
-        c.Turn(60, 20, s => s.Coins(1, 14).Blocks(10, 4));
+        c.Turn(60, 20, s => s.Coins(1, 14).Blocks(10, 4).Blocks(15, 3));
         c.Straight(16, s => s.Coins(1, 6).Wall(12, 1));
         c.Bridge(16, s => s.Coins(1, 10));
-        c.Turn(-60, 20, s => s.Coins(1, 14).Blocks(12, 5));
+        c.Turn(-60, 20, s => s.Coins(1, 14).Blocks(12, 5).Blocks(16, 3));
         c.Gap(4);
         c.Straight(24, s => s.Blocks(3, 5).Coins(6, 10).Blocks(20, 5));
         c.Straight(8);
@@ -108,24 +110,24 @@ public static class LevelDesigns
     private static void GrandTour(CourseBuilder c)
     {
         c.Straight(24, s => s.Blocks(5, 4).Blocks(11, 4).Coins(15, 4));
-        c.Straight(20, s => s.Wall(6, 2).Blocks(12, 3).Coins(15, 3));
-        c.Turn(45, 20, s => s.Blocks(5, 3));
+        c.Straight(20, s => s.Wall(6, 2).Blocks(12, 4).Blocks(16, 3));
+        c.Turn(45, 20, s => s.Blocks(5, 3).Coins(10, 4));
         c.Ramp(1);
         c.Ramp(1);
-        c.Straight(20, s => s.Blocks(3, 4).Cutter(10).Blocks(15, 3));
+        c.Straight(22, s => s.Blocks(3, 4).Cutter(10).Blocks(15, 5).Blocks(19, 4));
         c.Gap(6);
-        c.Straight(24, s => s.Blocks(4, 5).Blocks(9, 4).Wall(18, 3));
+        c.Straight(28, s => s.Blocks(3, 5).Blocks(7, 5).Blocks(11, 4).Wall(22, 3));
         c.Turn(-90, 18, s => s.Coins(2, 10));
-        c.Straight(32, s => s.Blocks(3, 4).Platform(14, 2).Blocks(14, 3, lift: 2).Coins(24, 4));
+        c.Straight(32, s => s.Blocks(3, 5).Platform(14, 2).Blocks(22, 4).Coins(26, 4));
         c.Bridge(16, s => s.Coins(2, 8));
-        c.Straight(20, s => s.Blocks(3, 5).Blocks(8, 4).Wall(16, 4));
+        c.Straight(28, s => s.Blocks(3, 5).Blocks(7, 5).Blocks(11, 4).Wall(22, 4));
         c.Ramp(-2);
         c.Turn(60, 18, s => s.Blocks(6, 4).Coins(10, 6));
-        c.Straight(16, s => s.Cutter(5).Blocks(11, 4));
+        c.Straight(20, s => s.Cutter(5).Blocks(10, 5).Blocks(14, 5));
         c.Gap(8);
-        c.Straight(24, s => s.Blocks(4, 5).Blocks(9, 5).Wall(18, 3));
-        c.Turn(-15, 30);
-        c.Straight(28, s => s.Blocks(3, 5).Blocks(8, 5).Blocks(13, 5).Coins(18, 6));
+        c.Straight(28, s => s.Blocks(3, 5).Blocks(7, 5).Blocks(11, 4).Wall(22, 3));
+        c.Turn(-15, 30, s => s.Coins(1, 4));
+        c.Straight(30, s => s.Blocks(3, 5).Blocks(8, 5).Blocks(13, 5).Blocks(18, 5).Coins(22, 6));
         c.Straight(8);
     }
 }

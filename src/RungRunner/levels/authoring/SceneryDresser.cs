@@ -39,7 +39,7 @@ public static class SceneryDresser
                 var position = roadPoint + CourseBuilder.Right(heading) * (side * offset) + CourseBuilder.Direction(heading) * ((Chance(random) - 0.5f) * 4f);
                 position.Y = roadPoint.Y - 2f - Chance(random) * 4f;
                 var plan = new Vector2(position.X, position.Z);
-                if (!IsClear(plan, radius + RoadTemplates.RoadWidth * 0.5f + RoadClearance, path, islands)) continue;
+                if (!IsClear(plan, radius + RoadTemplates.RoadWidth * 0.5f + RoadClearance, path) || Overlaps(plan, radius, islands)) continue;
                 islands.Add((plan, radius));
                 course.AddScenery(SceneryTemplates.Island, position, Chance(random) * 360f, scale);
                 DressIsland(course, random, position, radius);
@@ -52,7 +52,7 @@ public static class SceneryDresser
             var side = random.Next(2) == 0 ? -1f : 1f;
             var position = p + CourseBuilder.Right(heading) * (side * (16f + Chance(random) * 24f));
             position.Y = p.Y + 9f + Chance(random) * 12f;
-            if (!IsClear(new Vector2(position.X, position.Z), 10f, path, null)) continue;
+            if (!IsClear(new Vector2(position.X, position.Z), 10f, path)) continue;
             course.AddScenery(SceneryTemplates.Cloud, position, Chance(random) * 360f, 0.8f + Chance(random) * 0.9f);
         }
 
@@ -64,7 +64,7 @@ public static class SceneryDresser
             {
                 var position = p + CourseBuilder.Right(heading) * (side * (95f + Chance(random) * 60f));
                 position.Y = SeaLevel;
-                if (!IsClear(new Vector2(position.X, position.Z), 40f, path, null)) continue;
+                if (!IsClear(new Vector2(position.X, position.Z), 40f, path)) continue;
                 course.AddScenery(SceneryTemplates.Mountain, position, Chance(random) * 360f, 0.8f + Chance(random) * 0.8f);
             }
         }
@@ -107,14 +107,18 @@ public static class SceneryDresser
         return path;
     }
 
-    private static bool IsClear(Vector2 plan, float clearance, List<Vector3> path, List<(Vector2 centre, float radius)>? islands)
+    private static bool IsClear(Vector2 plan, float clearance, List<Vector3> path)
     {
         foreach (var p in path)
             if (Vector2.Distance(plan, new Vector2(p.X, p.Z)) < clearance) return false;
-        if (islands is null) return true;
-        foreach (var (c, r) in islands)
-            if (Vector2.Distance(plan, c) < r + clearance - RoadTemplates.RoadWidth * 0.5f - RoadClearance + 1f) return false;
         return true;
+    }
+
+    private static bool Overlaps(Vector2 plan, float radius, List<(Vector2 centre, float radius)> islands)
+    {
+        foreach (var (c, r) in islands)
+            if (Vector2.Distance(plan, c) < r + radius + 1f) return true;
+        return false;
     }
 
     private static float Chance(SeededRandom random) => random.Next(10000) / 10000f;

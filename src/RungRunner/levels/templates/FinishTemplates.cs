@@ -1,6 +1,7 @@
 using System.Numerics;
 using RungRunner.Finish;
 using RungRunner.Items;
+using RungRunner.Platform.Animation;
 using RungRunner.Platform.Engine;
 using static RungRunner.Levels.Templates.TemplateKit;
 
@@ -52,7 +53,9 @@ public static class FinishTemplates
     {
         var o = Root<RoadPart>(FinishLabel, partId);
         var visual = o.AddComponent<RoadFinishMultiplierVisual>();
-        visual.multText = [Text(o, "X1", 0.9f, new Vector3(0f, 0.4f, 0f), LevelColours.Label)];
+        // Near the front edge of the step and low over it, so the label reads as its own step's, not the next one's.
+        var text = Child(o, "Text", new Vector3(0f, 0.2f, -0.3f));
+        visual.multText = [Text(text, "X1", 0.75f, Vector3.Zero, LevelColours.Label)];
         return o;
     }
 
@@ -61,8 +64,10 @@ public static class FinishTemplates
     {
         var o = Root<RoadPart>(Chest, partId);
         o.AddComponent<Items.Chest>();
+        o.AddComponent<Animator>().controller = ChestAnimation.CreateController("Lid");
         Box(o, new Vector3(1.1f, 0.5f, 0.75f), new Vector3(0f, -0.125f, 0f), LevelColours.ChestBody);
         Box(o, new Vector3(1.16f, 0.08f, 0.8f), new Vector3(0f, 0.1f, 0f), LevelColours.ChestTrim);
+        // The lid's origin is its hinge at the back, so opening swings it up about its x axis.
         var lid = Child(o, "Lid", new Vector3(0f, 0.14f, -0.375f));
         Box(lid, new Vector3(1.1f, 0.28f, 0.75f), new Vector3(0f, 0.14f, 0.375f), LevelColours.ChestLid);
         Box(lid, new Vector3(0.18f, 0.2f, 0.06f), new Vector3(0f, 0.02f, 0.78f), LevelColours.ChestTrim);

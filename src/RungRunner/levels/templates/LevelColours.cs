@@ -5,7 +5,7 @@ namespace RungRunner.Levels.Templates;
 /// <summary>The level's colours, in one place so the world keeps one palette.</summary>
 internal static class LevelColours
 {
-    public static readonly Colour Road = Colour.FromHex("#F4DDB8");
+    public static readonly Colour Road = Colour.FromHex("#F0CF9C");
     public static readonly Colour RoadSide = Colour.FromHex("#F2A65A");
     public static readonly Colour RoadBelly = Colour.FromHex("#D9A877");
     public static readonly Colour BridgeDeck = Colour.FromHex("#C28A5C");

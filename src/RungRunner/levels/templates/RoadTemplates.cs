@@ -157,14 +157,16 @@ public static class RoadTemplates
     {
         var o = Root<RoadPart>(Cutter, partId);
         o.AddComponent<ResourceCutterObstacle>();
-        const float span = RoadWidth + 0.6f;
+        // The posts stand on the kerbs; the blade spans the road between them.
+        const float postX = RoadWidth * 0.5f - 0.2f;
+        const float span = postX * 2f;
         Box(o, new Vector3(span, 0.18f, 0.3f), new Vector3(0f, CutterHeight, 0f), LevelColours.CutterBlade);
-        for (var i = 0; i < 7; i++)
+        for (var i = 0; i < 6; i++)
         {
-            var tooth = Child(o, "Tooth", new Vector3(-span * 0.5f + 0.35f + i * (span - 0.7f) / 6f, CutterHeight, 0f), new Vector3(0f, 0f, 45f));
+            var tooth = Child(o, "Tooth", new Vector3(-span * 0.5f + 0.45f + i * (span - 0.9f) / 5f, CutterHeight, 0f), new Vector3(0f, 0f, 45f));
             Box(tooth, new Vector3(0.22f, 0.22f, 0.34f), Vector3.Zero, LevelColours.CutterTooth);
         }
-        foreach (var x in new[] { -span * 0.5f - 0.2f, span * 0.5f + 0.2f })
+        foreach (var x in new[] { -postX, postX })
             Box(o, new Vector3(0.35f, CutterHeight + 0.5f, 0.35f), new Vector3(x, (CutterHeight + 0.5f) * 0.5f, 0f), LevelColours.CutterPost);
         Collider(o, new Vector3(span, 0.3f, 0.4f), new Vector3(0f, CutterHeight, 0f), trigger: true);
         return o;
@@ -174,7 +176,9 @@ public static class RoadTemplates
     private static SceneObject BlockPickup(string name, int partId, int amount, MaterialScheme? scheme)
     {
         var o = Root<RoadPart>(name, partId);
-        o.AddComponent<LadderResources>().amount = amount;
+        var pickup = o.AddComponent<LadderResources>();
+        pickup.amount = amount;
+        pickup.materialScheme = scheme;
         var colour = scheme?.GetMaterialData(amount - 1) ?? LevelColours.CutterPost;
         const float cube = 0.45f;
         // Two blocks side by side per layer, the odd one on top.
@@ -183,11 +187,12 @@ public static class RoadTemplates
         {
             var layer = i / 2;
             var x = amount - i == 1 && i % 2 == 0 ? 0f : (i % 2 == 0 ? -0.25f : 0.25f);
-            Box(pile, new Vector3(cube, cube, cube), new Vector3(x, cube * 0.5f + layer * (cube + 0.02f), 0f), colour);
+            var look = Box(pile, new Vector3(cube, cube, cube), new Vector3(x, cube * 0.5f + layer * (cube + 0.02f), 0f), colour);
+            pickup.renderer ??= look;
         }
         var top = ((amount + 1) / 2) * (cube + 0.02f);
         var tag = Child(o, "Amount", new Vector3(0f, top + 0.45f, 0f));
-        Text(tag, "X" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, Vector3.Zero, LevelColours.Label);
+        pickup.visualAmountText = [Text(tag, "X" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, Vector3.Zero, LevelColours.Label)];
         Collider(o, new Vector3(1.6f, MathF.Max(1.4f, top + 0.4f), 1.2f), new Vector3(0f, MathF.Max(0.7f, (top + 0.4f) * 0.5f), 0f), trigger: true);
         return o;
     }
