@@ -102,6 +102,7 @@ public static unsafe class BareFrames
             last = now;
         }
 
+        var peak = ProcessMemory.PeakMegabytes();
         meshes.Dispose();
         Raylib.UnloadShader(shader);
         material.Shader = builtIn;
@@ -109,9 +110,9 @@ public static unsafe class BareFrames
         Raylib.CloseWindow();
 
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "bare-frames mean={0:F3} p95={1:F3} frames={2} shapes={3} width={4} height={5} meshes={6}",
+            "bare-frames mean={0:F3} p95={1:F3} frames={2} shapes={3} width={4} height={5} meshes={6} peak-mb={7:F1}",
             Stats.Mean(times), Stats.Percentile(times, 95), frames, shapes.Length, snapshot.width, snapshot.height,
-            sameMeshes ? "same" : "box"));
+            sameMeshes ? "same" : "box", peak));
         return 0;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace RungRunner.Platform.Engine;
@@ -52,15 +53,29 @@ public static class Log
     {
         lock (Gate)
         {
-            var stamped = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {line}";
-            if (ToConsole)
-            {
-                if (level == LogLevel.Error) Console.Error.WriteLine(stamped);
-                else Console.WriteLine(stamped);
-            }
-            try { _file?.WriteLine(stamped); }
+            // The stamp is formatted into a kept buffer: lines logged during play (a touch) allocate nothing.
+            var stamp = Stamp(level);
+            if (ToConsole) WriteLine(level == LogLevel.Error ? Console.Error : Console.Out, stamp, line);
+            try { if (_file is not null) WriteLine(_file, stamp, line); }
             catch (IOException) { /* a full disk must not stop the game */ }
         }
         Written?.Invoke(level, line);
+    }
+
+    private static readonly char[] StampBuffer = new char[64];
+
+    private static ReadOnlySpan<char> Stamp(LogLevel level)
+    {
+        var span = StampBuffer.AsSpan();
+        DateTime.Now.TryFormat(span, out var n, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        var word = level == LogLevel.Error ? " ERROR " : " INFO  ";
+        word.AsSpan().CopyTo(span[n..]);
+        return span[..(n + word.Length)];
+    }
+
+    private static void WriteLine(TextWriter w, ReadOnlySpan<char> stamp, string line)
+    {
+        w.Write(stamp);
+        w.WriteLine(line);
     }
 }

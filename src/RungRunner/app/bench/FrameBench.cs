@@ -3,9 +3,11 @@ using System.Globalization;
 namespace RungRunner.App.Bench;
 
 /// <summary>
-/// Frame time of a running level with no frame cap, next to the bare program replaying the scene the game
-/// drew in the middle of the timed frames (same meshes, matrices, shader and window size). The game's run
-/// goes on to the level's end, so its peak memory is that of a played level.
+/// Frame time of a running level with no frame cap, next to the bare program replaying a scene the game drew
+/// in the timed frames (same matrices, shader, uniforms and window size), once with every mesh a unit box and
+/// once with the game's own mesh kinds. Rounds alternate game and bare so a busy machine slows both alike;
+/// the medians of the rounds are reported. The game plays on to the level's end, so its peak memory is that
+/// of a played level.
 /// </summary>
 public static class FrameBench
 {
@@ -14,33 +16,53 @@ public static class FrameBench
 
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(8);
 
-    public static bool Run(ChildProgram game, ChildProgram? bare, int frames, int warmup, int level, BenchTable table)
+    public static bool Run(ChildProgram game, ChildProgram? bare, int frames, int warmup, int level, int rounds, BenchTable table)
     {
-        var dataDir = BenchData.CreateSettledFolder("rungrunner-bench-frames");
-        var snapshot = Path.Combine(dataDir, "frame.snapshot");
         var count = WindowBench.Text(frames);
         var warm = WindowBench.Text(warmup);
-        var g = ChildRun.Start(game, new[] { "bench", "frames", "--data-dir", dataDir, "--frames", count, "--warmup", warm,
-            "--level", WindowBench.Text(level), "--snapshot", snapshot }, Timeout);
-        if (ProbeLine.From(g, "frames") is not { } gl) return WindowBench.Report("bench frames", g);
-        table.Note($"game frames: {g.LineStarting("frames ")}");
-        ProbeLine? bl = null;
-        if (bare is not null)
+        var games = new List<ProbeLine>();
+        var boxes = new List<ProbeLine>();
+        var same = new List<ProbeLine>();
+        for (var round = 0; round < rounds; round++)
         {
-            var b = ChildRun.Start(bare, new[] { "bare-frames", "--snapshot", snapshot, "--frames", count, "--warmup", warm }, Timeout);
-            if ((bl = ProbeLine.From(b, "bare-frames")) is null) return WindowBench.Report("bare-frames", b);
-            table.Note($"bare frames: {b.LineStarting("bare-frames ")}");
+            var dataDir = BenchData.CreateSettledFolder("rungrunner-bench-frames");
+            var snapshot = Path.Combine(dataDir, "frame.snapshot");
+            var g = ChildRun.Start(game, new[] { "bench", "frames", "--data-dir", dataDir, "--frames", count, "--warmup", warm,
+                "--level", WindowBench.Text(level), "--snapshot", snapshot }, Timeout);
+            if (ProbeLine.From(g, "frames") is not { } gl) return WindowBench.Report("bench frames", g);
+            games.Add(gl);
+            table.Note($"round {round + 1} game: {g.LineStarting("frames ")}");
+            if (bare is null) continue;
+            foreach (var (meshes, list) in new[] { ("box", boxes), ("same", same) })
+            {
+                var b = ChildRun.Start(bare, new[] { "bare-frames", "--snapshot", snapshot, "--frames", count, "--warmup", warm, "--meshes", meshes }, Timeout);
+                if (ProbeLine.From(b, "bare-frames") is not { } bl) return WindowBench.Report("bare-frames", b);
+                list.Add(bl);
+                table.Note($"round {round + 1} bare: {b.LineStarting("bare-frames ")}");
+            }
         }
         var limit = $"<= {RatioLimit.ToString(CultureInfo.InvariantCulture)}x bare";
-        var scene = string.Format(CultureInfo.InvariantCulture, "{0}x{1}, {2:F0} shapes", gl.Text("width"), gl.Text("height"), gl.Number("shapes"));
-        Add(table, $"frame time, mean ({scene})", gl.Number("mean"), bl?.Number("mean"), limit);
-        Add(table, $"frame time, p95 ({gl.Number("frames"):F0} frames)", gl.Number("p95"), bl?.Number("p95"), limit);
-        var peak = gl.Number("peak-mb");
-        table.Add($"peak memory, level played in the window ({gl.Text("result")})", peak, double.NaN,
-            $"< {MemoryLimitMb:F0} MB", peak < MemoryLimitMb, "MB");
+        var scene = string.Format(CultureInfo.InvariantCulture, "{0}x{1}, {2:F0} shapes", games[0].Text("width"), games[0].Text("height"), Median(games, "shapes"));
+        foreach (var stat in new[] { "mean", "p95" })
+        {
+            var g = Median(games, stat);
+            var b = bare is null ? double.NaN : Median(boxes, stat);
+            table.Add($"frame time, {stat}, bare drawing boxes ({scene})", g, b, limit, bare is null ? null : g <= RatioLimit * b);
+            var s = bare is null ? double.NaN : Median(same, stat);
+            table.Add($"frame time, {stat}, bare drawing the game's meshes", g, s, limit, bare is null ? null : g <= RatioLimit * s);
+        }
+        var peak = Median(games, "peak-mb");
+        table.Add($"peak memory, level played in the window ({games[0].Text("result")})", peak,
+            bare is null ? double.NaN : Median(same, "peak-mb"), $"< {MemoryLimitMb:F0} MB", peak < MemoryLimitMb, "MB");
+        table.Note(string.Format(CultureInfo.InvariantCulture, "boot in the frames run: menu up after {0:F0} ms, level built under it after {1:F0} ms",
+            Median(games, "menu-ms"), Median(games, "level-ready-ms")));
         return true;
     }
 
-    private static void Add(BenchTable table, string measure, double game, double? bare, string limit) =>
-        table.Add(measure, game, bare ?? double.NaN, limit, bare is { } b ? game <= RatioLimit * b : null);
+    private static double Median(List<ProbeLine> lines, string name)
+    {
+        var values = new List<double>(lines.Count);
+        foreach (var line in lines) values.Add(line.Number(name));
+        return Stats.Median(values);
+    }
 }

@@ -1,15 +1,18 @@
+using System.Diagnostics;
 using System.Globalization;
-using RungRunner.App.Autoplay;
 using RungRunner.Platform.Engine;
 
 namespace RungRunner.App.Bench;
 
 /// <summary>
-/// `bench memory --data-dir DIR [--levels A-B]`: plays levels headless with the autoplay bot through the real
-/// game flow and prints the process's peak memory and how many simulated seconds ran per real second.
+/// `bench memory --data-dir DIR [--levels A-B]`: plays each level headless with the autoplay bot through the
+/// real game flow (loaded afresh, played to its end) and prints the process's peak memory and how many
+/// simulated seconds ran per real second. The data folder is the one --data-dir set up.
 /// </summary>
 public static class HeadlessLevelProbe
 {
+    private const float LevelTimeout = 240f;
+
     public static int Run(CommandLine cl)
     {
         if (!CommandLine.TryParseRange(cl.Get("levels") ?? "1-1", out var from, out var to))
@@ -19,13 +22,26 @@ public static class HeadlessLevelProbe
         }
         Log.ToConsole = false;
         Log.OpenFile(Path.Combine(DataPaths.StateDir, "bench-memory.log"));
-        AutoplaySummary summary;
-        using (var app = GameApp.CreateHeadless(frameDelta: 0.02f))
-            summary = new AutoplayRunner(app, new AutoplayBot(), TextWriter.Null).Run(from, to);
+        int won = 0, lost = 0;
+        double simulated = 0;
+        var clock = new Stopwatch();
+        using (var game = HeadlessLevel.Boot(useFolder: false))
+        {
+            for (var level = from; level <= to; level++)
+            {
+                clock.Start();
+                var start = game.SimulatedTime;
+                game.Load(level);
+                game.PressPlay();
+                game.PlayToEnd(LevelTimeout);
+                simulated += game.SimulatedTime - start;
+                clock.Stop();
+                if (game.Result == "win") won++; else lost++;
+            }
+        }
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "memory peak-mb={0:F1} rss-mb={1:F1} won={2} lost={3} simulated-s={4:F1} real-s={5:F2}",
-            ProcessMemory.PeakMegabytes(), ProcessMemory.CurrentMegabytes(), summary.won, summary.lost,
-            summary.simulated_seconds, summary.real_seconds));
+            "memory peak-mb={0:F1} rss-mb={1:F1} won={2} lost={3} simulated-s={4:F2} real-s={5:F3}",
+            ProcessMemory.PeakMegabytes(), ProcessMemory.CurrentMegabytes(), won, lost, simulated, clock.Elapsed.TotalSeconds));
         return 0;
     }
 }

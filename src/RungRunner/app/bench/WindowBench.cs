@@ -3,7 +3,7 @@ using System.Globalization;
 namespace RungRunner.App.Bench;
 
 /// <summary>
-/// `bench window [--runs N] [--frames N] [--warmup N] [--level N] [--only startup|frames|memory] [--bare DLL]`:
+/// `bench window [--runs N] [--rounds N] [--frames N] [--warmup N] [--level N] [--only startup|frames|memory] [--bare DLL]`:
 /// spawns the measured children (this game's `bench startup|frames|memory` and the bench project's
 /// `bare-startup|bare-frames`), each with a throwaway data folder holding a settled player record, and
 /// prints what they measured against the targets.
@@ -40,7 +40,7 @@ public static class WindowBench
         if (only is null or "frames")
         {
             Console.Error.WriteLine($"bench: frame time, level {level} in the window, then the bare replay...");
-            ok &= FrameBench.Run(game, bare, frames, warmup, level, table);
+            ok &= FrameBench.Run(game, bare, frames, warmup, level, Math.Max(1, cl.GetInt("rounds", 3)), table);
         }
         if (only is null or "memory")
         {

@@ -9,14 +9,15 @@ namespace RungRunner.App.Bench;
 
 /// <summary>
 /// `bench frames --data-dir DIR [--frames N] [--warmup N] [--level N] [--snapshot FILE]`: plays a level in
-/// the window with the autoplay bot and no frame cap, times N frames of the running level after a warm-up,
-/// saves the drawn scene of the middle frame for the bare program, plays on to the level's end and prints
-/// frame times, shapes drawn and the process's peak memory.
+/// the window with the autoplay bot and no frame cap, times up to N frames of the running level after a warm-up,
+/// saves a drawn scene with the run's typical count of shapes for the bare program, plays on to the level's end
+/// and prints frame times, shapes drawn, the process's peak memory and how long the boot took to the menu.
 /// </summary>
 public static class WindowLevelProbe
 {
     private const int SetupFrameLimit = 6000;
     private const float LevelTimeoutSeconds = 240f;
+    private const int SnapshotEvery = 100;
 
     public static int Run(CommandLine cl)
     {
@@ -47,8 +48,13 @@ public static class WindowLevelProbe
         using var won = Hub.LevelCompleted.Subscribe(_ => result ??= "win");
         using var lost = Hub.LevelFailed.Subscribe(_ => result ??= "lose");
 
+        var boot = Stopwatch.StartNew();
         app.Boot();
-        if (!RunUntil(app, () => inits > 0 && flow.IsAtMenu(), SetupFrameLimit)) return Fail("the menu with a built level never came up");
+        if (!RunUntil(app, flow.IsAtMenu, SetupFrameLimit)) return Fail("the menu never came up");
+        var menuMs = boot.Elapsed.TotalMilliseconds;
+        // With a settled record the menu is up before the level is built.
+        if (!RunUntil(app, () => inits > 0 && flow.IsAtMenu(), SetupFrameLimit)) return Fail("the level was never built under the menu");
+        var levelReadyMs = boot.Elapsed.TotalMilliseconds;
         if (PlayerData.Instance.currentLevel.levelId != level)
         {
             var before = inits;
@@ -60,6 +66,7 @@ public static class WindowLevelProbe
 
         var times = new List<double>(frames);
         var shapes = new List<double>(frames);
+        var snapshots = new List<SceneSnapshot>();
         var levelClock = Stopwatch.StartNew();
         var played = 0;
         while (result is null && levelClock.Elapsed.TotalSeconds < LevelTimeoutSeconds)
@@ -76,18 +83,28 @@ public static class WindowLevelProbe
             {
                 times.Add(ms);
                 shapes.Add(window.ShapesDrawn);
-                if (times.Count == frames / 2 && snapshotPath is not null)
-                    SceneSnapshot.Capture(engine, window.Width, window.Height).Save(snapshotPath);
+                // A few scenes along the run; the one nearest the mean count of shapes is replayed.
+                if (snapshotPath is not null && times.Count % SnapshotEvery == 1)
+                    snapshots.Add(SceneSnapshot.Capture(engine, window.Width, window.Height));
             }
         }
         if (times.Count == 0) return Fail($"no frame of a running level was timed ({played} frames played, result {result ?? "none"})");
+        if (snapshotPath is not null) Typical(snapshots, Stats.Mean(shapes)).Save(snapshotPath);
 
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "frames mean={0:F3} p95={1:F3} frames={2} shapes={3:F0} width={4} height={5} played={6} result={7} level-seconds={8:F1} peak-mb={9:F1} rss-mb={10:F1} managed-mb={11:F1}",
+            "frames mean={0:F3} p95={1:F3} frames={2} shapes={3:F0} width={4} height={5} played={6} result={7} level-seconds={8:F1} peak-mb={9:F1} rss-mb={10:F1} managed-mb={11:F1} menu-ms={12:F0} level-ready-ms={13:F0}",
             Stats.Mean(times), Stats.Percentile(times, 95), times.Count, Stats.Mean(shapes), window.Width, window.Height,
             played, result ?? "timeout", levelClock.Elapsed.TotalSeconds, ProcessMemory.PeakMegabytes(), ProcessMemory.CurrentMegabytes(),
-            GC.GetTotalMemory(false) / (1024.0 * 1024.0)));
+            GC.GetTotalMemory(false) / (1024.0 * 1024.0), menuMs, levelReadyMs));
         return 0;
+    }
+
+    private static SceneSnapshot Typical(List<SceneSnapshot> snapshots, double meanShapes)
+    {
+        var best = snapshots[0];
+        foreach (var s in snapshots)
+            if (Math.Abs(s.shapes.Count - meanShapes) < Math.Abs(best.shapes.Count - meanShapes)) best = s;
+        return best;
     }
 
     private static bool IsRunning(PlayerControllerState state) =>
