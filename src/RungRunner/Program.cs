@@ -46,6 +46,7 @@ public static class Program
         w.WriteLine("Rung Runner");
         w.WriteLine("  (no arguments)                      play in a window");
         w.WriteLine("  autoplay --levels A-B [--bot idle]  play levels headless with a bot; one JSON line per level");
+        w.WriteLine("           [--record F] [--script F] [--trace]  record or replay the finger; trace the player");
         w.WriteLine("  screenshot --level N --out F.png [--frames K]");
         w.WriteLine("  screenshot --screen menu|game|finish|win|fail|settings|debug --out F.png");
         w.WriteLine("  levels validate                     check every packaged level text");

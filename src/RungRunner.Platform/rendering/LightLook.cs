@@ -9,7 +9,7 @@ public enum LightKind { Directional, Ambient }
 /// A light of a scene: the window host uses the first directional and ambient light it finds.
 /// Listens to nothing; enters the look registry while enabled.
 /// </summary>
-public sealed class LightLook : Component
+public sealed class LightLook : RegisteredLook
 {
     public LightKind kind = LightKind.Directional;
     public Colour colour = Colour.White;
@@ -17,17 +17,6 @@ public sealed class LightLook : Component
     /// <summary>Direction the light travels, for directional lights.</summary>
     public Vector3 direction = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
 
-    private LookRegistry? _registry;
-
-    protected internal override void OnEnabled()
-    {
-        _registry = LookRegistry.Of(Engine);
-        _registry.Add(this);
-    }
-
-    protected internal override void OnDisabled()
-    {
-        _registry?.Remove(this);
-        _registry = null;
-    }
+    private protected override void AddTo(LookRegistry registry) => registry.Add(this);
+    private protected override void RemoveFrom(LookRegistry registry) => registry.Remove(this);
 }

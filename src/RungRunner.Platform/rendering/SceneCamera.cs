@@ -6,7 +6,7 @@ namespace RungRunner.Platform.Rendering;
 /// A camera; the window draws through the highest-priority active one, looking along its forward.
 /// Listens to nothing; enters the look registry while enabled.
 /// </summary>
-public sealed class SceneCamera : Component
+public sealed class SceneCamera : RegisteredLook
 {
     public float fieldOfView = 60f;
     public int priority;
@@ -17,17 +17,6 @@ public sealed class SceneCamera : Component
     /// <summary>A short shake the host adds on top of the pose (haptics shown on screen).</summary>
     public float shake;
 
-    private LookRegistry? _registry;
-
-    protected internal override void OnEnabled()
-    {
-        _registry = LookRegistry.Of(Engine);
-        _registry.Add(this);
-    }
-
-    protected internal override void OnDisabled()
-    {
-        _registry?.Remove(this);
-        _registry = null;
-    }
+    private protected override void AddTo(LookRegistry registry) => registry.Add(this);
+    private protected override void RemoveFrom(LookRegistry registry) => registry.Remove(this);
 }

@@ -7,7 +7,7 @@ namespace RungRunner.Platform.Rendering;
 /// How an object looks: a primitive of the given size around an offset, in its object's space.
 /// Plain data; only the window host draws it. Listens to nothing; enters the look registry while enabled.
 /// </summary>
-public sealed class ShapeLook : Component
+public sealed class ShapeLook : RegisteredLook
 {
     public ShapeKind shape = ShapeKind.Box;
     /// <summary>Box: full extents; cylinder and cone: diameter, height, diameter; sphere: diameter in X.</summary>
@@ -23,17 +23,6 @@ public sealed class ShapeLook : Component
 
     internal int registryIndex = -1;
 
-    private LookRegistry? _registry;
-
-    protected internal override void OnEnabled()
-    {
-        _registry = LookRegistry.Of(Engine);
-        _registry.Add(this);
-    }
-
-    protected internal override void OnDisabled()
-    {
-        _registry?.Remove(this);
-        _registry = null;
-    }
+    private protected override void AddTo(LookRegistry registry) => registry.Add(this);
+    private protected override void RemoveFrom(LookRegistry registry) => registry.Remove(this);
 }

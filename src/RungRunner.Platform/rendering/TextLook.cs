@@ -7,7 +7,7 @@ namespace RungRunner.Platform.Rendering;
 /// A 3D text label facing the camera, drawn at its object's position plus a world offset.
 /// Listens to nothing; enters the look registry while enabled.
 /// </summary>
-public sealed class TextLook : Component
+public sealed class TextLook : RegisteredLook
 {
     public string text = "";
     /// <summary>Height of a line in world units.</summary>
@@ -20,17 +20,6 @@ public sealed class TextLook : Component
 
     internal int registryIndex = -1;
 
-    private LookRegistry? _registry;
-
-    protected internal override void OnEnabled()
-    {
-        _registry = LookRegistry.Of(Engine);
-        _registry.Add(this);
-    }
-
-    protected internal override void OnDisabled()
-    {
-        _registry?.Remove(this);
-        _registry = null;
-    }
+    private protected override void AddTo(LookRegistry registry) => registry.Add(this);
+    private protected override void RemoveFrom(LookRegistry registry) => registry.Remove(this);
 }

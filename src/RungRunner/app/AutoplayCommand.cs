@@ -25,7 +25,19 @@ public static class AutoplayCommand
         using var app = GameApp.CreateHeadless(frameDelta: 0.02f);
         var runner = new AutoplayRunner(app, new AutoplayBot { Idle = botName == "idle" }, Console.Out);
         if (cl.Has("trace")) runner.Trace = Console.Error;
+        if (cl.Get("script") is { } scriptPath)
+        {
+            try { runner.Script = TouchScript.Parse(File.ReadAllText(scriptPath)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"autoplay: the touch script cannot be used: {e.Message}");
+                return 2;
+            }
+        }
+        var recordPath = cl.Get("record");
+        if (recordPath is not null) runner.Recording = new TouchScript();
         var summary = runner.Run(from, to);
+        if (recordPath is not null) File.WriteAllText(recordPath, runner.Recording!.ToString());
         Console.Out.WriteLine("{\"summary\":" + JsonRecords.ToJson(summary) + "}");
         return summary.lost == 0 ? 0 : 1;
     }

@@ -9,13 +9,13 @@ namespace RungRunner.Tests.App;
 /// <summary>Whole levels played headless through the real game flow, as the autoplay tool does.</summary>
 public class AutoplayTests
 {
-    private static List<LevelOutcome> Play(int from, int to, bool idle, out AutoplaySummary summary)
+    private static List<LevelOutcome> Play(int from, int to, bool idle, out AutoplaySummary summary, TouchScript? script = null)
     {
         using var data = new TempGameData();
         ContentResources.Root = DataPaths.ContentDir;
         var output = new StringWriter();
         using (var app = GameApp.CreateHeadless(0.02f))
-            summary = new AutoplayRunner(app, new AutoplayBot { Idle = idle }, output).Run(from, to);
+            summary = new AutoplayRunner(app, new AutoplayBot { Idle = idle }, output) { Script = script }.Run(from, to);
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => JsonRecords.FromJson<LevelOutcome>(l)!).ToList();
     }
@@ -52,5 +52,45 @@ public class AutoplayTests
             Assert.InRange(o.progress, 0f, 0.999f);
         });
         Assert.Equal(0, summary.won);
+    }
+
+    // Frames from the press of play at which the finger went down and up on level 2: two hops over its
+    // walls, a hold across the gap and the climb up the staircase to its top step.
+    private const string Level2Touches = """
+        239 down
+        243 up
+        265 down
+        269 up
+        341 down
+        360 up
+        669 down
+        694 up
+        716 down
+        723 up
+        982 down
+        1032 up
+        """;
+
+    [Fact]
+    public void A_recorded_touch_script_on_level_2_ends_on_the_top_multiplier()
+    {
+        var outcomes = Play(2, 2, idle: false, out _, TouchScript.Parse(Level2Touches));
+        var o = Assert.Single(outcomes);
+        Assert.Equal("win", o.result);
+        Assert.Equal(5, o.multiplier);
+        Assert.Equal(90, o.coins);
+    }
+
+    [Theory]
+    [InlineData(986, 2)]
+    [InlineData(990, 3)]
+    [InlineData(995, 4)]
+    public void Letting_go_earlier_on_the_staircase_lands_on_a_lower_step(int releaseFrame, int multiplier)
+    {
+        var shortened = Level2Touches.Replace("1032 up", $"{releaseFrame} up");
+        var o = Assert.Single(Play(2, 2, idle: false, out _, TouchScript.Parse(shortened)));
+        Assert.Equal("win", o.result);
+        Assert.Equal(multiplier, o.multiplier);
+        Assert.Equal(18 * multiplier, o.coins);
     }
 }

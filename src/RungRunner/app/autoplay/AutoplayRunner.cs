@@ -32,6 +32,12 @@ public sealed class AutoplayRunner
 
     public TextWriter? Trace { get => _driver.Trace; set => _driver.Trace = value; }
 
+    /// <summary>Plays every level with this finger instead of the bot's.</summary>
+    public TouchScript? Script { get => _driver.Script; set => _driver.Script = value; }
+
+    /// <summary>Records the finger of every level played into this script.</summary>
+    public TouchScript? Recording { get => _driver.Recording; set => _driver.Recording = value; }
+
     public AutoplaySummary Run(int from, int to)
     {
         var clock = Stopwatch.StartNew();
