@@ -17,7 +17,7 @@ public static class MemoryBench
         table.Add($"peak memory, level played headless ({won})", peak, double.NaN,
             $"< {FrameBench.MemoryLimitMb:F0} MB", peak < FrameBench.MemoryLimitMb, "MB");
         var speed = ml.Number("simulated-s") / ml.Number("real-s");
-        table.Add("simulated s per real s, headless (with boot)", speed, double.NaN, "", null, "x");
+        table.Add("simulated s per real s, headless, cold (first level of a fresh process)", speed, double.NaN, "", null, "x");
         return true;
     }
 }
