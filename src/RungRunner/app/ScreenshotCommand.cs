@@ -63,7 +63,8 @@ public static class ScreenshotCommand
         var inits = 0;
         using var init = Hub.InitCompleted.Subscribe(() => inits++);
         app.Boot();
-        if (!app.SimulateUntil(flow.IsAtMenu, FrameLimit)) return false;
+        // A settled record brings the menu up before the level stands: wait for both.
+        if (!app.SimulateUntil(() => inits > 0 && flow.IsAtMenu(), FrameLimit)) return false;
         if (PlayerData.Instance.currentLevel.levelId != level)
         {
             var before = inits;

@@ -9,10 +9,11 @@ namespace RungRunner.Tests.App;
 /// <summary>Whole levels played headless through the real game flow, as the autoplay tool does.</summary>
 public class AutoplayTests
 {
-    private static List<LevelOutcome> Play(int from, int to, bool idle, out AutoplaySummary summary, TouchScript? script = null)
+    private static List<LevelOutcome> Play(int from, int to, bool idle, out AutoplaySummary summary, TouchScript? script = null, string? storedRecord = null)
     {
         using var data = new TempGameData();
         ContentResources.Root = DataPaths.ContentDir;
+        if (storedRecord is not null) data.StorePlayerText(storedRecord);
         var output = new StringWriter();
         using (var app = GameApp.CreateHeadless(0.02f))
             summary = new AutoplayRunner(app, new AutoplayBot { Idle = idle }, output) { Script = script }.Run(from, to);
@@ -52,6 +53,14 @@ public class AutoplayTests
             Assert.InRange(o.progress, 0f, 0.999f);
         });
         Assert.Equal(0, summary.won);
+    }
+
+    [Fact]
+    public void On_a_later_launch_the_menu_comes_first_and_play_waits_for_the_level_to_stand()
+    {
+        // A settled quality swaps the loading screen for the menu before the level is built.
+        var o = Assert.Single(Play(1, 1, idle: false, out _, storedRecord: "{\"isQualityResolved\":true,\"qualityLevel\":1}"));
+        Assert.Equal("win", o.result);
     }
 
     // Frames from the press of play at which the finger went down and up on level 2: two hops over its

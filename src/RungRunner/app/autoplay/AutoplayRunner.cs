@@ -49,7 +49,8 @@ public sealed class AutoplayRunner
 
         _app.Boot();
         var flow = new GameFlowDriver();
-        if (!_app.SimulateUntil(flow.IsAtMenu, BootFrameLimit))
+        // A settled record brings the menu up before the level stands: wait for both.
+        if (!_app.SimulateUntil(() => _initCompleted && flow.IsAtMenu(), BootFrameLimit))
             Log.Error("Autoplay: the menu never came up after boot.");
 
         for (var level = from; level <= to; level++)
