@@ -72,7 +72,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.ClearBackground(ToRaylib(settings.background));
         var aspect = height > 0 ? (float)width / height : 1f;
-        Begin3D(ViewMath.View(position, rotation), ViewMath.Perspective(settings.fieldOfView, aspect));
+        var view = ViewMath.View(position, rotation);
+        var projection = ViewMath.Perspective(settings.fieldOfView, aspect);
+        _frustum = ViewFrustum.From(view * projection);
+        Begin3D(view, projection);
 
         var lit = engine.QualityLevel == 0;
         var shader = lit ? _lit : _flat;
@@ -121,6 +124,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _viewPositionLoc, viewPosition, ShaderUniformDataType.Vec3);
     }
 
+    private ViewFrustum _frustum;
+
     private void DrawShapes(IReadOnlyList<ShapeLook> shapes, bool translucent)
     {
         for (var i = 0; i < shapes.Count; i++)
@@ -131,6 +136,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (colour.A == 0 || (colour.A < 255) != translucent) continue;
             var t = s.Transform;
             var model = ViewMath.Shape(s.shape, s.size, s.offset, t.Position, t.Rotation, t.LossyScale);
+            // Unit meshes are centred on their origin: half the scaled diagonal bounds them.
+            var radius = 0.5f * MathF.Sqrt(
+                model.M11 * model.M11 + model.M12 * model.M12 + model.M13 * model.M13 +
+                model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23 +
+                model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33);
+            // Cylinder and cone meshes stand on their origin; their middle is half a unit up.
+            var centre = s.shape is ShapeKind.Cylinder or ShapeKind.Cone ? Vector3.Transform(new Vector3(0f, 0.5f, 0f), model) : model.Translation;
+            if (!_frustum.Intersects(centre, radius)) continue;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(colour);
             Raylib.DrawMesh(_meshes[s.shape], _material, Matrix4x4.Transpose(model));
             ShapesDrawn++;
