@@ -9,7 +9,11 @@ namespace RungRunner.Platform.Audio;
 public sealed class SilentAudioManager : IAudioManager
 {
     private readonly List<PlayedSound> _played = new();
+    private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
     private readonly GameEngine? _engine;
+
+    /// <summary>How many requests <see cref="Played"/> keeps; counts go on past it (a long autoplay run stays small).</summary>
+    public const int KeptRequests = 4096;
 
     public SilentAudioManager(GameEngine? engine = null) => _engine = engine;
 
@@ -21,21 +25,24 @@ public sealed class SilentAudioManager : IAudioManager
         return manager;
     }
 
-    /// <summary>Every request in the order it came.</summary>
+    /// <summary>The requests in the order they came (the first <see cref="KeptRequests"/> of them).</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
-    public int TotalCount => _played.Count;
+    public int TotalCount { get; private set; }
 
-    public void Play(string soundName, Transform? at) =>
-        _played.Add(new PlayedSound(soundName, at, _engine?.Time.FrameCount ?? 0));
-
-    /// <summary>How many times <paramref name="soundName"/> was asked for (names compare exactly, case included).</summary>
-    public int Count(string soundName)
+    public void Play(string soundName, Transform? at)
     {
-        var n = 0;
-        for (var i = 0; i < _played.Count; i++)
-            if (string.Equals(_played[i].Name, soundName, StringComparison.Ordinal)) n++;
-        return n;
+        TotalCount++;
+        _counts[soundName] = _counts.TryGetValue(soundName, out var n) ? n + 1 : 1;
+        if (_played.Count < KeptRequests) _played.Add(new PlayedSound(soundName, at, _engine?.Time.FrameCount ?? 0));
     }
 
-    public void Clear() => _played.Clear();
+    /// <summary>How many times <paramref name="soundName"/> was asked for (names compare exactly, case included).</summary>
+    public int Count(string soundName) => _counts.TryGetValue(soundName, out var n) ? n : 0;
+
+    public void Clear()
+    {
+        _played.Clear();
+        _counts.Clear();
+        TotalCount = 0;
+    }
 }

@@ -19,6 +19,19 @@ public sealed class PlayerSenses : Component, IPoolableCreator
 {
     public const string InfoFormat = "+{0}";
 
+    // Pickups come in a handful of amounts; each label text is made once.
+    private static readonly Dictionary<int, string> InfoTexts = new();
+
+    private static string InfoText(int amount)
+    {
+        if (!InfoTexts.TryGetValue(amount, out var text))
+        {
+            text = string.Format(CultureInfo.InvariantCulture, InfoFormat, amount);
+            InfoTexts[amount] = text;
+        }
+        return text;
+    }
+
     public Pool? resourcesInfoPool;
     public PickedItemInfo? resourceInfoTemplate;
     public PlayerController? playerController;
@@ -66,7 +79,7 @@ public sealed class PlayerSenses : Component, IPoolableCreator
             item.MarkUsed(player);
             if (item.HasInfo)
             {
-                CreateResourceInfo(item.SceneObject, string.Format(CultureInfo.InvariantCulture, InfoFormat, item.Amount),
+                CreateResourceInfo(item.SceneObject, InfoText(item.Amount),
                     item.InfoScale, item.IsInfoFollowsMe, item.IsCustomVisibleInfoTime, item.VisibleInfoTime);
             }
             return;

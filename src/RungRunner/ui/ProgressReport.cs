@@ -21,7 +21,14 @@ public sealed class ProgressReport : Component
         return (int)Math.Clamp(Math.Round((double)percent, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
     }
 
-    public static string Format(int percent) => string.Format(CultureInfo.InvariantCulture, "{0:D2}% 通过", percent);
+    public const string TextFormat = "{0:D2}% 通过";
+
+    // The texts of 0 to 100 percent are made once, so a running HUD formats nothing.
+    private static readonly string[] Common = Enumerable.Range(0, 101)
+        .Select(p => string.Format(CultureInfo.InvariantCulture, TextFormat, p)).ToArray();
+
+    public static string Format(int percent) =>
+        percent is >= 0 and <= 100 ? Common[percent] : string.Format(CultureInfo.InvariantCulture, TextFormat, percent);
 
     public void UpdateInfo(float progress)
     {
