@@ -51,6 +51,7 @@ public static class Program
         w.WriteLine("  screenshot --screen menu|game|finish|win|fail|settings|debug --out F.png");
         w.WriteLine("  levels validate                     check every packaged level text");
         w.WriteLine("  levels which FROM TO                which level file each level number plays");
+        w.WriteLine("  bench window                        start-up, frame time and memory against bare raylib");
         w.WriteLine("  --data-dir DIR                      keep the record, logs and outboxes in DIR");
         return code;
     }
