@@ -21,6 +21,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or an ancestor, so physics can tell moved objects.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Bumped whenever any transform changes parent, so physics can skip looking for a new owner body.</summary>
+    internal static int ParentChanges { get; private set; }
+
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
@@ -109,6 +112,7 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
+        ParentChanges++;
         SceneObject.OnParentChanged();
         Touch();
     }

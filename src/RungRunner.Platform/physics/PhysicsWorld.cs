@@ -18,6 +18,10 @@ namespace RungRunner.Platform.Physics;
 /// began / continues / ended to both sides.
 /// A trigger pair reports when one side is a trigger and at least one side belongs to a rigid body
 /// (kinematic is enough); a contact needs two solid colliders, one of them on a dynamic body.
+/// Only solid colliders are Jitter shapes. Triggers never meet the solver, so they stay out of it:
+/// those on bodies in a short list that follows the bodies, the others in a tree of their own (see
+/// <see cref="TriggerProxy"/>). Moving a sensor or spinning a pickup then costs the solver nothing,
+/// and the world is not stepped at all while no dynamic body is in it.
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
@@ -31,6 +35,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<BoxCollider> _subtree = new();
     private readonly Dictionary<ulong, BoxCollider> _byShapeId = new();
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly List<BoxCollider> _near = new(64);
+    private readonly DynamicTree _triggerTree = new(static (_, _) => false);
+    private readonly List<BoxCollider> _bodyTriggers = new();
+    private JBoundingBox[] _bodyTriggerBoxes = new JBoundingBox[16];
+    private int _seenParentChanges = -1;
     private readonly PairTracker _pairs = new();
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -83,11 +92,16 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         try
         {
             SyncTransforms();
-            _world.Step(dt, false);
-            WriteBack();
+            // Without a dynamic body the solver has nothing to move and no contact to report.
+            var solve = HasDynamicBody();
+            if (solve)
+            {
+                _world.Step(dt, false);
+                WriteBack();
+            }
             _pairs.Begin();
             FindTriggerPairs();
-            FindContactPairs();
+            if (solve) FindContactPairs();
         }
         finally
         {
@@ -128,15 +142,20 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             }
         }
 
+        // Which body a collider belongs to changes only with a new parent or a body switched on or off
+        // (those mark the colliders themselves).
+        var reparented = Transform.ParentChanges != _seenParentChanges;
+        _seenParentChanges = Transform.ParentChanges;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.Shape is null) continue;
+            if (!c.Placed) continue;
             var v = c.Transform.Version;
             if (v == c.SyncedVersion) continue;
             c.SyncedVersion = v;
             // A collider moved under another body (or out from under one) changes hands.
-            if (FindBody(c) != c.Body) Attach(c);
+            if (reparented && FindBody(c) != c.Body) Attach(c);
+            else if (c.Trigger is { InTree: true } tp) MoveLooseTrigger(c, tp);
             else PlaceShape(c);
         }
 
@@ -175,6 +194,19 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             if (NarrowPhase.Overlap(support, s, q, jb.Orientation, pos, jb.Position)) results.Add(c);
         }
         _candidates.Clear();
+        if (includeTriggers)
+        {
+            _near.Clear();
+            GatherTriggers(box, null, false, _near);
+            for (var i = 0; i < _near.Count; i++)
+            {
+                var c = _near[i];
+                if (!Accepts(c, layerMask, true)) continue;
+                PoseOf(c, out var cp, out var cq);
+                if (NarrowPhase.Overlap(support, c.Shape!, q, cq, pos, cp)) results.Add(c);
+            }
+            _near.Clear();
+        }
         ColliderOrder.Sort(results);
         return results.Count;
     }
@@ -197,11 +229,20 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
+        var jo = ToJ(origin);
+        var jd = ToJ(dir);
         var found = float.IsPositiveInfinity(maxDistance)
-            ? _world.DynamicTree.RayCast(ToJ(origin), ToJ(dir), _rayPre, _rayPost, out proxy, out normal, out lambda)
-            : _world.DynamicTree.RayCast(ToJ(origin), ToJ(dir), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        if (!found || proxy is not ColliderShape s) return false;
-        hit = new RaycastHit(s.Owner, origin + dir * lambda, ToVector(normal), lambda);
+            ? _world.DynamicTree.RayCast(jo, jd, _rayPre, _rayPost, out proxy, out normal, out lambda)
+            : _world.DynamicTree.RayCast(jo, jd, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        BoxCollider? best = found && proxy is ColliderShape s ? s.Owner : null;
+        if (includeTriggers && RaycastTriggers(jo, jd, best is null ? maxDistance : lambda, layerMask, out var t, out var tn, out var tl))
+        {
+            best = t;
+            normal = tn;
+            lambda = tl;
+        }
+        if (best is null) return false;
+        hit = new RaycastHit(best, origin + dir * lambda, ToVector(normal), lambda);
         return true;
     }
 
@@ -343,13 +384,19 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private void Attach(BoxCollider c)
     {
         var rb = FindBody(c);
-        if (c.Shape?.RigidBody is not null)
+        if (c.Placed)
         {
             if (rb is not null && c.Body == rb) return;
-            if (rb is null && c.OwnBody is not null) return;
+            if (rb is null && c.Body is null) return;
             Detach(c);
         }
         c.Shape ??= new ColliderShape(c, new BoxShape(1f));
+        c.Placed = true;
+        if (c.IsTrigger)
+        {
+            AttachTrigger(c, rb);
+            return;
+        }
         JBody target;
         if (rb is not null)
         {
@@ -372,6 +419,22 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private void Detach(BoxCollider c)
     {
+        c.Placed = false;
+        if (c.BodyTriggerIndex >= 0)
+        {
+            // Swap-remove: the list's order does not matter, candidates are sorted by id.
+            var last = _bodyTriggers[^1];
+            _bodyTriggers[c.BodyTriggerIndex] = last;
+            last.BodyTriggerIndex = c.BodyTriggerIndex;
+            _bodyTriggers.RemoveAt(_bodyTriggers.Count - 1);
+            c.BodyTriggerIndex = -1;
+            if (c.Body is { } carrier) carrier.TriggerCount--;
+        }
+        if (c.Trigger is { InTree: true } tp)
+        {
+            _triggerTree.RemoveProxy(tp);
+            tp.InTree = false;
+        }
         if (c.Shape is { } s)
         {
             _byShapeId.Remove(s.ShapeId);
@@ -420,6 +483,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         else
         {
+            if (c.Trigger is { } tp)
+            {
+                // A lone trigger's pose, kept the way a static collider's body would be.
+                var p = ToJ(worldCenter);
+                var q = ToJQ(worldRotation);
+                if (!Same(p, tp.Position)) tp.Position = p;
+                if (!Same(q, tp.Orientation)) tp.Orientation = q;
+                tp.PoseVersion = t.Version;
+            }
             offset = Vector3.Zero;
             turn = Quaternion.Identity;
         }
@@ -443,23 +515,54 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             s.Transformation = jm;
             changed = true;
         }
-        if (!changed || !inWorld || s.RigidBody is null) return;
-        _world.DynamicTree.Update(s);
+        if (!changed || !inWorld) return;
+        if (s.RigidBody is not null) _world.DynamicTree.Update(s);
+        else if (c.BodyTriggerIndex < 0) return;
         if (c.Body is { } owner) owner.MassDirty = true;
     }
 
-    private static void ApplyMass(RigidBody rb)
+    private void ApplyMass(RigidBody rb)
     {
         rb.MassDirty = false;
         if (rb.JBody is not { } jb) return;
         try
         {
-            jb.SetMassInertia(rb.Mass);
+            if (rb.TriggerCount == 0) jb.SetMassInertia(rb.Mass);
+            else SetMassWithTriggers(rb, jb);
         }
         catch (ArgumentException)
         {
             Log.Error($"Physics: the boxes of \"{rb.Name}\" give no usable inertia; its mass stays as it was.");
         }
+    }
+
+    /// <summary>
+    /// The body's trigger boxes are not Jitter shapes but weigh as much as its solid ones: the same sums
+    /// Jitter makes over its shapes, taken over every box of the body.
+    /// </summary>
+    private void SetMassWithTriggers(RigidBody rb, JBody jb)
+    {
+        var inertia = JSymmetricMatrix.Zero;
+        var mass = 0f;
+        for (var i = 0; i < jb.Shapes.Count; i++)
+        {
+            jb.Shapes[i].CalculateMassInertia(out var si, out _, out var sm);
+            inertia += si;
+            mass += sm;
+        }
+        for (var i = 0; i < _bodyTriggers.Count; i++)
+        {
+            var c = _bodyTriggers[i];
+            if (c.Body != rb) continue;
+            c.Shape!.CalculateMassInertia(out var si, out _, out var sm);
+            inertia += si;
+            mass += sm;
+        }
+        if (!JSymmetricMatrix.Inverse(inertia, out var inverse))
+            throw new ArgumentException("The inertia of the body's boxes is not invertible.");
+        var inverseMass = 1f / mass;
+        inverse = JSymmetricMatrix.Multiply(inverse, 1f / (inverseMass * rb.Mass));
+        jb.SetMassInertia(inverse, 1f / rb.Mass, setAsInverse: true);
     }
 
     // ---- after the world's step ----
@@ -492,25 +595,222 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private void FindTriggerPairs()
     {
+        MeasureBodyTriggers();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             // Only colliders on bodies look around; two static colliders never report.
-            if (c.Body is null || c.Shape is not { RigidBody: { } jb } s) continue;
-            _candidates.Clear();
-            _world.DynamicTree.Query(_candidates, s.WorldBoundingBox);
-            ColliderOrder.Sort(_candidates);
-            for (var k = 0; k < _candidates.Count; k++)
+            if (c.Body is not { JBody: { } jb } || !c.Placed) continue;
+            var s = c.Shape!;
+            var box = c.BodyTriggerIndex >= 0 ? _bodyTriggerBoxes[c.BodyTriggerIndex] : s.WorldBoundingBox;
+            _near.Clear();
+            if (c.IsTrigger)
             {
-                if (_candidates[k] is not ColliderShape os || os.RigidBody is not { } ojb) continue;
-                var o = os.Owner;
-                if (o == c || ojb == jb || !(c.IsTrigger || o.IsTrigger)) continue;
-                if (_pairs.Contains(c, o)) continue;
-                if (NarrowPhase.Overlap(s, os, jb.Orientation, ojb.Orientation, jb.Position, ojb.Position))
+                // Solid colliders are the ones in Jitter's tree.
+                _candidates.Clear();
+                _world.DynamicTree.Query(_candidates, box);
+                for (var k = 0; k < _candidates.Count; k++)
+                    if (_candidates[k] is ColliderShape { RigidBody: { } ojb } os && ojb != jb) _near.Add(os.Owner);
+                _candidates.Clear();
+            }
+            GatherTriggers(box, c.Body, true, _near);
+            ColliderOrder.Sort(_near);
+            for (var k = 0; k < _near.Count; k++)
+            {
+                var o = _near[k];
+                if (o == c || _pairs.Contains(c, o)) continue;
+                PoseOf(o, out var op, out var oq);
+                if (NarrowPhase.Overlap(s, o.Shape!, jb.Orientation, oq, jb.Position, op))
                     _pairs.AddTrigger(c, o);
             }
         }
+        _near.Clear();
+    }
+
+    // ---- the triggers outside the solver ----
+
+    /// <summary>A trigger goes with its body into the body's list, or alone into the tree of loose boxes.</summary>
+    private void AttachTrigger(BoxCollider c, RigidBody? rb)
+    {
+        c.SyncedVersion = c.Transform.Version;
+        if (rb is not null)
+        {
+            c.Body = rb;
+            rb.TriggerCount++;
+            rb.MassDirty = true;
+            c.BodyTriggerIndex = _bodyTriggers.Count;
+            _bodyTriggers.Add(c);
+            PlaceShape(c, false);
+            return;
+        }
+        var tp = c.Trigger ??= new TriggerProxy(c);
+        tp.PoseVersion = int.MinValue;
+        RefreshLooseTrigger(c, tp);
+    }
+
+    /// <summary>
+    /// A lone trigger whose transform changed. Turned about its pivot and nothing else, it still fits its
+    /// loose box: only its pose is out of date, and that is worked out when something comes near.
+    /// </summary>
+    private void MoveLooseTrigger(BoxCollider c, TriggerProxy tp)
+    {
+        var t = c.Transform;
+        var parent = t.Parent;
+        if (parent == tp.Parent && (parent?.Version ?? 0) == tp.ParentVersion &&
+            t.LocalPosition == tp.LocalPosition && t.LocalScale == tp.LocalScale && c.Center == tp.Center && c.Size == tp.Size)
+            return;
+        RefreshLooseTrigger(c, tp);
+    }
+
+    private void RefreshLooseTrigger(BoxCollider c, TriggerProxy tp)
+    {
+        var t = c.Transform;
+        var parent = t.Parent;
+        tp.Parent = parent;
+        tp.ParentVersion = parent?.Version ?? 0;
+        tp.LocalPosition = t.LocalPosition;
+        tp.LocalScale = t.LocalScale;
+        tp.Center = c.Center;
+        tp.Size = c.Size;
+        PlaceShape(c, false);
+
+        // The box's centre swings round the pivot by at most the parent's stretch times the centre's
+        // offset, and the box reaches at most half its diagonal from its centre.
+        var pivot = t.Position;
+        var offset = (c.Center * t.LocalScale).Length();
+        if (offset > 0f && parent is not null) offset *= Stretch(parent.WorldMatrix);
+        var half = c.Shape!.Box.Size.Length() * 0.5f;
+        var pad = 1e-3f + 1e-5f * MathF.Max(MathF.Abs(pivot.X), MathF.Max(MathF.Abs(pivot.Y), MathF.Abs(pivot.Z)));
+        var reach = new Vector3(offset + half + pad);
+        var loose = new JBoundingBox(ToJ(pivot - reach), ToJ(pivot + reach));
+        if (tp.InTree)
+        {
+            var old = tp.WorldBoundingBox;
+            if (old.Min.Equals(loose.Min) && old.Max.Equals(loose.Max)) return;
+            _triggerTree.RemoveProxy(tp);
+            tp.InTree = false;
+        }
+        tp.WorldBoundingBox = loose;
+        _triggerTree.AddProxy(tp, false);
+        tp.InTree = true;
+    }
+
+    /// <summary>An upper bound of how much the matrix's linear part can lengthen a vector.</summary>
+    private static float Stretch(in Matrix4x4 m) => MathF.Sqrt(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13 +
+        m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23 +
+        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
+
+    /// <summary>Brings a lone trigger's pose up to its transform: its centre and turn in the world.</summary>
+    private static void EnsurePose(BoxCollider c, TriggerProxy tp)
+    {
+        var t = c.Transform;
+        var v = t.Version;
+        if (tp.PoseVersion == v) return;
+        tp.PoseVersion = v;
+        var p = ToJ(Vector3.Transform(c.Center, t.WorldMatrix));
+        var q = ToJQ(t.Rotation);
+        if (!Same(p, tp.Position)) tp.Position = p;
+        if (!Same(q, tp.Orientation)) tp.Orientation = q;
+    }
+
+    /// <summary>Where a placed collider's box is: its own pose for a lone trigger, its body's otherwise.</summary>
+    private static void PoseOf(BoxCollider c, out JVector position, out JQuaternion orientation)
+    {
+        if (c.Trigger is { InTree: true } tp)
+        {
+            EnsurePose(c, tp);
+            position = tp.Position;
+            orientation = tp.Orientation;
+            return;
+        }
+        var jb = c.Shape!.RigidBody ?? c.Body!.JBody!;
+        position = jb.Position;
+        orientation = jb.Orientation;
+    }
+
+    /// <summary>The boxes of the triggers on bodies, once per step, as Jitter would bound them.</summary>
+    private void MeasureBodyTriggers()
+    {
+        if (_bodyTriggerBoxes.Length < _bodyTriggers.Count)
+            _bodyTriggerBoxes = new JBoundingBox[Math.Max(_bodyTriggers.Count, _bodyTriggerBoxes.Length * 2)];
+        for (var i = 0; i < _bodyTriggers.Count; i++)
+        {
+            var c = _bodyTriggers[i];
+            var jb = c.Body!.JBody!;
+            c.Shape!.CalculateBoundingBox(jb.Orientation, jb.Position, out _bodyTriggerBoxes[i]);
+        }
+    }
+
+    /// <summary>
+    /// Adds the triggers whose boxes touch <paramref name="box"/>: lone ones from their tree (tested again
+    /// with their exact box), and those on bodies other than <paramref name="skipBody"/>.
+    /// </summary>
+    private void GatherTriggers(in JBoundingBox box, RigidBody? skipBody, bool measured, List<BoxCollider> into)
+    {
         _candidates.Clear();
+        _triggerTree.Query(_candidates, box);
+        for (var k = 0; k < _candidates.Count; k++)
+        {
+            var tp = (TriggerProxy)_candidates[k];
+            var o = tp.Owner;
+            EnsurePose(o, tp);
+            o.Shape!.CalculateBoundingBox(tp.Orientation, tp.Position, out var exact);
+            if (!JBoundingBox.Disjoint(exact, box)) into.Add(o);
+        }
+        _candidates.Clear();
+        for (var k = 0; k < _bodyTriggers.Count; k++)
+        {
+            var o = _bodyTriggers[k];
+            if (o.Body == skipBody && skipBody is not null) continue;
+            JBoundingBox ob;
+            if (measured) ob = _bodyTriggerBoxes[k];
+            else
+            {
+                var ojb = o.Body!.JBody!;
+                o.Shape!.CalculateBoundingBox(ojb.Orientation, ojb.Position, out ob);
+            }
+            if (!JBoundingBox.Disjoint(ob, box)) into.Add(o);
+        }
+    }
+
+    /// <summary>The nearest trigger hit nearer than <paramref name="limit"/>, with Jitter's ray rules.</summary>
+    private bool RaycastTriggers(in JVector origin, in JVector direction, float limit, int layerMask, out BoxCollider? hit, out JVector normal, out float lambda)
+    {
+        hit = null;
+        normal = default;
+        lambda = limit;
+        _near.Clear();
+        _candidates.Clear();
+        _triggerTree.Query(_candidates, origin, direction);
+        for (var k = 0; k < _candidates.Count; k++) _near.Add(((TriggerProxy)_candidates[k]).Owner);
+        _candidates.Clear();
+        for (var k = 0; k < _bodyTriggers.Count; k++) _near.Add(_bodyTriggers[k]);
+        ColliderOrder.Sort(_near);
+        for (var k = 0; k < _near.Count; k++)
+        {
+            var c = _near[k];
+            if (!Accepts(c, layerMask, true)) continue;
+            PoseOf(c, out var p, out var q);
+            var localDirection = JVector.ConjugatedTransform(direction, q);
+            var localOrigin = JVector.ConjugatedTransform(origin - p, q);
+            if (!c.Shape!.LocalRayCast(localOrigin, localDirection, out var n, out var l)) continue;
+            // A ray that starts inside gets no normal; like the solid colliders, such a box is not hit.
+            if (n.X == 0f && n.Y == 0f && n.Z == 0f) continue;
+            if (!(l < lambda)) continue;
+            hit = c;
+            lambda = l;
+            normal = JVector.Transform(n, q);
+        }
+        _near.Clear();
+        return hit is not null;
+    }
+
+    private bool HasDynamicBody()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+            if (!_bodies[i].IsKinematic) return true;
+        return false;
     }
 
     private void FindContactPairs()
