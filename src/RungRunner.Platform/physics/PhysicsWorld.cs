@@ -40,6 +40,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<BoxCollider> _bodyTriggers = new();
     private JBoundingBox[] _bodyTriggerBoxes = new JBoundingBox[16];
     private int _seenParentChanges = -1;
+    private readonly PairTable _pairTable;
     private readonly PairTracker _pairs = new();
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -57,6 +58,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             Gravity = ToJ(gravity ?? new Vector3(0f, -9.81f, 0f)),
         };
         SeedCollisionTree(_world.DynamicTree);
+        _pairTable = new PairTable(_world.DynamicTree);
         _rayPre = AcceptsRayCandidate;
         _rayPost = AcceptsRayHit;
     }
@@ -97,6 +99,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             if (solve)
             {
                 _world.Step(dt, false);
+                _pairTable.Trim();
                 WriteBack();
             }
             _pairs.Begin();
