@@ -7,6 +7,12 @@ namespace RungRunner.Tests.Platform.Physics;
 /// <summary>Triggers are kept outside the solver; these pin down that they are still where their transforms say.</summary>
 public class TriggerKeepingTests
 {
+    private sealed class EntryCounter : Component
+    {
+        public int entered;
+        protected internal override void TriggerEntered(BoxCollider other) => entered++;
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -100,5 +106,43 @@ public class TriggerKeepingTests
         rb.Velocity = new Vector3(5f, 0f, 0f);
         Assert.True(s.Host.RunUntil(() => onGate.entered > 0, 100));
         Assert.InRange(feeler.Transform.Position.X, 2.4f, 3.6f);
+    }
+
+    [Fact]
+    public void Spinning_pickups_a_carried_sensor_and_queries_with_triggers_allocate_nothing_once_warm()
+    {
+        using var s = new PhysicsScene();
+        for (var i = 0; i < 30; i++) s.Box("Road" + i, new Vector3(i * 1.5f, 0f, 0f), new Vector3(1.4f, 1f, 4f), layer: "Road");
+        var pickups = new List<BoxCollider>();
+        for (var i = 0; i < 15; i++) pickups.Add(s.Box("Pickup" + i, new Vector3(i * 3f, 1f, 0f), new Vector3(0.6f), trigger: true));
+        var sensor = s.Box("Sensor", new Vector3(0f, 1f, 0f), new Vector3(0.8f), trigger: true);
+        PhysicsScene.Body(sensor, kinematic: true);
+        var heard = sensor.SceneObject.AddComponent<EntryCounter>();
+        var world = s.World;
+        var found = new List<BoxCollider>(16);
+        var all = Layers.Mask("Road", "Default");
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f);
+
+        void Run(int steps)
+        {
+            for (var k = 0; k < steps; k++)
+            {
+                var x = 20f + 20f * MathF.Sin(k * 0.05f);
+                foreach (var p in pickups) p.Transform.LocalRotation *= turn;
+                sensor.Transform.Position = new Vector3(x, 1f, 0f);
+                world.Step(0.02f);
+                world.Raycast(new Vector3(x, 5f, 0f), -Vector3.UnitY, 10f, all, out _, includeTriggers: true);
+                world.OverlapBox(new Vector3(x, 1f, 0f), new Vector3(1f), Quaternion.Identity, all, found, includeTriggers: true);
+            }
+        }
+
+        Run(400);
+        Run(400);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(400);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(heard.entered > 10);
+        Assert.Equal(0, allocated);
     }
 }
