@@ -36,9 +36,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly Dictionary<ulong, BoxCollider> _byShapeId = new();
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<BoxCollider> _near = new(64);
-    private readonly DynamicTree _triggerTree = new(static (_, _) => false);
-    private readonly List<BoxCollider> _bodyTriggers = new();
-    private JBoundingBox[] _bodyTriggerBoxes = new JBoundingBox[16];
+    private readonly TriggerSets _triggers = new();
     private int _seenParentChanges = -1;
     private readonly PairTable _pairTable;
     private readonly PairTracker _pairs = new();
@@ -200,12 +198,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         if (includeTriggers)
         {
             _near.Clear();
-            GatherTriggers(box, null, false, _near);
+            _triggers.Gather(box, null, false, _near);
             for (var i = 0; i < _near.Count; i++)
             {
                 var c = _near[i];
                 if (!Accepts(c, layerMask, true)) continue;
-                PoseOf(c, out var cp, out var cq);
+                TriggerSets.PoseOf(c, out var cp, out var cq);
                 if (NarrowPhase.Overlap(support, c.Shape!, q, cq, pos, cp)) results.Add(c);
             }
             _near.Clear();
@@ -238,7 +236,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             ? _world.DynamicTree.RayCast(jo, jd, _rayPre, _rayPost, out proxy, out normal, out lambda)
             : _world.DynamicTree.RayCast(jo, jd, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
         BoxCollider? best = found && proxy is ColliderShape s ? s.Owner : null;
-        if (includeTriggers && RaycastTriggers(jo, jd, best is null ? maxDistance : lambda, layerMask, out var t, out var tn, out var tl))
+        if (includeTriggers && _triggers.Raycast(jo, jd, best is null ? maxDistance : lambda, layerMask, out var t, out var tn, out var tl))
         {
             best = t;
             normal = tn;
@@ -423,21 +421,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private void Detach(BoxCollider c)
     {
         c.Placed = false;
-        if (c.BodyTriggerIndex >= 0)
-        {
-            // Swap-remove: the list's order does not matter, candidates are sorted by id.
-            var last = _bodyTriggers[^1];
-            _bodyTriggers[c.BodyTriggerIndex] = last;
-            last.BodyTriggerIndex = c.BodyTriggerIndex;
-            _bodyTriggers.RemoveAt(_bodyTriggers.Count - 1);
-            c.BodyTriggerIndex = -1;
-            if (c.Body is { } carrier) carrier.TriggerCount--;
-        }
-        if (c.Trigger is { InTree: true } tp)
-        {
-            _triggerTree.RemoveProxy(tp);
-            tp.InTree = false;
-        }
+        if (c.BodyTriggerIndex >= 0 && c.Body is { } carrier) carrier.TriggerCount--;
+        _triggers.Remove(c);
         if (c.Shape is { } s)
         {
             _byShapeId.Remove(s.ShapeId);
@@ -553,9 +538,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             inertia += si;
             mass += sm;
         }
-        for (var i = 0; i < _bodyTriggers.Count; i++)
+        for (var i = 0; i < _triggers.OnBodyCount; i++)
         {
-            var c = _bodyTriggers[i];
+            var c = _triggers.OnBody(i);
             if (c.Body != rb) continue;
             c.Shape!.CalculateMassInertia(out var si, out _, out var sm);
             inertia += si;
@@ -598,14 +583,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private void FindTriggerPairs()
     {
-        MeasureBodyTriggers();
+        _triggers.Measure();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             // Only colliders on bodies look around; two static colliders never report.
             if (c.Body is not { JBody: { } jb } || !c.Placed) continue;
             var s = c.Shape!;
-            var box = c.BodyTriggerIndex >= 0 ? _bodyTriggerBoxes[c.BodyTriggerIndex] : s.WorldBoundingBox;
+            var box = c.BodyTriggerIndex >= 0 ? _triggers.MeasuredBox(c) : s.WorldBoundingBox;
             _near.Clear();
             if (c.IsTrigger)
             {
@@ -616,13 +601,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                     if (_candidates[k] is ColliderShape { RigidBody: { } ojb } os && ojb != jb) _near.Add(os.Owner);
                 _candidates.Clear();
             }
-            GatherTriggers(box, c.Body, true, _near);
+            _triggers.Gather(box, c.Body, true, _near);
             ColliderOrder.Sort(_near);
             for (var k = 0; k < _near.Count; k++)
             {
                 var o = _near[k];
                 if (o == c || _pairs.Contains(c, o)) continue;
-                PoseOf(o, out var op, out var oq);
+                TriggerSets.PoseOf(o, out var op, out var oq);
                 if (NarrowPhase.Overlap(s, o.Shape!, jb.Orientation, oq, jb.Position, op))
                     _pairs.AddTrigger(c, o);
             }
@@ -630,7 +615,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _near.Clear();
     }
 
-    // ---- the triggers outside the solver ----
+    // ---- the triggers outside the solver (kept by TriggerSets) ----
 
     /// <summary>A trigger goes with its body into the body's list, or alone into the tree of loose boxes.</summary>
     private void AttachTrigger(BoxCollider c, RigidBody? rb)
@@ -641,8 +626,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             c.Body = rb;
             rb.TriggerCount++;
             rb.MassDirty = true;
-            c.BodyTriggerIndex = _bodyTriggers.Count;
-            _bodyTriggers.Add(c);
+            _triggers.AddOnBody(c);
             PlaceShape(c, false);
             return;
         }
@@ -657,156 +641,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// </summary>
     private void MoveLooseTrigger(BoxCollider c, TriggerProxy tp)
     {
-        var t = c.Transform;
-        var parent = t.Parent;
-        if (parent == tp.Parent && (parent?.Version ?? 0) == tp.ParentVersion &&
-            t.LocalPosition == tp.LocalPosition && t.LocalScale == tp.LocalScale && c.Center == tp.Center && c.Size == tp.Size)
-            return;
-        RefreshLooseTrigger(c, tp);
+        if (!TriggerSets.OnlyTurned(c, tp)) RefreshLooseTrigger(c, tp);
     }
 
     private void RefreshLooseTrigger(BoxCollider c, TriggerProxy tp)
     {
-        var t = c.Transform;
-        var parent = t.Parent;
-        tp.Parent = parent;
-        tp.ParentVersion = parent?.Version ?? 0;
-        tp.LocalPosition = t.LocalPosition;
-        tp.LocalScale = t.LocalScale;
-        tp.Center = c.Center;
-        tp.Size = c.Size;
+        TriggerSets.Remember(c, tp);
         PlaceShape(c, false);
-
-        // The box's centre swings round the pivot by at most the parent's stretch times the centre's
-        // offset, and the box reaches at most half its diagonal from its centre.
-        var pivot = t.Position;
-        var offset = (c.Center * t.LocalScale).Length();
-        if (offset > 0f && parent is not null) offset *= Stretch(parent.WorldMatrix);
-        var half = c.Shape!.Box.Size.Length() * 0.5f;
-        var pad = 1e-3f + 1e-5f * MathF.Max(MathF.Abs(pivot.X), MathF.Max(MathF.Abs(pivot.Y), MathF.Abs(pivot.Z)));
-        var reach = new Vector3(offset + half + pad);
-        var loose = new JBoundingBox(ToJ(pivot - reach), ToJ(pivot + reach));
-        if (tp.InTree)
-        {
-            var old = tp.WorldBoundingBox;
-            if (old.Min.Equals(loose.Min) && old.Max.Equals(loose.Max)) return;
-            _triggerTree.RemoveProxy(tp);
-            tp.InTree = false;
-        }
-        tp.WorldBoundingBox = loose;
-        _triggerTree.AddProxy(tp, false);
-        tp.InTree = true;
-    }
-
-    /// <summary>An upper bound of how much the matrix's linear part can lengthen a vector.</summary>
-    private static float Stretch(in Matrix4x4 m) => MathF.Sqrt(
-        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13 +
-        m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23 +
-        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
-
-    /// <summary>Brings a lone trigger's pose up to its transform: its centre and turn in the world.</summary>
-    private static void EnsurePose(BoxCollider c, TriggerProxy tp)
-    {
-        var t = c.Transform;
-        var v = t.Version;
-        if (tp.PoseVersion == v) return;
-        tp.PoseVersion = v;
-        var p = ToJ(Vector3.Transform(c.Center, t.WorldMatrix));
-        var q = ToJQ(t.Rotation);
-        if (!Same(p, tp.Position)) tp.Position = p;
-        if (!Same(q, tp.Orientation)) tp.Orientation = q;
-    }
-
-    /// <summary>Where a placed collider's box is: its own pose for a lone trigger, its body's otherwise.</summary>
-    private static void PoseOf(BoxCollider c, out JVector position, out JQuaternion orientation)
-    {
-        if (c.Trigger is { InTree: true } tp)
-        {
-            EnsurePose(c, tp);
-            position = tp.Position;
-            orientation = tp.Orientation;
-            return;
-        }
-        var jb = c.Shape!.RigidBody ?? c.Body!.JBody!;
-        position = jb.Position;
-        orientation = jb.Orientation;
-    }
-
-    /// <summary>The boxes of the triggers on bodies, once per step, as Jitter would bound them.</summary>
-    private void MeasureBodyTriggers()
-    {
-        if (_bodyTriggerBoxes.Length < _bodyTriggers.Count)
-            _bodyTriggerBoxes = new JBoundingBox[Math.Max(_bodyTriggers.Count, _bodyTriggerBoxes.Length * 2)];
-        for (var i = 0; i < _bodyTriggers.Count; i++)
-        {
-            var c = _bodyTriggers[i];
-            var jb = c.Body!.JBody!;
-            c.Shape!.CalculateBoundingBox(jb.Orientation, jb.Position, out _bodyTriggerBoxes[i]);
-        }
-    }
-
-    /// <summary>
-    /// Adds the triggers whose boxes touch <paramref name="box"/>: lone ones from their tree (tested again
-    /// with their exact box), and those on bodies other than <paramref name="skipBody"/>.
-    /// </summary>
-    private void GatherTriggers(in JBoundingBox box, RigidBody? skipBody, bool measured, List<BoxCollider> into)
-    {
-        _candidates.Clear();
-        _triggerTree.Query(_candidates, box);
-        for (var k = 0; k < _candidates.Count; k++)
-        {
-            var tp = (TriggerProxy)_candidates[k];
-            var o = tp.Owner;
-            EnsurePose(o, tp);
-            o.Shape!.CalculateBoundingBox(tp.Orientation, tp.Position, out var exact);
-            if (!JBoundingBox.Disjoint(exact, box)) into.Add(o);
-        }
-        _candidates.Clear();
-        for (var k = 0; k < _bodyTriggers.Count; k++)
-        {
-            var o = _bodyTriggers[k];
-            if (o.Body == skipBody && skipBody is not null) continue;
-            JBoundingBox ob;
-            if (measured) ob = _bodyTriggerBoxes[k];
-            else
-            {
-                var ojb = o.Body!.JBody!;
-                o.Shape!.CalculateBoundingBox(ojb.Orientation, ojb.Position, out ob);
-            }
-            if (!JBoundingBox.Disjoint(ob, box)) into.Add(o);
-        }
-    }
-
-    /// <summary>The nearest trigger hit nearer than <paramref name="limit"/>, with Jitter's ray rules.</summary>
-    private bool RaycastTriggers(in JVector origin, in JVector direction, float limit, int layerMask, out BoxCollider? hit, out JVector normal, out float lambda)
-    {
-        hit = null;
-        normal = default;
-        lambda = limit;
-        _near.Clear();
-        _candidates.Clear();
-        _triggerTree.Query(_candidates, origin, direction);
-        for (var k = 0; k < _candidates.Count; k++) _near.Add(((TriggerProxy)_candidates[k]).Owner);
-        _candidates.Clear();
-        for (var k = 0; k < _bodyTriggers.Count; k++) _near.Add(_bodyTriggers[k]);
-        ColliderOrder.Sort(_near);
-        for (var k = 0; k < _near.Count; k++)
-        {
-            var c = _near[k];
-            if (!Accepts(c, layerMask, true)) continue;
-            PoseOf(c, out var p, out var q);
-            var localDirection = JVector.ConjugatedTransform(direction, q);
-            var localOrigin = JVector.ConjugatedTransform(origin - p, q);
-            if (!c.Shape!.LocalRayCast(localOrigin, localDirection, out var n, out var l)) continue;
-            // A ray that starts inside gets no normal; like the solid colliders, such a box is not hit.
-            if (n.X == 0f && n.Y == 0f && n.Z == 0f) continue;
-            if (!(l < lambda)) continue;
-            hit = c;
-            lambda = l;
-            normal = JVector.Transform(n, q);
-        }
-        _near.Clear();
-        return hit is not null;
+        _triggers.PlaceLoose(c, tp);
     }
 
     private bool HasDynamicBody()
@@ -847,7 +689,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private static bool AcceptsRayHit(DynamicTree.RayCastResult result) =>
         result.Normal.X != 0f || result.Normal.Y != 0f || result.Normal.Z != 0f;
 
-    private static bool Accepts(BoxCollider c, int layerMask, bool includeTriggers) =>
+    internal static bool Accepts(BoxCollider c, int layerMask, bool includeTriggers) =>
         (layerMask & (1 << c.SceneObject.Layer)) != 0 && (includeTriggers || !c.IsTrigger);
 
     // ---- conversions ----
@@ -857,10 +699,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     internal static JQuaternion ToJQ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
     internal static Quaternion ToQuaternion(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
 
-    private static bool Same(in JVector a, in JVector b) =>
+    internal static bool Same(in JVector a, in JVector b) =>
         MathF.Abs(a.X - b.X) <= PoseEpsilon && MathF.Abs(a.Y - b.Y) <= PoseEpsilon && MathF.Abs(a.Z - b.Z) <= PoseEpsilon;
 
-    private static bool Same(in JQuaternion a, in JQuaternion b) =>
+    internal static bool Same(in JQuaternion a, in JQuaternion b) =>
         MathF.Abs(a.X * b.X + a.Y * b.Y + a.Z * b.Z + a.W * b.W) >= 1f - PoseEpsilon;
 
     private static bool Same(in JMatrix a, in JMatrix b) =>
