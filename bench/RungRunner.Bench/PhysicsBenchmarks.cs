@@ -7,7 +7,8 @@ namespace RungRunner.Bench;
 
 /// <summary>
 /// One physics step of a level-sized scene: 200 static road boxes, a few pickups (static triggers),
-/// a handful of dynamic steps resting on the road and three kinematic sensors sweeping along it.
+/// a handful of dynamic steps resting on the road and three kinematic sensors sweeping along it;
+/// and the same with every pickup turning about its up axis, as the game's pickups do each frame.
 /// The step should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
@@ -16,6 +17,7 @@ public class PhysicsBenchmarks
     private GameEngine _engine = null!;
     private PhysicsWorld _world = null!;
     private readonly List<Transform> _sensors = new();
+    private readonly List<Transform> _pickups = new();
     private readonly List<BoxCollider> _found = new(32);
     private int _mask;
     private int _tick;
@@ -32,7 +34,11 @@ public class PhysicsBenchmarks
             road.SceneObject.LayerName = "Road";
         }
         for (var i = 0; i < 40; i++)
-            Box(scene, "Pickup" + i, new Vector3(0f, 1f, i * 10f + 5f), new Vector3(0.5f)).IsTrigger = true;
+        {
+            var pickup = Box(scene, "Pickup" + i, new Vector3(0f, 1f, i * 10f + 5f), new Vector3(0.5f));
+            pickup.IsTrigger = true;
+            _pickups.Add(pickup.Transform);
+        }
         for (var i = 0; i < 6; i++)
             Box(scene, "Step" + i, new Vector3(0.5f, 0.75f, i * 30f), new Vector3(1f, 0.4f, 1f)).AddComponent<RigidBody>();
         for (var i = 0; i < 3; i++)
@@ -59,6 +65,14 @@ public class PhysicsBenchmarks
             _sensors[i].Position = new Vector3(0f, 0.6f, z);
         }
         _world.Step(EngineTime.DefaultFixedDelta);
+    }
+
+    [Benchmark]
+    public void StepWithSpinningPickups()
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.035f);
+        for (var i = 0; i < _pickups.Count; i++) _pickups[i].LocalRotation *= turn;
+        Step();
     }
 
     [Benchmark]

@@ -23,6 +23,10 @@ public sealed class BoxCollider : Component
     internal int Id;
     internal int SyncedVersion = int.MinValue;
     internal bool NeedsAttach;
+    // In the world's structures: solids as Jitter shapes, triggers in the world's own trigger sets.
+    internal bool Placed;
+    internal TriggerProxy? Trigger;
+    internal int BodyTriggerIndex = -1;
 
     /// <summary>Centre of the box in the object's local space.</summary>
     public Vector3 Center
@@ -93,5 +97,8 @@ public sealed class BoxCollider : Component
         Id = 0;
         SyncedVersion = int.MinValue;
         NeedsAttach = false;
+        Placed = false;
+        Trigger = null;
+        BodyTriggerIndex = -1;
     }
 }

@@ -1,9 +1,7 @@
-using Jitter2.Collision;
-
 namespace RungRunner.Platform.Physics;
 
 /// <summary>
-/// Sorts colliders (and their shapes) by registration id, so reports and query results come in a fixed
+/// Sorts colliders by registration id, so reports and query results come in a fixed
 /// order whatever shape the collision tree has. Insertion sort: the lists are short, and the framework's
 /// sort with a comparer would allocate a delegate per call.
 /// </summary>
@@ -23,22 +21,4 @@ internal static class ColliderOrder
             list[j + 1] = item;
         }
     }
-
-    public static void Sort(List<IDynamicTreeProxy> list)
-    {
-        for (var i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            var id = IdOf(item);
-            var j = i - 1;
-            while (j >= 0 && IdOf(list[j]) > id)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = item;
-        }
-    }
-
-    private static int IdOf(IDynamicTreeProxy p) => p is ColliderShape s ? s.Owner.Id : 0;
 }

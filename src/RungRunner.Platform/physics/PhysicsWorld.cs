@@ -18,6 +18,10 @@ namespace RungRunner.Platform.Physics;
 /// began / continues / ended to both sides.
 /// A trigger pair reports when one side is a trigger and at least one side belongs to a rigid body
 /// (kinematic is enough); a contact needs two solid colliders, one of them on a dynamic body.
+/// Only solid colliders are Jitter shapes. Triggers never meet the solver, so they stay out of it:
+/// those on bodies in a short list that follows the bodies, the others in a tree of their own (see
+/// <see cref="TriggerProxy"/>). Moving a sensor or spinning a pickup then costs the solver nothing,
+/// and the world is not stepped at all while no dynamic body is in it.
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
@@ -31,6 +35,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<BoxCollider> _subtree = new();
     private readonly Dictionary<ulong, BoxCollider> _byShapeId = new();
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly List<BoxCollider> _near = new(64);
+    private readonly TriggerSets _triggers = new();
+    private int _seenParentChanges = -1;
+    private readonly PairTable _pairTable;
     private readonly PairTracker _pairs = new();
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -48,6 +56,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             Gravity = ToJ(gravity ?? new Vector3(0f, -9.81f, 0f)),
         };
         SeedCollisionTree(_world.DynamicTree);
+        _pairTable = new PairTable(_world.DynamicTree);
         _rayPre = AcceptsRayCandidate;
         _rayPost = AcceptsRayHit;
     }
@@ -83,11 +92,17 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         try
         {
             SyncTransforms();
-            _world.Step(dt, false);
-            WriteBack();
+            // Without a dynamic body the solver has nothing to move and no contact to report.
+            var solve = HasDynamicBody();
+            if (solve)
+            {
+                _world.Step(dt, false);
+                _pairTable.Trim();
+                WriteBack();
+            }
             _pairs.Begin();
             FindTriggerPairs();
-            FindContactPairs();
+            if (solve) FindContactPairs();
         }
         finally
         {
@@ -128,15 +143,20 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             }
         }
 
+        // Which body a collider belongs to changes only with a new parent or a body switched on or off
+        // (those mark the colliders themselves).
+        var reparented = Transform.ParentChanges != _seenParentChanges;
+        _seenParentChanges = Transform.ParentChanges;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.Shape is null) continue;
+            if (!c.Placed) continue;
             var v = c.Transform.Version;
             if (v == c.SyncedVersion) continue;
             c.SyncedVersion = v;
             // A collider moved under another body (or out from under one) changes hands.
-            if (FindBody(c) != c.Body) Attach(c);
+            if (reparented && FindBody(c) != c.Body) Attach(c);
+            else if (c.Trigger is { InTree: true } tp) MoveLooseTrigger(c, tp);
             else PlaceShape(c);
         }
 
@@ -175,6 +195,19 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             if (NarrowPhase.Overlap(support, s, q, jb.Orientation, pos, jb.Position)) results.Add(c);
         }
         _candidates.Clear();
+        if (includeTriggers)
+        {
+            _near.Clear();
+            _triggers.Gather(box, null, false, _near);
+            for (var i = 0; i < _near.Count; i++)
+            {
+                var c = _near[i];
+                if (!Accepts(c, layerMask, true)) continue;
+                TriggerSets.PoseOf(c, out var cp, out var cq);
+                if (NarrowPhase.Overlap(support, c.Shape!, q, cq, pos, cp)) results.Add(c);
+            }
+            _near.Clear();
+        }
         ColliderOrder.Sort(results);
         return results.Count;
     }
@@ -197,11 +230,20 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
+        var jo = ToJ(origin);
+        var jd = ToJ(dir);
         var found = float.IsPositiveInfinity(maxDistance)
-            ? _world.DynamicTree.RayCast(ToJ(origin), ToJ(dir), _rayPre, _rayPost, out proxy, out normal, out lambda)
-            : _world.DynamicTree.RayCast(ToJ(origin), ToJ(dir), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        if (!found || proxy is not ColliderShape s) return false;
-        hit = new RaycastHit(s.Owner, origin + dir * lambda, ToVector(normal), lambda);
+            ? _world.DynamicTree.RayCast(jo, jd, _rayPre, _rayPost, out proxy, out normal, out lambda)
+            : _world.DynamicTree.RayCast(jo, jd, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        BoxCollider? best = found && proxy is ColliderShape s ? s.Owner : null;
+        if (includeTriggers && _triggers.Raycast(jo, jd, best is null ? maxDistance : lambda, layerMask, out var t, out var tn, out var tl))
+        {
+            best = t;
+            normal = tn;
+            lambda = tl;
+        }
+        if (best is null) return false;
+        hit = new RaycastHit(best, origin + dir * lambda, ToVector(normal), lambda);
         return true;
     }
 
@@ -343,13 +385,19 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private void Attach(BoxCollider c)
     {
         var rb = FindBody(c);
-        if (c.Shape?.RigidBody is not null)
+        if (c.Placed)
         {
             if (rb is not null && c.Body == rb) return;
-            if (rb is null && c.OwnBody is not null) return;
+            if (rb is null && c.Body is null) return;
             Detach(c);
         }
         c.Shape ??= new ColliderShape(c, new BoxShape(1f));
+        c.Placed = true;
+        if (c.IsTrigger)
+        {
+            AttachTrigger(c, rb);
+            return;
+        }
         JBody target;
         if (rb is not null)
         {
@@ -372,6 +420,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private void Detach(BoxCollider c)
     {
+        c.Placed = false;
+        if (c.BodyTriggerIndex >= 0 && c.Body is { } carrier) carrier.TriggerCount--;
+        _triggers.Remove(c);
         if (c.Shape is { } s)
         {
             _byShapeId.Remove(s.ShapeId);
@@ -420,6 +471,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         else
         {
+            if (c.Trigger is { } tp)
+            {
+                // A lone trigger's pose, kept the way a static collider's body would be.
+                var p = ToJ(worldCenter);
+                var q = ToJQ(worldRotation);
+                if (!Same(p, tp.Position)) tp.Position = p;
+                if (!Same(q, tp.Orientation)) tp.Orientation = q;
+                tp.PoseVersion = t.Version;
+            }
             offset = Vector3.Zero;
             turn = Quaternion.Identity;
         }
@@ -443,23 +503,54 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             s.Transformation = jm;
             changed = true;
         }
-        if (!changed || !inWorld || s.RigidBody is null) return;
-        _world.DynamicTree.Update(s);
+        if (!changed || !inWorld) return;
+        if (s.RigidBody is not null) _world.DynamicTree.Update(s);
+        else if (c.BodyTriggerIndex < 0) return;
         if (c.Body is { } owner) owner.MassDirty = true;
     }
 
-    private static void ApplyMass(RigidBody rb)
+    private void ApplyMass(RigidBody rb)
     {
         rb.MassDirty = false;
         if (rb.JBody is not { } jb) return;
         try
         {
-            jb.SetMassInertia(rb.Mass);
+            if (rb.TriggerCount == 0) jb.SetMassInertia(rb.Mass);
+            else SetMassWithTriggers(rb, jb);
         }
         catch (ArgumentException)
         {
             Log.Error($"Physics: the boxes of \"{rb.Name}\" give no usable inertia; its mass stays as it was.");
         }
+    }
+
+    /// <summary>
+    /// The body's trigger boxes are not Jitter shapes but weigh as much as its solid ones: the same sums
+    /// Jitter makes over its shapes, taken over every box of the body.
+    /// </summary>
+    private void SetMassWithTriggers(RigidBody rb, JBody jb)
+    {
+        var inertia = JSymmetricMatrix.Zero;
+        var mass = 0f;
+        for (var i = 0; i < jb.Shapes.Count; i++)
+        {
+            jb.Shapes[i].CalculateMassInertia(out var si, out _, out var sm);
+            inertia += si;
+            mass += sm;
+        }
+        for (var i = 0; i < _triggers.OnBodyCount; i++)
+        {
+            var c = _triggers.OnBody(i);
+            if (c.Body != rb) continue;
+            c.Shape!.CalculateMassInertia(out var si, out _, out var sm);
+            inertia += si;
+            mass += sm;
+        }
+        if (!JSymmetricMatrix.Inverse(inertia, out var inverse))
+            throw new ArgumentException("The inertia of the body's boxes is not invertible.");
+        var inverseMass = 1f / mass;
+        inverse = JSymmetricMatrix.Multiply(inverse, 1f / (inverseMass * rb.Mass));
+        jb.SetMassInertia(inverse, 1f / rb.Mass, setAsInverse: true);
     }
 
     // ---- after the world's step ----
@@ -492,25 +583,79 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private void FindTriggerPairs()
     {
+        _triggers.Measure();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             // Only colliders on bodies look around; two static colliders never report.
-            if (c.Body is null || c.Shape is not { RigidBody: { } jb } s) continue;
-            _candidates.Clear();
-            _world.DynamicTree.Query(_candidates, s.WorldBoundingBox);
-            ColliderOrder.Sort(_candidates);
-            for (var k = 0; k < _candidates.Count; k++)
+            if (c.Body is not { JBody: { } jb } || !c.Placed) continue;
+            var s = c.Shape!;
+            var box = c.BodyTriggerIndex >= 0 ? _triggers.MeasuredBox(c) : s.WorldBoundingBox;
+            _near.Clear();
+            if (c.IsTrigger)
             {
-                if (_candidates[k] is not ColliderShape os || os.RigidBody is not { } ojb) continue;
-                var o = os.Owner;
-                if (o == c || ojb == jb || !(c.IsTrigger || o.IsTrigger)) continue;
-                if (_pairs.Contains(c, o)) continue;
-                if (NarrowPhase.Overlap(s, os, jb.Orientation, ojb.Orientation, jb.Position, ojb.Position))
+                // Solid colliders are the ones in Jitter's tree.
+                _candidates.Clear();
+                _world.DynamicTree.Query(_candidates, box);
+                for (var k = 0; k < _candidates.Count; k++)
+                    if (_candidates[k] is ColliderShape { RigidBody: { } ojb } os && ojb != jb) _near.Add(os.Owner);
+                _candidates.Clear();
+            }
+            _triggers.Gather(box, c.Body, true, _near);
+            ColliderOrder.Sort(_near);
+            for (var k = 0; k < _near.Count; k++)
+            {
+                var o = _near[k];
+                if (o == c || _pairs.Contains(c, o)) continue;
+                TriggerSets.PoseOf(o, out var op, out var oq);
+                if (NarrowPhase.Overlap(s, o.Shape!, jb.Orientation, oq, jb.Position, op))
                     _pairs.AddTrigger(c, o);
             }
         }
-        _candidates.Clear();
+        _near.Clear();
+    }
+
+    // ---- the triggers outside the solver (kept by TriggerSets) ----
+
+    /// <summary>A trigger goes with its body into the body's list, or alone into the tree of loose boxes.</summary>
+    private void AttachTrigger(BoxCollider c, RigidBody? rb)
+    {
+        c.SyncedVersion = c.Transform.Version;
+        if (rb is not null)
+        {
+            c.Body = rb;
+            rb.TriggerCount++;
+            rb.MassDirty = true;
+            _triggers.AddOnBody(c);
+            PlaceShape(c, false);
+            return;
+        }
+        var tp = c.Trigger ??= new TriggerProxy(c);
+        tp.PoseVersion = int.MinValue;
+        RefreshLooseTrigger(c, tp);
+    }
+
+    /// <summary>
+    /// A lone trigger whose transform changed. Turned about its pivot and nothing else, it still fits its
+    /// loose box: only its pose is out of date, and that is worked out when something comes near.
+    /// </summary>
+    private void MoveLooseTrigger(BoxCollider c, TriggerProxy tp)
+    {
+        if (!TriggerSets.OnlyTurned(c, tp)) RefreshLooseTrigger(c, tp);
+    }
+
+    private void RefreshLooseTrigger(BoxCollider c, TriggerProxy tp)
+    {
+        TriggerSets.Remember(c, tp);
+        PlaceShape(c, false);
+        _triggers.PlaceLoose(c, tp);
+    }
+
+    private bool HasDynamicBody()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+            if (!_bodies[i].IsKinematic) return true;
+        return false;
     }
 
     private void FindContactPairs()
@@ -544,7 +689,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private static bool AcceptsRayHit(DynamicTree.RayCastResult result) =>
         result.Normal.X != 0f || result.Normal.Y != 0f || result.Normal.Z != 0f;
 
-    private static bool Accepts(BoxCollider c, int layerMask, bool includeTriggers) =>
+    internal static bool Accepts(BoxCollider c, int layerMask, bool includeTriggers) =>
         (layerMask & (1 << c.SceneObject.Layer)) != 0 && (includeTriggers || !c.IsTrigger);
 
     // ---- conversions ----
@@ -554,10 +699,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     internal static JQuaternion ToJQ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
     internal static Quaternion ToQuaternion(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
 
-    private static bool Same(in JVector a, in JVector b) =>
+    internal static bool Same(in JVector a, in JVector b) =>
         MathF.Abs(a.X - b.X) <= PoseEpsilon && MathF.Abs(a.Y - b.Y) <= PoseEpsilon && MathF.Abs(a.Z - b.Z) <= PoseEpsilon;
 
-    private static bool Same(in JQuaternion a, in JQuaternion b) =>
+    internal static bool Same(in JQuaternion a, in JQuaternion b) =>
         MathF.Abs(a.X * b.X + a.Y * b.Y + a.Z * b.Z + a.W * b.W) >= 1f - PoseEpsilon;
 
     private static bool Same(in JMatrix a, in JMatrix b) =>

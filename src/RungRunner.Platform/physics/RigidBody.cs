@@ -27,6 +27,8 @@ public sealed class RigidBody : Component
     internal JQuaternion LastOrientation;
     internal bool MassDirty;
     internal bool WroteBack;
+    // Trigger colliders of the body: kept out of the solver, counted into its mass.
+    internal int TriggerCount;
     // What Velocity and AngularVelocity hold while there is no simulated body yet.
     internal Vector3 PendingVelocity;
     internal Vector3 PendingAngularVelocity;
@@ -161,5 +163,6 @@ public sealed class RigidBody : Component
         SyncedVersion = int.MinValue;
         MassDirty = false;
         WroteBack = false;
+        TriggerCount = 0;
     }
 }

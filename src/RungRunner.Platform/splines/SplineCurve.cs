@@ -22,6 +22,10 @@ public sealed class SplineCurve
     private float[] _segmentStart = [];
     private float[] _arc = [];
     private Vector3[] _samples = [];
+    // Per segment: the box round its table points, and scratch for the nearest-point search.
+    private Vector3[] _boxMin = [];
+    private Vector3[] _boxMax = [];
+    private float[] _boxDistance = [];
     private Vector3 _firstPoint;
 
     public int PointCount { get; private set; }
@@ -46,6 +50,9 @@ public sealed class SplineCurve
         Grow(ref _arc, segments * Stride);
         Grow(ref _samples, segments * Stride);
         Grow(ref _segmentStart, segments + 1);
+        Grow(ref _boxMin, segments);
+        Grow(ref _boxMax, segments);
+        Grow(ref _boxDistance, segments);
 
         var total = 0f;
         for (var s = 0; s < segments; s++)
@@ -58,6 +65,7 @@ public sealed class SplineCurve
             _knots[k + 3] = positions[e];
             _segmentStart[s] = total;
             total += TabulateSegment(s);
+            BoundSegment(s);
         }
         _segmentStart[segments] = total;
         Length = total;
@@ -113,27 +121,65 @@ public sealed class SplineCurve
     {
         if (SegmentCount == 0) return 0f;
         if (inPlan) point.Y = 0f;
-        var best = float.MaxValue;
-        var bestDistance = 0f;
+        // The segment with the nearest box gives a bound on the answer; segments whose boxes lie beyond
+        // it cannot hold it. The others are searched in order, as a search of every segment would, so the
+        // same piece wins. The margin covers rounding in either distance.
+        var nearestBox = 0;
         for (var s = 0; s < SegmentCount; s++)
         {
-            var baseIndex = s * Stride;
-            for (var i = 0; i < SamplesPerSegment; i++)
-            {
-                var a = _samples[baseIndex + i];
-                var b = _samples[baseIndex + i + 1];
-                if (inPlan) { a.Y = 0f; b.Y = 0f; }
-                var ab = b - a;
-                var len2 = ab.LengthSquared();
-                var f = len2 < Tiny ? 0f : Math.Clamp(Vector3.Dot(point - a, ab) / len2, 0f, 1f);
-                var d2 = Vector3.DistanceSquared(point, a + ab * f);
-                if (d2 >= best) continue;
-                best = d2;
-                var arc0 = _arc[baseIndex + i];
-                bestDistance = _segmentStart[s] + arc0 + (_arc[baseIndex + i + 1] - arc0) * f;
-            }
+            var d2 = BoxDistanceSquared(s, point, inPlan);
+            _boxDistance[s] = d2;
+            if (d2 < _boxDistance[nearestBox]) nearestBox = s;
         }
+        var best = float.MaxValue;
+        var bestDistance = 0f;
+        NearestInSegment(nearestBox, point, inPlan, ref best, ref bestDistance);
+        var limit = best * (1f + 1e-4f) + 1e-6f;
+        best = float.MaxValue;
+        for (var s = 0; s < SegmentCount; s++)
+            if (_boxDistance[s] <= limit) NearestInSegment(s, point, inPlan, ref best, ref bestDistance);
         return bestDistance;
+    }
+
+    private void NearestInSegment(int s, Vector3 point, bool inPlan, ref float best, ref float bestDistance)
+    {
+        var baseIndex = s * Stride;
+        for (var i = 0; i < SamplesPerSegment; i++)
+        {
+            var a = _samples[baseIndex + i];
+            var b = _samples[baseIndex + i + 1];
+            if (inPlan) { a.Y = 0f; b.Y = 0f; }
+            var ab = b - a;
+            var len2 = ab.LengthSquared();
+            var f = len2 < Tiny ? 0f : Math.Clamp(Vector3.Dot(point - a, ab) / len2, 0f, 1f);
+            var d2 = Vector3.DistanceSquared(point, a + ab * f);
+            if (d2 >= best) continue;
+            best = d2;
+            var arc0 = _arc[baseIndex + i];
+            bestDistance = _segmentStart[s] + arc0 + (_arc[baseIndex + i + 1] - arc0) * f;
+        }
+    }
+
+    private float BoxDistanceSquared(int s, Vector3 point, bool inPlan)
+    {
+        var min = _boxMin[s];
+        var max = _boxMax[s];
+        if (inPlan) { min.Y = 0f; max.Y = 0f; }
+        return Vector3.DistanceSquared(point, Vector3.Clamp(point, min, max));
+    }
+
+    private void BoundSegment(int s)
+    {
+        var baseIndex = s * Stride;
+        var min = _samples[baseIndex];
+        var max = min;
+        for (var i = 1; i <= SamplesPerSegment; i++)
+        {
+            min = Vector3.Min(min, _samples[baseIndex + i]);
+            max = Vector3.Max(max, _samples[baseIndex + i]);
+        }
+        _boxMin[s] = min;
+        _boxMax[s] = max;
     }
 
     /// <summary>Smallest point index whose distance is above <paramref name="distance"/>; PointCount when none is.</summary>

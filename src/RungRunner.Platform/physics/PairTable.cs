@@ -1,0 +1,45 @@
+using System.Linq.Expressions;
+using System.Reflection;
+using Jitter2.Collision;
+
+namespace RungRunner.Platform.Physics;
+
+/// <summary>
+/// Keeps Jitter's table of candidate pairs small. The world scans every slot of it each step, and on
+/// its own the table never holds fewer than 16384 slots: some 20 µs a step for the few dozen pairs a
+/// level has. The table is Jitter's internal type, so one compiled check reaches it; its own resize
+/// does the work, and its hashing stays its own. Were a Jitter update to rename what is used here,
+/// the table is simply left as Jitter keeps it.
+/// </summary>
+internal sealed class PairTable
+{
+    /// <summary>Jitter grows the table past half full; it is shrunk back once an eighth of this would do.</summary>
+    private const int SmallSize = 1024;
+
+    private readonly Action? _trim;
+
+    public PairTable(DynamicTree tree)
+    {
+        const BindingFlags instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var field = typeof(DynamicTree).GetField("potentialPairs", instance);
+        if (field?.GetValue(tree) is not { } set) return;
+        var type = set.GetType();
+        var slots = type.GetField("Slots", instance);
+        var count = type.GetProperty("Count", instance);
+        var resize = type.GetMethod("Resize", instance, [typeof(int)]);
+        if (slots is null || !slots.FieldType.IsArray || count?.PropertyType != typeof(int) || resize is null) return;
+
+        // if (set.Slots.Length > SmallSize && set.Count * 8 <= SmallSize) set.Resize(SmallSize);
+        var target = Expression.Constant(set, type);
+        var small = Expression.Constant(SmallSize);
+        var body = Expression.IfThen(
+            Expression.AndAlso(
+                Expression.GreaterThan(Expression.ArrayLength(Expression.Field(target, slots)), small),
+                Expression.LessThanOrEqual(Expression.Multiply(Expression.Property(target, count), Expression.Constant(8)), small)),
+            Expression.Call(target, resize, small));
+        _trim = Expression.Lambda<Action>(body).Compile();
+        _trim();
+    }
+
+    public void Trim() => _trim?.Invoke();
+}
