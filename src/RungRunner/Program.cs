@@ -48,7 +48,7 @@ public static class Program
         w.WriteLine("  autoplay --levels A-B [--bot idle]  play levels headless with a bot; one JSON line per level");
         w.WriteLine("           [--record F] [--script F] [--trace]  record or replay the finger; trace the player");
         w.WriteLine("  screenshot --level N --out F.png [--frames K]");
-        w.WriteLine("  screenshot --screen menu|game|finish|win|fail|settings|debug --out F.png");
+        w.WriteLine("  screenshot --screen menu|game|finish|win|fail|settings|debug --out F.png [--at S]");
         w.WriteLine("  levels validate                     check every packaged level text");
         w.WriteLine("  levels which FROM TO                which level file each level number plays");
         w.WriteLine("  bench window                        start-up, frame time and memory against bare raylib");

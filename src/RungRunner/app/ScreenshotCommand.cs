@@ -42,7 +42,8 @@ public static class ScreenshotCommand
         }
         using (app)
         {
-            if (!DriveTo(app, screen, level))
+            var at = cl.Has("at") && float.TryParse(cl.Get("at"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var a) ? a : 2.5f;
+        if (!DriveTo(app, screen, level, at))
             {
                 Console.Error.WriteLine($"screenshot: the game never reached '{screen}'; see {Log.FilePath}.");
                 return 1;
@@ -57,7 +58,7 @@ public static class ScreenshotCommand
         return 0;
     }
 
-    private static bool DriveTo(GameApp app, string screen, int level)
+    private static bool DriveTo(GameApp app, string screen, int level, float playSeconds)
     {
         var flow = new GameFlowDriver();
         var inits = 0;
@@ -89,7 +90,7 @@ public static class ScreenshotCommand
                 return true;
             case "game":
                 flow.PressPlay();
-                bot.PlayUntil(() => false, 2.5f);
+                bot.PlayUntil(() => false, playSeconds);
                 return true;
             case "finish":
                 flow.PressPlay();
