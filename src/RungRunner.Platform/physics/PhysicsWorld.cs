@@ -36,6 +36,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly Dictionary<ulong, BoxCollider> _byShapeId = new();
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<BoxCollider> _near = new(64);
+    private readonly List<Arbiter> _arbiters = new();
     private readonly TriggerSets _triggers = new();
     private int _seenParentChanges = -1;
     private readonly PairTable _pairTable;
@@ -282,7 +283,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         rb.World = this;
         var velocity = rb.PendingVelocity;
         var angular = rb.PendingAngularVelocity;
-        var jb = _world.CreateRigidBody();
+        // A body switched on again takes back the Jitter body it parked: a new one would cost Jitter
+        // fresh island data every time a pooled object comes back.
+        if (rb.ParkedIn is { } other && other != this) other.Forget(rb);
+        var jb = rb.ParkedBody ?? _world.CreateRigidBody();
+        rb.ParkedBody = null;
+        rb.ParkedIn = null;
         jb.Tag = rb;
         rb.JBody = jb;
         jb.Position = ToJ(rb.Transform.Position);
@@ -317,9 +323,30 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             MarkForAttach(c);
         }
         _bodies.Remove(rb);
-        if (rb.JBody is { } jb) _world.Remove(jb);
+        if (rb.JBody is { } jb && !_disposed)
+        {
+            // Parked: shapeless and static, it meets nothing and the solver passes it by.
+            if (jb.Contacts.Count > 0)
+            {
+                foreach (var a in jb.Contacts) _arbiters.Add(a);
+                for (var i = 0; i < _arbiters.Count; i++) _world.Remove(_arbiters[i]);
+                _arbiters.Clear();
+            }
+            jb.MotionType = MotionType.Static;
+            rb.ParkedBody = jb;
+            rb.ParkedIn = this;
+        }
         rb.JBody = null;
         rb.World = null;
+    }
+
+    /// <summary>Drops the Jitter body a destroyed (or moved) rigid body left parked here.</summary>
+    internal void Forget(RigidBody rb)
+    {
+        if (rb.ParkedIn != this) return;
+        if (rb.ParkedBody is { } jb && !_disposed) _world.Remove(jb);
+        rb.ParkedBody = null;
+        rb.ParkedIn = null;
     }
 
     internal void OnShapeChanged(BoxCollider c)

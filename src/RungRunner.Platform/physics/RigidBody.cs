@@ -22,6 +22,9 @@ public sealed class RigidBody : Component
     // Runtime state owned by the physics world; cleared on copies.
     internal PhysicsWorld? World;
     internal JBody? JBody;
+    // The Jitter body kept while the component is switched off, taken back when it is switched on.
+    internal JBody? ParkedBody;
+    internal PhysicsWorld? ParkedIn;
     internal int SyncedVersion = int.MinValue;
     internal JVector LastPosition;
     internal JQuaternion LastOrientation;
@@ -156,10 +159,14 @@ public sealed class RigidBody : Component
         World?.Remove(this);
     }
 
+    protected internal override void Destroyed() => ParkedIn?.Forget(this);
+
     protected internal override void Copied(Component original)
     {
         World = null;
         JBody = null;
+        ParkedBody = null;
+        ParkedIn = null;
         SyncedVersion = int.MinValue;
         MassDirty = false;
         WroteBack = false;
