@@ -19,11 +19,22 @@ public sealed class CoinBar : Component
     public bool IsRealAmountUpdated = true;
     public readonly DisposableList disposables = new();
 
-    public static string Format(int amount) => string.Format(CultureInfo.InvariantCulture, "{0:D6}", amount);
+    // The last amount shown and its text: the same amount again makes no new string.
+    private int shownAmount;
+    private string? shownText;
+
+    // ToString rather than string.Format: the amount is not boxed.
+    public static string Format(int amount) => amount.ToString("D6", CultureInfo.InvariantCulture);
 
     public void UpdateInfo(int newAmount)
     {
-        if (coinsAmountText is not null) coinsAmountText.text = Format(newAmount);
+        if (coinsAmountText is null) return;
+        if (shownText is null || newAmount != shownAmount)
+        {
+            shownAmount = newAmount;
+            shownText = Format(newAmount);
+        }
+        coinsAmountText.text = shownText;
     }
 
     protected internal override void Created()
