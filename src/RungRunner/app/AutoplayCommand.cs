@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using RungRunner.App.Autoplay;
 using RungRunner.Platform.Engine;
 
@@ -36,9 +37,20 @@ public static class AutoplayCommand
         }
         var recordPath = cl.Get("record");
         if (recordPath is not null) runner.Recording = new TouchScript();
+        // Ctrl+C or a polite kill ends the run after the current frame and quits as the window does: the record is saved.
+        var stoppedBy = 0;
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        void Stop(PosixSignalContext ctx)
+        {
+            ctx.Cancel = true;
+            stoppedBy = ctx.Signal == PosixSignal.SIGINT ? 130 : 143;
+            app.Engine.RequestQuit();
+        }
         var summary = runner.Run(from, to);
         if (recordPath is not null) File.WriteAllText(recordPath, runner.Recording!.ToString());
         Console.Out.WriteLine("{\"summary\":" + JsonRecords.ToJson(summary) + "}");
+        if (stoppedBy != 0) return stoppedBy;
         return summary.lost == 0 ? 0 : 1;
     }
 }
