@@ -107,6 +107,7 @@ public sealed class TempGameData : IDisposable
 
     private static void ForgetProcessState()
     {
+        DataFolder.Reset();
         SettingsStore.ResetShared();
         PlayerData.ResetForTests();
         LevelsFile.ResetForTests();
