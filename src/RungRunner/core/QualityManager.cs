@@ -42,7 +42,7 @@ public sealed class QualityManager : Component
     internal float TimeoutLeft => _timeout;
     internal float FramesInPeriod => _fpsCounter;
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         if (!_isInited) Init();
 

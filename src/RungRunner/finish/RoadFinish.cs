@@ -114,7 +114,7 @@ public sealed class RoadFinish : Component, IFollowMe
         }
     }
 
-    protected internal override void Copied(Component original)
+    protected override void Copied(Component original)
     {
         // A copy belongs to the complex it is copied under, not the original's.
         finishComplex = null;

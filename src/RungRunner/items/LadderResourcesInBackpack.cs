@@ -85,13 +85,13 @@ public sealed class LadderResourcesInBackpack : Component, IPoolable
 
     public SceneObject GetSceneObject() => SceneObject;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         rb = GetComponent<RigidBody>();
         curCollider = GetComponent<BoxCollider>();
     }
 
-    protected internal override void TriggerEntered(BoxCollider other)
+    protected override void TriggerEntered(BoxCollider other)
     {
         var backpack = PlayersBackpack;
         if (backpack?.PlayerController is not { } player) return;
@@ -101,7 +101,7 @@ public sealed class LadderResourcesInBackpack : Component, IPoolable
         backpack.LoseResource(this);
     }
 
-    protected internal override void ContactBegan(Contact contact)
+    protected override void ContactBegan(Contact contact)
     {
         if (IsMarkedToExplode) return;
         Explode();

@@ -24,7 +24,7 @@ public sealed class LevelLoader : Component
     private SceneManager? _scenes;
     private SceneOperation? _pendingLoad;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         disposables.Add(Hub.LoadLevel.Subscribe(LoadLevel));
         disposables.Add(Hub.RestartLevel.Subscribe(RestartLevel));
@@ -32,7 +32,7 @@ public sealed class LevelLoader : Component
         _scenes.SceneLoaded += OnSceneLoaded;
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (_scenes is not null) _scenes.SceneLoaded -= OnSceneLoaded;
         _scenes = null;

@@ -17,7 +17,7 @@ public sealed class PlayerAvatarController : PlayerFollower
     // A platform touched again before the next level must not save the finish settings as the scene's.
     private bool _isAtFinish;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         savedIsMovingWithDelayState = isMovingWithDelay;
         savedUpdateMethod = updateMethod;
