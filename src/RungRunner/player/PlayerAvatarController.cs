@@ -26,7 +26,7 @@ public sealed class PlayerAvatarController : PlayerFollower
         disposables.Add(Hub.LoadLevel.Subscribe(LoadLevel));
     }
 
-    private void OnAttemptToFinishLevel(RoadFinish roadFinish) => FollowFinishPlatform(roadFinish);
+    private void OnAttemptToFinishLevel(IFollowMe roadFinish) => FollowFinishPlatform(roadFinish);
 
     /// <summary>Goes to the platform's standing point after each frame's updates and takes the finish camera.</summary>
     internal void FollowFinishPlatform(IFollowMe platform)

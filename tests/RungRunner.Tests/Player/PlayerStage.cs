@@ -1,6 +1,7 @@
 using System.Numerics;
 using RungRunner.Audio;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Items;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;

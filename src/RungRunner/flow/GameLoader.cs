@@ -1,8 +1,9 @@
+using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 using RungRunner.UI;
 
-namespace RungRunner.Core;
+namespace RungRunner.Flow;
 
 /// <summary>
 /// The boot loader: keeps the boot loading screen animated while the main scene loads next to the boot scene,

@@ -1,9 +1,10 @@
 using RungRunner.Analytics;
+using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Events;
 
-namespace RungRunner.Core;
+namespace RungRunner.Flow;
 
 /// <summary>
 /// Starts the first level and settles every finished run: reports it, pays its coins, advances the
