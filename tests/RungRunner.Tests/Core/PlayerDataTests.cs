@@ -1,4 +1,5 @@
 using System.Globalization;
+using RungRunner.App;
 using RungRunner.Core;
 using RungRunner.Flow;
 using RungRunner.Platform.Engine;
@@ -73,7 +74,7 @@ public sealed class PlayerDataTests : IDisposable
         var savedTicks = p.lastSessionTicks;
 
         SettingsStore.ResetShared();
-        PlayerData.ResetForTests();
+        ProcessState.Forget();
         var q = PlayerData.Instance;
 
         Assert.NotSame(p, q);
