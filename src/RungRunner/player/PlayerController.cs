@@ -95,6 +95,13 @@ public sealed class PlayerController : Component, IFollowMe
 
     public bool HasFailedFinishState => State is PlayerControllerState.Death;
 
+    /// <summary>From the finish touch (or the Finish point) or the death on, the run is settling and ends by itself.</summary>
+    public static bool IsSettling(PlayerControllerState state) => state is PlayerControllerState.WaitForFinish
+        or PlayerControllerState.FallingFinish or PlayerControllerState.Finish or PlayerControllerState.Death;
+
+    /// <summary>Raised after every change of state, once its entry actions have run.</summary>
+    public static event Action<PlayerControllerState>? StateChanged;
+
     protected internal override void Created()
     {
         if (Instance is not null && Instance != this)
@@ -194,6 +201,7 @@ public sealed class PlayerController : Component, IFollowMe
                 UpdateSpeedIfCan(0f);
                 break;
         }
+        StateChanged?.Invoke(newState);
     }
 
     /// <summary>Starts (true) or stops (false) a climb; a climb can be stopped in any state but started only while moving.</summary>
