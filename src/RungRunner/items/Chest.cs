@@ -37,8 +37,6 @@ public sealed class Chest : ConsumableItem
         animator?.Play(OpenState);
     }
 
-    // An opened chest stays open; a restore only makes it takeable again.
-    protected override void Show()
-    {
-    }
+    // A restore (the level put back at its start) closes the lid again for the next attempt.
+    protected override void Show() => animator?.Play(ChestAnimation.ClosedState);
 }

@@ -325,6 +325,9 @@ public sealed class PlayerSplineController : SplinePathFollower
             pathfinder?.FindPath();
         }
         if (ladderCreator is null && ladderStepsStandIn is null) Log.Error("Player: no ladder creator is set; climbing places no steps.");
+        // A restart may come in mid-climb with the finger's release swallowed by the screens: the level
+        // starts on the road, not climbing.
+        isMovingUp = false;
         ActivatePath();
         InitSplines();
         if (ladderStepsStandIn is { } steps) steps.ClearAllLadders();

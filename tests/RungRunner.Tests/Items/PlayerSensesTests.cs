@@ -263,7 +263,7 @@ public sealed class PlayerSensesTests : IDisposable
 
         chest.Restore();
         Assert.False(chest.IsUsed);
-        Assert.Equal(Chest.OpenState, chest.animator.CurrentStateName);
+        Assert.Equal(ChestAnimation.ClosedState, chest.animator.CurrentStateName);
     }
 
     [Fact]

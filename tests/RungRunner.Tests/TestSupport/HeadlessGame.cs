@@ -50,6 +50,15 @@ public sealed class HeadlessGame : IDisposable
         KeepPlayingUntil(until, maxSeconds);
     }
 
+    /// <summary>Presses play and lets the bot run for <paramref name="seconds"/> simulated seconds.</summary>
+    public void PlayFor(float seconds)
+    {
+        _bot.Scan();
+        _flow.PressPlay();
+        Assert.Equal(ScreenType.GameScreen, Top);
+        _bot.PlayUntil(static () => false, seconds);
+    }
+
     public void KeepPlayingUntil(Func<bool> until, float maxSeconds = 120f) =>
         Assert.True(_bot.PlayUntil(until, maxSeconds), "the run never got there");
 
