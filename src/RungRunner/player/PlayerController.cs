@@ -33,11 +33,9 @@ public sealed class PlayerController : Component, IFollowMe
     private readonly DisposableList disposables = new();
     private float currentDodgingDuration = -1f;
     private bool _isDuplicate;
+    private PlayersBackpack? backpack;
     private InputController.OnPointerAction? _pointerDown;
     private InputController.OnPointerAction? _pointerUp;
-
-    /// <summary>A stand-in for the backpack; tests set it, the game leaves it empty.</summary>
-    internal IPlayerBlocks? blocksStandIn;
 
     /// <summary>The wall clock the level times are taken from; tests may fix it.</summary>
     internal Func<DateTime> clock = static () => DateTime.Now;
@@ -45,8 +43,19 @@ public sealed class PlayerController : Component, IFollowMe
     /// <summary>Registered by the animation component when it is created.</summary>
     public PlayerAnimationController? PlayerAnimationController { get; set; }
 
-    /// <summary>Registered by the backpack when it is created.</summary>
-    public PlayersBackpack? Backpack { get; set; }
+    /// <summary>Registered by the backpack when it is created; it becomes the player's <see cref="Blocks"/>.</summary>
+    public PlayersBackpack? Backpack
+    {
+        get => backpack;
+        set
+        {
+            backpack = value;
+            Blocks = value;
+        }
+    }
+
+    /// <summary>The blocks the player carries: the backpack once it has registered (a test hands in its own).</summary>
+    public IPlayerBlocks? Blocks { get; set; }
 
     public PlayerControllerState State { get; private set; }
 
@@ -74,7 +83,7 @@ public sealed class PlayerController : Component, IFollowMe
 
     public long BaseScore => SplineController?.BaseDistance ?? 0L;
 
-    public int LaddersResourcesAmount => blocksStandIn?.ResourcesAmount ?? Backpack?.ResourcesAmount ?? 0;
+    public int LaddersResourcesAmount => Blocks?.ResourcesAmount ?? 0;
 
     public PlayerSplineController? SplineController => splineController ??= GetComponent<PlayerSplineController>();
 
@@ -239,11 +248,7 @@ public sealed class PlayerController : Component, IFollowMe
         SetState(next);
     }
 
-    public void ReceiveLadderResources(int amount)
-    {
-        if (blocksStandIn is { } s) s.AddResources(amount);
-        else Backpack?.AddResources(amount);
-    }
+    public void ReceiveLadderResources(int amount) => Blocks?.AddResources(amount);
 
     public void RemoveLadderResources(int amount) => LoseBlocks(amount);
 
@@ -271,17 +276,9 @@ public sealed class PlayerController : Component, IFollowMe
         follower.Speed = MathF.Min(newSpeed, ladderMultiplierSpeed * _kMaxSpeed);
     }
 
-    private void LoseBlocks(int amount)
-    {
-        if (blocksStandIn is { } s) s.LoseResources(amount);
-        else Backpack?.LoseResources(amount);
-    }
+    private void LoseBlocks(int amount) => Blocks?.LoseResources(amount);
 
-    private void RemoveAllBlocks()
-    {
-        if (blocksStandIn is { } s) s.RemoveAllResources();
-        else Backpack?.RemoveAllResources();
-    }
+    private void RemoveAllBlocks() => Blocks?.RemoveAllResources();
 
     private float Progress() => SplineController?.Progress ?? 0f;
 
