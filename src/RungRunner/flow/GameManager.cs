@@ -84,7 +84,8 @@ public sealed class GameManager : Component
         var level = player.currentLevel;
         if (ConfigForReport() is { } config) AnalyticsManager.Instance?.ReportLevelFinish(level, config, d, true);
         player.AddCoins(d.coins);
-        level.LevelId = level.levelId + 1;
+        // The top level number is the last: a win there plays it again rather than wrapping to a negative number.
+        level.LevelId = level.levelId == int.MaxValue ? int.MaxValue : level.levelId + 1;
         player.lifetimeScore += d.score;
     }
 

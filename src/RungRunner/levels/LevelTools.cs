@@ -75,8 +75,10 @@ public static class LevelTools
             return 1;
         }
         var count = LoadQuietly(LevelsStorage.LoadFromContent)?.Count ?? 0;
-        for (var n = from; n <= to; n++)
+        // Counted in 64 bits: an int counter could never pass the top level number and would wrap.
+        for (long i = from; i <= to; i++)
         {
+            var n = (int)i;
             var file = n < 1 ? 0 : n <= count ? n : LevelsFile.TryToGetRandomLevel(n, count);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{n}\t{file}"));
         }

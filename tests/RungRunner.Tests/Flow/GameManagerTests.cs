@@ -239,4 +239,16 @@ public sealed class GameManagerTests : IDisposable
         Assert.Empty(flow.Backend.Finishes);
         Assert.Contains(_data.LogLines, l => l.level == RungRunner.Platform.Engine.LogLevel.Error && l.line.StartsWith("Game Manager:", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_win_at_the_top_level_number_stays_there()
+    {
+        using var flow = new GameFlowHost().Start();
+        var level = PlayerData.Instance.currentLevel;
+        level.LevelId = int.MaxValue;
+
+        Hub.LevelCompleted.Publish(new LevelFinishData(0, 0, 1.0, 1f));
+
+        Assert.Equal((int.MaxValue, int.MaxValue, 0), (level.levelId, level.realLevelId, level.timesPlayed));
+    }
 }
