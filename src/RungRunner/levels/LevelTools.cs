@@ -134,32 +134,7 @@ public static class LevelTools
         }
         data.FillMissingLists();
 
-        if (data.roadPoints.Count == 0) report("no road point");
-        var hasFinish = false;
-        if (road is not null)
-        {
-            for (var i = 0; i < data.roadObjectsList.Count; i++)
-            {
-                var id = data.roadObjectsList[i].id;
-                if (id < 0 || id >= road.Count)
-                {
-                    report(string.Create(CultureInfo.InvariantCulture, $"road object {i}: template number {id} is outside the road list (0 to {road.Count - 1})"));
-                    continue;
-                }
-                if (TemplateLibrary.IsDefined(road.templates[id]) && LoadQuietly(() => TemplateLibrary.Get(road.templates[id]))?.GetComponent<RoadFinishComplex>() is not null)
-                    hasFinish = true;
-            }
-            if (!hasFinish) report("no finish complex among the road objects");
-        }
-        if (ambient is not null)
-        {
-            for (var i = 0; i < data.ambientObjectsList.Count; i++)
-            {
-                var id = data.ambientObjectsList[i].id;
-                if (id < 0 || id >= ambient.Count)
-                    report(string.Create(CultureInfo.InvariantCulture, $"scenery object {i}: template number {id} is outside the scenery list (0 to {ambient.Count - 1})"));
-            }
-        }
+        foreach (var problem in LoadQuietly(() => LevelTextCheck.Problems(data, road, ambient))) report(problem);
         if (configs is not null && configs.Find(fileNumber) is null)
             report(string.Create(CultureInfo.InvariantCulture, $"no LevelConfig with levelId {fileNumber}"));
     }
