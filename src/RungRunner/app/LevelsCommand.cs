@@ -3,7 +3,7 @@ using RungRunner.Platform.Engine;
 
 namespace RungRunner.App;
 
-/// <summary>`levels validate` and `levels which FROM TO`, for level authors.</summary>
+/// <summary>`levels validate`, `which FROM TO`, `write [--out DIR]`, `table [--out F]` and `preview N --out F.png`, for level authors.</summary>
 public static class LevelsCommand
 {
     public static int Run(CommandLine cl)
@@ -13,6 +13,8 @@ public static class LevelsCommand
         var verb = cl.Words.Count > 1 ? cl.Words[1] : null;
         switch (verb)
         {
+            case "write":
+                return LevelTools.WriteDesignedLevels(Console.Out, cl.Get("out"));
             case "validate":
                 return LevelTools.Validate(Console.Out);
             case "which":
@@ -24,7 +26,7 @@ public static class LevelsCommand
                 Console.Error.WriteLine("levels which FROM TO: two level numbers, 1 <= FROM <= TO.");
                 return 2;
             default:
-                Console.Error.WriteLine("levels: 'validate' or 'which FROM TO'.");
+                Console.Error.WriteLine("levels: 'validate', 'which FROM TO', 'write [--out DIR]', 'table [--out F]' or 'preview N --out F.png'.");
                 return 2;
         }
     }

@@ -7,16 +7,16 @@ namespace RungRunner.Levels.Authoring;
 /// </summary>
 public static class LevelDesigns
 {
-    public sealed record Design(LevelConfig Config, Action<CourseBuilder> Lay);
+    public sealed record Design(LevelConfig Config, string Name, Action<CourseBuilder> Lay);
 
     public static IReadOnlyList<Design> All { get; } =
     [
-        new(new LevelConfig { levelId = 1, speed = 8f, gravity = -18f, maxMultiplier = 5, coinsInsideChest = 50, levelType = LevelType.Normal, levelDifficulty = LevelDifficulty.VeryEasy }, FirstSteps),
-        new(new LevelConfig { levelId = 2, speed = 9f, gravity = -18f, maxMultiplier = 5, coinsInsideChest = 60, levelType = LevelType.Normal, levelDifficulty = LevelDifficulty.Easy }, OverTheGap),
-        new(new LevelConfig { levelId = 3, speed = 10f, gravity = -20f, maxMultiplier = 6, coinsInsideChest = 80, levelType = LevelType.Normal, levelDifficulty = LevelDifficulty.Normal }, BridgesAndBlades),
-        new(new LevelConfig { levelId = 4, speed = 10f, gravity = -20f, maxMultiplier = 8, coinsInsideChest = 100, levelType = LevelType.Normal, levelDifficulty = LevelDifficulty.Hard }, Switchbacks),
-        new(new LevelConfig { levelId = 5, speed = 12f, gravity = -20f, maxMultiplier = 5, coinsInsideChest = 250, levelType = LevelType.Bonus, levelDifficulty = LevelDifficulty.Easy }, CoinRush),
-        new(new LevelConfig { levelId = 6, speed = 11f, gravity = -22f, maxMultiplier = 10, coinsInsideChest = 150, levelType = LevelType.Normal, levelDifficulty = LevelDifficulty.VeryHard }, GrandTour),
+        new(new LevelConfig { levelId = 1, speed = 8f, gravity = -18f, maxMultiplier = 5, coinsInsideChest = 50, levelType = LevelType.Normal, levelDifficulty = LevelDifficulty.VeryEasy }, "First Steps", FirstSteps),
+        new(new LevelConfig { levelId = 2, speed = 9f, gravity = -18f, maxMultiplier = 5, coinsInsideChest = 60, levelType = LevelType.Normal, levelDifficulty = LevelDifficulty.Easy }, "Over the Gap", OverTheGap),
+        new(new LevelConfig { levelId = 3, speed = 10f, gravity = -20f, maxMultiplier = 6, coinsInsideChest = 80, levelType = LevelType.Normal, levelDifficulty = LevelDifficulty.Normal }, "Bridges and Blades", BridgesAndBlades),
+        new(new LevelConfig { levelId = 4, speed = 10f, gravity = -20f, maxMultiplier = 8, coinsInsideChest = 100, levelType = LevelType.Normal, levelDifficulty = LevelDifficulty.Hard }, "Switchbacks", Switchbacks),
+        new(new LevelConfig { levelId = 5, speed = 12f, gravity = -20f, maxMultiplier = 5, coinsInsideChest = 250, levelType = LevelType.Bonus, levelDifficulty = LevelDifficulty.Easy }, "Coin Rush", CoinRush),
+        new(new LevelConfig { levelId = 6, speed = 11f, gravity = -22f, maxMultiplier = 10, coinsInsideChest = 150, levelType = LevelType.Normal, levelDifficulty = LevelDifficulty.VeryHard }, "Grand Tour", GrandTour),
     ];
 
     /// <summary>Straight road, two low walls, a gentle bend and a short gap: learn to hold and release.</summary>
