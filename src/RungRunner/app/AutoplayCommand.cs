@@ -19,6 +19,7 @@ public static class AutoplayCommand
             Console.Error.WriteLine("autoplay: --bot is 'idle' or left out.");
             return 2;
         }
+        if (!LevelsDirOption.Apply(cl, "autoplay")) return 2;
         // The JSON lines are the output; the log goes to its file only.
         Log.ToConsole = false;
         Log.OpenFile(Path.Combine(DataPaths.StateDir, "autoplay.log"));

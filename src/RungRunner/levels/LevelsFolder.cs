@@ -19,6 +19,12 @@ public static class LevelsFolder
         LevelsFile.levelsStorage = Dir is null ? null : LevelsStorage.FromFolder(Dir);
     }
 
+    /// <summary>Lists the folder again, so texts added since show (nothing without a folder).</summary>
+    public static void Refresh()
+    {
+        if (Dir is not null) LevelsFile.levelsStorage = LevelsStorage.FromFolder(Dir);
+    }
+
     /// <summary>The path of level text <paramref name="fileNumber"/> in the folder, or none.</summary>
     public static string? TextPath(int fileNumber)
     {
