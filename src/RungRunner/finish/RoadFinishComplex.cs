@@ -58,7 +58,7 @@ public sealed class RoadFinishComplex : Component
 
     public Vector3 GetLastMultiplierPosition() => roadFinishes.Count > 0 ? LastFinishPlatform.Transform.Position : Transform.Position;
 
-    protected internal override void Frame() => TryToFinishLevel(Time.DeltaTime);
+    protected override void Frame() => TryToFinishLevel(Time.DeltaTime);
 
     private void CreateNewPlatform(int orderNumber, bool hasChest)
     {

@@ -110,7 +110,7 @@ public sealed class PlayersBackpack : Component
 
     public void Hide() => visualRoot?.SetActive(false);
 
-    protected internal override void Created()
+    protected override void Created()
     {
         playerController ??= SceneObject.GetComponentInParent<PlayerController>();
         if (playerController is not null) playerController.Backpack = this;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Events;
 using RungRunner.Platform.Rendering;
@@ -24,7 +25,7 @@ public sealed class LevelLoader : Component
     private SceneManager? _scenes;
     private SceneOperation? _pendingLoad;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         disposables.Add(Hub.LoadLevel.Subscribe(LoadLevel));
         disposables.Add(Hub.RestartLevel.Subscribe(RestartLevel));
@@ -32,7 +33,7 @@ public sealed class LevelLoader : Component
         _scenes.SceneLoaded += OnSceneLoaded;
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (_scenes is not null) _scenes.SceneLoaded -= OnSceneLoaded;
         _scenes = null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Items;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
@@ -95,7 +96,7 @@ public sealed class PlayerController : Component, IFollowMe
 
     public bool HasFailedFinishState => State is PlayerControllerState.Death;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         if (Instance is not null && Instance != this)
         {
@@ -112,7 +113,7 @@ public sealed class PlayerController : Component, IFollowMe
         InputController.onPointerDown += _pointerDown;
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (Instance == this) Instance = null;
         disposables.DisposeAll();
@@ -121,13 +122,13 @@ public sealed class PlayerController : Component, IFollowMe
         _pointerUp = _pointerDown = null;
     }
 
-    protected internal override void ApplicationQuitting()
+    protected override void ApplicationQuitting()
     {
         if (_isDuplicate) return;
         ReportLevelFailed();
     }
 
-    protected internal override void FixedStep()
+    protected override void FixedStep()
     {
         if (!HasAnyDodgingState) return;
         // The switch back comes in the first step that finds the dodge used up.

@@ -90,21 +90,21 @@ public sealed class PlayerSplineController : SplinePathFollower
 
     private PlayerController? Controller => playerController ??= GetComponent<PlayerController>();
 
-    protected internal override void Created()
+    protected override void Created()
     {
         _pointReached = ResolveControlPointState;
         ControlPointReached += _pointReached;
         disposables.Add(Hub.InitCompleted.Subscribe(InitCompleted));
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (_pointReached is not null) ControlPointReached -= _pointReached;
         _pointReached = null;
         disposables.DisposeAll();
     }
 
-    protected internal override void FixedStep()
+    protected override void FixedStep()
     {
         if (!isSkippedUpdate)
         {

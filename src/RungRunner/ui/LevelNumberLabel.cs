@@ -14,7 +14,7 @@ public sealed class LevelNumberLabel : Component
     public UiText? label;
     public string format = "LEVEL {0}";
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (label is not null)
             label.text = string.Format(CultureInfo.InvariantCulture, format, PlayerData.Instance.currentLevel.levelId);

@@ -19,7 +19,7 @@ public sealed class PauseScreen : BaseScreen
 
     public override ScreenType GetScreenType() => ScreenType.PauseScreen;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         CanBeShown = false;
         disposables.Add(Hub.LevelStarted.Subscribe(OnLevelStarted));
@@ -27,7 +27,7 @@ public sealed class PauseScreen : BaseScreen
         disposables.Add(Hub.LevelCompleted.Subscribe(OnLevelFinished));
     }
 
-    protected internal override void Destroyed() => disposables.DisposeAll();
+    protected override void Destroyed() => disposables.DisposeAll();
 
     public override void OnShow()
     {

@@ -1,12 +1,13 @@
 using RungRunner.Analytics;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Hosts;
 using RungRunner.Platform.Rendering;
 using RungRunner.Tests.TestSupport;
 using RungRunner.UI;
 
-namespace RungRunner.Tests.Core;
+namespace RungRunner.Tests.Flow;
 
 /// <summary>
 /// The boot path with stand-ins. "Start": the persistent root with the analytics manager and a recording

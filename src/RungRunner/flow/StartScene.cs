@@ -1,11 +1,12 @@
 using RungRunner.Analytics;
+using RungRunner.Core;
 using RungRunner.Platform.AnalyticsClients;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 using RungRunner.Platform.UI;
 using RungRunner.UI;
 
-namespace RungRunner.Core;
+namespace RungRunner.Flow;
 
 /// <summary>
 /// The boot scene "Start": the persistent root with the analytics manager and its backends (they outlive the

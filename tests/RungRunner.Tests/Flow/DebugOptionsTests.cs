@@ -1,13 +1,14 @@
 using System.ComponentModel;
 using RungRunner.Analytics;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Levels;
 using RungRunner.Platform.DebugPanel;
 using RungRunner.Platform.Hosts;
 using RungRunner.Player;
 using RungRunner.Tests.TestSupport;
 
-namespace RungRunner.Tests.Core;
+namespace RungRunner.Tests.Flow;
 
 public sealed class DebugOptionsTests : IDisposable
 {

@@ -1,10 +1,11 @@
 using System.ComponentModel;
 using System.Runtime.CompilerServices;
+using RungRunner.Core;
 using RungRunner.Platform.DebugPanel;
 using RungRunner.Platform.Engine;
 using RungRunner.Player;
 
-namespace RungRunner.Core;
+namespace RungRunner.Flow;
 
 /// <summary>
 /// The game's page of the debug panel: a level number to jump to, the jump, and a cheat that puts 300 blocks

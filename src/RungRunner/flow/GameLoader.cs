@@ -1,8 +1,9 @@
+using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 using RungRunner.UI;
 
-namespace RungRunner.Core;
+namespace RungRunner.Flow;
 
 /// <summary>
 /// The boot loader: keeps the boot loading screen animated while the main scene loads next to the boot scene,
@@ -23,7 +24,7 @@ public sealed class GameLoader : Component
     /// <summary>The main scene has finished loading.</summary>
     public bool CanBeUnloaded => canBeUnloaded;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         if (loadingScreen is null) Log.Error("Game Loader: no loading screen is set; the boot scene shows none.");
         else loadingScreen.ForceWork();
@@ -31,7 +32,7 @@ public sealed class GameLoader : Component
         Engine.Scenes.LoadAdditive(StartScene.MainSceneName).Completed += OnLoadCompleted;
     }
 
-    protected internal override void AfterFrame()
+    protected override void AfterFrame()
     {
         var scenes = Engine.Scenes;
         // Only with the main scene up: while it is being replaced the boot scene holds the one camera, and the

@@ -1,9 +1,10 @@
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Events;
 
-namespace RungRunner.Tests.Core;
+namespace RungRunner.Tests.Flow;
 
 /// <summary>
 /// Plays the level loader's part on the real level texts: on LoadLevel reads the text for the current level

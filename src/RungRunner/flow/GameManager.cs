@@ -1,9 +1,10 @@
 using RungRunner.Analytics;
+using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Events;
 
-namespace RungRunner.Core;
+namespace RungRunner.Flow;
 
 /// <summary>
 /// Starts the first level and settles every finished run: reports it, pays its coins, advances the
@@ -23,7 +24,7 @@ public sealed class GameManager : Component
     /// <summary>Tuning record of the level being played; the level loader sets it before InitCompleted.</summary>
     public LevelConfig? CurrentLevelConfig { get; set; }
 
-    protected internal override void Created()
+    protected override void Created()
     {
         if (Instance is not null && Instance != this)
         {
@@ -39,7 +40,7 @@ public sealed class GameManager : Component
         disposables.Add(Hub.InitCompleted.Subscribe(InitCompleted));
     }
 
-    protected internal override void FirstFrame()
+    protected override void FirstFrame()
     {
         if (_isDuplicate) return;
         Hub.LoadLevel.Publish();
@@ -52,19 +53,19 @@ public sealed class GameManager : Component
         InitCompleted();
     }
 
-    protected internal override void ApplicationPaused(bool paused)
+    protected override void ApplicationPaused(bool paused)
     {
         if (_isDuplicate) return;
         Hub.OnApplicationPaused.Publish(paused);
     }
 
-    protected internal override void ApplicationQuitting()
+    protected override void ApplicationQuitting()
     {
         if (_isDuplicate) return;
         PlayerData.Instance.Save();
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (Instance == this) Instance = null;
         disposables.DisposeAll();

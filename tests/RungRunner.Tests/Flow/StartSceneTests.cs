@@ -1,5 +1,6 @@
 using RungRunner.Analytics;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Platform.AnalyticsClients;
 using RungRunner.Platform.DebugPanel;
 using RungRunner.Platform.Engine;
@@ -9,7 +10,7 @@ using RungRunner.Tests.Platform.AnalyticsClients;
 using RungRunner.Tests.TestSupport;
 using RungRunner.UI;
 
-namespace RungRunner.Tests.Core;
+namespace RungRunner.Tests.Flow;
 
 public sealed class StartSceneTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RungRunner.Platform.Engine;
 
-namespace RungRunner.Player;
+namespace RungRunner.Core;
 
 /// <summary>Something a follower can track: its speed scales the follower's rates.</summary>
 public interface IFollowMe

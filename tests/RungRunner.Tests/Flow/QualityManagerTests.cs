@@ -1,10 +1,11 @@
 using RungRunner.Analytics;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Platform.Engine;
 using RungRunner.Tests.TestSupport;
 using RungRunner.UI;
 
-namespace RungRunner.Tests.Core;
+namespace RungRunner.Tests.Flow;
 
 public sealed class QualityManagerTests : IDisposable
 {

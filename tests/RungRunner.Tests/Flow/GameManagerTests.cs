@@ -1,7 +1,8 @@
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Tests.TestSupport;
 
-namespace RungRunner.Tests.Core;
+namespace RungRunner.Tests.Flow;
 
 public sealed class GameManagerTests : IDisposable
 {

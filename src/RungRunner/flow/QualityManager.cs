@@ -1,9 +1,10 @@
 using System.Globalization;
 using RungRunner.Analytics;
+using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.UI;
 
-namespace RungRunner.Core;
+namespace RungRunner.Flow;
 
 /// <summary>
 /// Settles once per installation whether the device keeps the default quality or gets the lower preset, by
@@ -42,7 +43,7 @@ public sealed class QualityManager : Component
     internal float TimeoutLeft => _timeout;
     internal float FramesInPeriod => _fpsCounter;
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         if (!_isInited) Init();
 
