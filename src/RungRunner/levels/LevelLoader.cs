@@ -47,6 +47,7 @@ public sealed class LevelLoader : Component
         // A load already on its way builds the current level number anyway; a second one would leave two level scenes.
         if (_pendingLoad is { IsDone: false }) return;
         UnloadLevel();
+        LevelsFolder.Refresh();
         _pendingLoad = _scenes.LoadAdditive(BaseLevelScene);
     }
 
@@ -108,6 +109,8 @@ public sealed class LevelLoader : Component
             Log.Error("Level loader: no level configurations are set; reading the packaged ones.");
             levelsConfigStorage = LevelsConfigsStorage.LoadFromContent() ?? new LevelsConfigsStorage();
         }
+        // An author's folder may bring its own tuning, read afresh so an edit shows at the next load.
+        if (LevelsFolder.LoadConfigs()?.Find(fileNumber) is { } authored) return authored;
         if (levelsConfigStorage.Find(fileNumber) is { } found) return found;
 
         // The nearest earlier level's tuning plays closest to what the author meant; the record keeps this file's number.
@@ -162,5 +165,6 @@ public sealed class LevelLoader : Component
         coinsInsideChest = c.coinsInsideChest,
         levelType = c.levelType,
         levelDifficulty = c.levelDifficulty,
+        theme = c.theme,
     };
 }
