@@ -91,7 +91,7 @@ public static class ScreensRig
     private static SettingsPopup BuildSettingsPopup(Transform menu)
     {
         // Grows out of the settings button's corner.
-        var rect = UiFactory.Node(menu, "SettingsPopup", UiAnchor.TopLeft, new(50f, 230f), new(520f, 470f));
+        var rect = UiFactory.Node(menu, "SettingsPopup", UiAnchor.TopLeft, new(50f, 230f), new(620f, 630f));
         var shadow = UiFactory.Node(rect.Transform, "Shadow").Stretch(0f, 16f, 0f, -16f).AddComponent<UiImage>();
         shadow.colour = P.CardShadow;
         shadow.cornerRadius = 48f;
@@ -104,10 +104,13 @@ public static class ScreensRig
 
         var sfx = ToggleRow(panel.Transform, "Sound", 130f, "SOUND", SoundOnIcon, SoundOffIcon);
         var vibration = ToggleRow(panel.Transform, "Vibration", 290f, "VIBRATION", VibrationOnIcon, VibrationOffIcon);
+        var quality = ToggleRow(panel.Transform, "Quality", 450f, SettingsPopup.HighQualityText, SettingsIcon, SettingsIcon);
 
         var popup = rect.AddComponent<SettingsPopup>();
         popup.sfxBtn = sfx;
         popup.vibrationBtn = vibration;
+        popup.qualityBtn = quality;
+        popup.qualityLabel = panel.Transform.Find("QualityLabel")?.SceneObject.GetComponent<UiText>();
         rect.Transform.LocalScale = SettingsPopup.hiddenScale;
         return popup;
     }
