@@ -204,6 +204,9 @@ public static class ScreensRig
 
         win.continueBtn = W.Button<UiButton>(card.Transform, "ContinueButton", UiAnchor.Bottom, new(0f, -70f), new(600f, 190f), P.Green, P.GreenBase, "CONTINUE", 90f);
         win.coinsBarForLevel = coins;
+        var countUp = coins.SceneObject.AddComponent<CoinCountUp>();
+        countUp.coinBar = coins;
+        win.coinsCountUp = countUp;
         win.scoreBar = score;
         return win;
     }
