@@ -76,7 +76,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = ViewMath.View(position, rotation);
         var projection = ViewMath.Perspective(settings.fieldOfView, aspect);
         _frustum = ViewFrustum.From(view * projection);
-        SkyBackdrop.Draw(settings, SkyBackdrop.HorizonY(view, projection, rotation, height), width, height);
+        SkyBackdrop.Draw(settings, view, projection, rotation, width, height);
         Begin3D(view, projection);
 
         // Low quality keeps the lit faces (shapes must still read) and drops only the fog.
