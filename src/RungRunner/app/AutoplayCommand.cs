@@ -28,6 +28,7 @@ public static class AutoplayCommand
             Console.Error.WriteLine($"autoplay: --record '{recordPath}' cannot be written: {whyNot}");
             return 2;
         }
+        if (!LevelsDirOption.Apply(cl, "autoplay")) return 2;
         // The JSON lines are the output; the log goes to its file only.
         Log.ToConsole = false;
         Log.OpenFile(Path.Combine(DataPaths.StateDir, "autoplay.log"));

@@ -26,7 +26,7 @@ public sealed class MenuScreen : BaseScreen
         ShowSaveWarning();
     }
 
-    protected internal override void Frame() => ShowSaveWarning();
+    protected override void Frame() => ShowSaveWarning();
 
     private void ShowSaveWarning()
     {

@@ -1,5 +1,7 @@
 using System.Globalization;
+using RungRunner.App;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Storage;
 using RungRunner.Tests.TestSupport;
@@ -72,7 +74,7 @@ public sealed class PlayerDataTests : IDisposable
         var savedTicks = p.lastSessionTicks;
 
         SettingsStore.ResetShared();
-        PlayerData.ResetForTests();
+        ProcessState.Forget();
         var q = PlayerData.Instance;
 
         Assert.NotSame(p, q);

@@ -22,6 +22,8 @@ public sealed class AutoplayRunner
     private LevelFinishData? _finish;
     private bool _won;
     private bool _initCompleted;
+    private int? _blocksAtEnd;
+    private readonly List<Items.LadderResources> _pickups = new();
 
     public AutoplayRunner(GameApp app, AutoplayBot bot, TextWriter output)
     {
@@ -46,8 +48,10 @@ public sealed class AutoplayRunner
         var clock = Stopwatch.StartNew();
         var engine = _app.Engine;
         var summary = new AutoplaySummary();
-        using var completed = Hub.LevelCompleted.Subscribe(d => { _finish = d; _won = true; });
-        using var failed = Hub.LevelFailed.Subscribe(d => { if (_finish is null) { _finish = d; _won = false; } });
+        using var completed = Hub.LevelCompleted.Subscribe(d => { _finish = d; _won = true; _blocksAtEnd ??= BlocksCarried(); });
+        using var failed = Hub.LevelFailed.Subscribe(d => { if (_finish is null) { _finish = d; _won = false; _blocksAtEnd ??= BlocksCarried(); } });
+        // The staircase takes the backpack as the finish settles: what it held when the first step was touched is what was left.
+        using var finishing = Hub.OnAttemptToFinishLevel.Subscribe(_ => _blocksAtEnd ??= BlocksCarried());
         using var init = Hub.InitCompleted.Subscribe(() => _initCompleted = true);
 
         _app.Boot();
@@ -94,11 +98,17 @@ public sealed class AutoplayRunner
         return summary;
     }
 
+    private static int BlocksCarried() => PlayerController.Instance?.LaddersResourcesAmount ?? 0;
+
     private LevelOutcome PlayOne(int level, GameFlowDriver flow)
     {
         var engine = _app.Engine;
         _finish = null;
+        _blocksAtEnd = null;
         _driver.Scan();
+        _pickups.Clear();
+        if (engine.Scenes.GetLoaded(Levels.LevelLoader.BaseLevelScene) is { } scene)
+            foreach (var root in scene.RootObjects) _pickups.AddRange(root.GetComponentsInChildren<Items.LadderResources>());
         var started = engine.Time.TimeSinceStart;
         // A win moves the record on to the next level, so the file is read before the run.
         var file = PlayerData.Instance.currentLevel.realLevelId;
@@ -121,12 +131,16 @@ public sealed class AutoplayRunner
             outcome.coins = f.coins;
             outcome.score = f.score;
             outcome.progress = MathF.Round(f.progress, 3);
+            outcome.blocks_left = _blocksAtEnd ?? 0;
         }
         else if (!StopRequested)
         {
             Log.Error($"Autoplay: level {level} did not end within {LevelTimeout} simulated seconds.");
             outcome.progress = MathF.Round(pcEnd?.splineController?.Progress ?? 0f, 3);
+            outcome.blocks_left = BlocksCarried();
         }
+        foreach (var pickup in _pickups)
+            if (pickup.IsUsed) outcome.blocks_collected += pickup.amount;
         return outcome;
     }
 }
