@@ -71,7 +71,7 @@ public sealed class LevelLoader : Component
         _roots.Clear();
         _roots.AddRange(scene.RootObjects);
 
-        var data = LevelsFile.LoadLevelsData(levelId);
+        var data = LoadPlayable(levelId);
         if (data is null)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "Can't find level {0}", levelId));
@@ -140,10 +140,20 @@ public sealed class LevelLoader : Component
         for (var file = 1; file <= count; file++)
         {
             if (file == failed) continue;
-            if (LevelsFile.LoadLevelsData(file) is not { } data) continue;
+            if (LoadPlayable(file) is not { } data) continue;
             Log.Error(string.Format(CultureInfo.InvariantCulture, "Level {0} is played with level file {1} instead.", levelId, file));
             return data;
         }
+        return null;
+    }
+
+    /// <summary>The record of a level number, or none when it cannot be read or fails the checks `levels validate` makes.</summary>
+    private static LevelData? LoadPlayable(int levelId)
+    {
+        if (LevelsFile.LoadLevelsData(levelId) is not { } data) return null;
+        var problems = LevelTextCheck.Problems(data);
+        if (problems.Count == 0) return data;
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "Level text {0} cannot be played: {1}", data.levelId, LevelTextCheck.Summary(problems)));
         return null;
     }
 

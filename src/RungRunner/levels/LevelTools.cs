@@ -75,8 +75,10 @@ public static class LevelTools
             return 1;
         }
         var count = LoadQuietly(LevelsStorage.LoadFromContent)?.Count ?? 0;
-        for (var n = from; n <= to; n++)
+        // Counted in 64 bits: an int counter could never pass the top level number and would wrap.
+        for (long i = from; i <= to; i++)
         {
+            var n = (int)i;
             var file = n < 1 ? 0 : n <= count ? n : LevelsFile.TryToGetRandomLevel(n, count);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{n}\t{file}"));
         }
@@ -171,32 +173,7 @@ public static class LevelTools
         }
         data.FillMissingLists();
 
-        if (data.roadPoints.Count == 0) report("no road point");
-        var hasFinish = false;
-        if (road is not null)
-        {
-            for (var i = 0; i < data.roadObjectsList.Count; i++)
-            {
-                var id = data.roadObjectsList[i].id;
-                if (id < 0 || id >= road.Count)
-                {
-                    report(string.Create(CultureInfo.InvariantCulture, $"road object {i}: template number {id} is outside the road list (0 to {road.Count - 1})"));
-                    continue;
-                }
-                if (TemplateLibrary.IsDefined(road.templates[id]) && LoadQuietly(() => TemplateLibrary.Get(road.templates[id]))?.GetComponent<RoadFinishComplex>() is not null)
-                    hasFinish = true;
-            }
-            if (!hasFinish) report("no finish complex among the road objects");
-        }
-        if (ambient is not null)
-        {
-            for (var i = 0; i < data.ambientObjectsList.Count; i++)
-            {
-                var id = data.ambientObjectsList[i].id;
-                if (id < 0 || id >= ambient.Count)
-                    report(string.Create(CultureInfo.InvariantCulture, $"scenery object {i}: template number {id} is outside the scenery list (0 to {ambient.Count - 1})"));
-            }
-        }
+        foreach (var problem in LoadQuietly(() => LevelTextCheck.Problems(data, road, ambient))) report(problem);
         if (configs is not null && configs.Find(fileNumber) is null)
             report(string.Create(CultureInfo.InvariantCulture, $"no LevelConfig with levelId {fileNumber}"));
     }

@@ -40,6 +40,9 @@ public sealed class AutoplayRunner
     /// <summary>Records the finger of every level played into this script.</summary>
     public TouchScript? Recording { get => _driver.Recording; set => _driver.Recording = value; }
 
+    /// <summary>Set (from any thread, a signal handler) to end the run after the current frame; the record is saved.</summary>
+    public bool StopRequested => _app.Engine.QuitRequested;
+
     public AutoplaySummary Run(int from, int to)
     {
         var clock = Stopwatch.StartNew();
@@ -54,18 +57,24 @@ public sealed class AutoplayRunner
         _app.Boot();
         var flow = new GameFlowDriver();
         // A settled record brings the menu up before the level stands: wait for both.
-        if (!_app.SimulateUntil(() => _initCompleted && flow.IsAtMenu(), BootFrameLimit))
+        if (!_app.SimulateUntil(() => StopRequested || (_initCompleted && flow.IsAtMenu()), BootFrameLimit))
             Log.Error("Autoplay: the menu never came up after boot.");
 
-        for (var level = from; level <= to; level++)
+        for (var level = from; level <= to && !StopRequested; level++)
         {
             if (PlayerData.Instance.currentLevel.levelId != level)
             {
                 _initCompleted = false;
                 flow.JumpToLevel(level);
-                _app.SimulateUntil(() => _initCompleted && flow.IsAtMenu(), BootFrameLimit);
+                _app.SimulateUntil(() => StopRequested || (_initCompleted && flow.IsAtMenu()), BootFrameLimit);
+                if (StopRequested) break;
             }
             var outcome = PlayOne(level, flow);
+            if (StopRequested && _finish is null)
+            {
+                Log.Info($"Autoplay: stopped during level {level}.");
+                break;
+            }
             _out.WriteLine(JsonRecords.ToJson(outcome));
             _out.Flush();
             if (outcome.result == "win") summary.won++; else summary.lost++;
@@ -74,14 +83,16 @@ public sealed class AutoplayRunner
             _initCompleted = false;
             if (outcome.result == "win")
             {
-                _app.SimulateUntil(flow.IsAtWin, BootFrameLimit);
+                _app.SimulateUntil(() => StopRequested || flow.IsAtWin(), BootFrameLimit);
+                if (StopRequested) break;
                 flow.ContinueAfterWin();
             }
             else flow.JumpToLevel(level + 1);
-            _app.SimulateUntil(() => _initCompleted && flow.IsAtMenu(), BootFrameLimit);
+            _app.SimulateUntil(() => StopRequested || (_initCompleted && flow.IsAtMenu()), BootFrameLimit);
         }
 
         summary.simulated_seconds = Math.Round(engine.Time.TimeSinceStart, 2);
+        // Quitting saves the record, as closing the window does.
         engine.Quit();
         summary.real_seconds = Math.Round(clock.Elapsed.TotalSeconds, 3);
         return summary;
@@ -103,7 +114,7 @@ public sealed class AutoplayRunner
         var file = PlayerData.Instance.currentLevel.realLevelId;
         flow.PressPlay();
 
-        _driver.PlayUntil(() => _finish is not null, LevelTimeout);
+        _driver.PlayUntil(() => _finish is not null || StopRequested, LevelTimeout);
         _app.SimulateFrame(false);
 
         var pcEnd = PlayerController.Instance;
@@ -122,7 +133,7 @@ public sealed class AutoplayRunner
             outcome.progress = MathF.Round(f.progress, 3);
             outcome.blocks_left = _blocksAtEnd ?? 0;
         }
-        else
+        else if (!StopRequested)
         {
             Log.Error($"Autoplay: level {level} did not end within {LevelTimeout} simulated seconds.");
             outcome.progress = MathF.Round(pcEnd?.splineController?.Progress ?? 0f, 3);
