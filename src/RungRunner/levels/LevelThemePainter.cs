@@ -33,6 +33,8 @@ public static class LevelThemePainter
         foreach (var camera in cameras)
         {
             camera.background = theme.Sky;
+            camera.skyTop = theme.SkyTopColour;
+            camera.skyHorizon = theme.SkyHorizonColour;
             camera.fog = theme.Fog;
         }
     }

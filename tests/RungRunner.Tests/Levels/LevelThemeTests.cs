@@ -52,8 +52,10 @@ public sealed class LevelThemeTests : IDisposable
         Assert.Equal(plain.Count(l => l.colour == LevelColours.Road), themed.Count(l => l.colour == night.Road));
         Assert.Equal(plain.Count(l => l.colour == LevelColours.Wall), themed.Count(l => l.colour == night.Wall));
         Assert.Equal(plain.Count(l => l.colour == LevelColours.Sea), themed.Count(l => l.colour == night.Sea));
-        Assert.Equal((night.Sky, night.Fog), (camera.background, camera.fog));
-        Assert.Equal((LevelThemes.Meadow.Sky, LevelThemes.Meadow.Fog), (plainCamera.background, plainCamera.fog));
+        Assert.Equal((night.Sky, night.SkyTopColour, night.SkyHorizonColour, night.Fog), (camera.background, camera.skyTop, camera.skyHorizon, camera.fog));
+        // The first world keeps the camera's own sky.
+        var fresh = new SceneCamera();
+        Assert.Equal((fresh.background, fresh.skyTop, fresh.skyHorizon, fresh.fog), (plainCamera.background, plainCamera.skyTop, plainCamera.skyHorizon, plainCamera.fog));
         // Blocks and finish steps are coloured by their palettes, the same in every world.
         Assert.Equal(plain.Where(l => l.paletteColour is not null).Select(l => l.paletteColour), themed.Where(l => l.paletteColour is not null).Select(l => l.paletteColour));
     }

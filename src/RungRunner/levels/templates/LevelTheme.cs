@@ -16,6 +16,12 @@ public sealed record LevelTheme
     public Colour Bridge { get; init; } = LevelColours.BridgeDeck;
     public Colour Sky { get; init; } = new(150, 200, 240);
     public Colour Fog { get; init; } = new(190, 220, 245);
+    /// <summary>The sky gradient: its colour at the top of the view and at the horizon (a derived one when left out).</summary>
+    public Colour? SkyTop { get; init; }
+    public Colour? SkyHorizon { get; init; }
+
+    public Colour SkyTopColour => SkyTop ?? Sky.Scaled(0.78f);
+    public Colour SkyHorizonColour => SkyHorizon ?? Colour.Lerp(Sky, Fog, 0.5f);
     public Colour Sea { get; init; } = LevelColours.Sea;
     public Colour Grass { get; init; } = LevelColours.Grass;
     public Colour Earth { get; init; } = LevelColours.Earth;

@@ -7,7 +7,7 @@ public static class LevelThemes
 {
     private static Colour C(string hex) => Colour.FromHex(hex);
 
-    public static readonly LevelTheme Meadow = new() { Name = "meadow" };
+    public static readonly LevelTheme Meadow = new() { Name = "meadow", SkyTop = new(96, 164, 232), SkyHorizon = new(165, 206, 244) };
 
     public static IReadOnlyList<LevelTheme> All { get; } =
     [
