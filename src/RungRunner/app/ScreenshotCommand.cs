@@ -1,8 +1,8 @@
 using RungRunner.App.Autoplay;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
-using RungRunner.Player;
 using RungRunner.Platform.UI;
+using RungRunner.Player;
 using RungRunner.UI;
 
 namespace RungRunner.App;
@@ -43,7 +43,7 @@ public static class ScreenshotCommand
         using (app)
         {
             var at = cl.Has("at") && float.TryParse(cl.Get("at"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var a) ? a : 2.5f;
-        if (!DriveTo(app, screen, level, at))
+            if (!DriveTo(app, screen, level, at))
             {
                 Console.Error.WriteLine($"screenshot: the game never reached '{screen}'; see {Log.FilePath}.");
                 return 1;
