@@ -33,6 +33,9 @@ public sealed class RoadFinish : Component, IFollowMe
 
     public float ReversePosY => -NormalPosY;
 
+    /// <summary>Where the complex first placed the platform; a restart puts it back there.</summary>
+    public Vector3 BuiltPosition { get; set; }
+
     /// <summary>The mirrored placement the sinking moves towards.</summary>
     public Vector3 ReversePos
     {

@@ -8,7 +8,7 @@ namespace RungRunner.Flow;
 
 /// <summary>
 /// Starts the first level and settles every finished run: reports it, pays its coins, advances the
-/// level number and adds its score.
+/// level number and adds its score. The record is saved at every level start and every settled run.
 /// Listens to: Hub.LevelCompleted, Hub.LevelFailed, Hub.InitCompleted; the app's pause and quit.
 /// Publishes: Hub.LoadLevel at its first frame, Hub.OnApplicationPaused on pause and resume.
 /// </summary>
@@ -38,6 +38,11 @@ public sealed class GameManager : Component
         disposables.Add(Hub.LevelCompleted.Subscribe(OnLevelCompleted));
         disposables.Add(Hub.LevelFailed.Subscribe(OnLevelFailed));
         disposables.Add(Hub.InitCompleted.Subscribe(InitCompleted));
+        // Subscribed after the handlers above, so the record is saved once they have settled the run or counted the
+        // attempt: a crash or a kill loses at most the run under way.
+        disposables.Add(Hub.LevelCompleted.Subscribe(_ => PlayerData.Instance.Save()));
+        disposables.Add(Hub.LevelFailed.Subscribe(_ => PlayerData.Instance.Save()));
+        disposables.Add(Hub.InitCompleted.Subscribe(() => PlayerData.Instance.Save()));
     }
 
     protected override void FirstFrame()
@@ -84,7 +89,8 @@ public sealed class GameManager : Component
         var level = player.currentLevel;
         if (ConfigForReport() is { } config) AnalyticsManager.Instance?.ReportLevelFinish(level, config, d, true);
         player.AddCoins(d.coins);
-        level.LevelId = level.levelId + 1;
+        // The top level number is the last: a win there plays it again rather than wrapping to a negative number.
+        level.LevelId = level.levelId == int.MaxValue ? int.MaxValue : level.levelId + 1;
         player.lifetimeScore += d.score;
     }
 

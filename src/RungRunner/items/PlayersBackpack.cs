@@ -10,7 +10,7 @@ namespace RungRunner.Items;
 /// (or from a cut block upward) into the scene's <see cref="LostResources"/>.
 /// Listens to nothing; its player controller and its blocks call it. Publishes nothing.
 /// </summary>
-public sealed class PlayersBackpack : Component
+public sealed class PlayersBackpack : Component, IPlayerBlocks
 {
     public static readonly byte _kResourcesPerLayer = 2;
     public static readonly byte _kResourcesPerPack = 1;

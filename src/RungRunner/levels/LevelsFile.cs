@@ -118,6 +118,7 @@ public static class LevelsFile
     internal static void Forget()
     {
         levelsStorage = null;
+        LevelsFolder.Use(null);
         _authoringContentRoot = null;
         _authoringContentRootKnown = false;
     }

@@ -1,4 +1,3 @@
-using RungRunner.Audio;
 using RungRunner.Platform.Animation;
 using RungRunner.Platform.Engine;
 
@@ -24,8 +23,8 @@ public sealed class PlayerAnimationController : Component
     private Animator? animController;
     private Action<Animator, string>? _onEvent;
 
-    /// <summary>A stand-in for the sound facade; tests set it, the game leaves it empty.</summary>
-    internal IFinishSounds? soundsStandIn;
+    /// <summary>Where the end-of-run sounds go: the game's sound facade (a test hands in its own).</summary>
+    public IFinishSounds sounds = GameFinishSounds.Shared;
 
     public Animator? Animator => animController;
 
@@ -101,19 +100,11 @@ public sealed class PlayerAnimationController : Component
         SetTrigger("WaitForVictory");
     }
 
-    public void OnVictorySfx()
-    {
-        if (soundsStandIn is { } s) s.PlayWin();
-        else SFXProxy.Instance.PlayWin();
-    }
+    public void OnVictorySfx() => sounds.PlayWin();
 
     public void OnVictoryAnimEnd() => playerController?.ReportLevelCompleted();
 
-    public void OnDeathSfx()
-    {
-        if (soundsStandIn is { } s) s.PlayFail();
-        else SFXProxy.Instance.PlayFail();
-    }
+    public void OnDeathSfx() => sounds.PlayFail();
 
     public void OnDeathAnimEnd() => playerController?.ReportLevelFailed();
 

@@ -5,8 +5,8 @@ namespace RungRunner.Player;
 
 /// <summary>
 /// The follower that carries the visible avatar behind the player. At the finish it leaves the player
-/// for the platform the player touched and takes the finish camera; the next level brings it back.
-/// Listens to: Hub.OnAttemptToFinishLevel, Hub.LoadLevel (and, as a follower, Hub.InitCompleted and Hub.LevelStarted).
+/// for the platform the player touched and takes the finish camera; the next level or a restart brings it back.
+/// Listens to: Hub.OnAttemptToFinishLevel, Hub.LoadLevel, Hub.InitCompleted (and, as a follower, Hub.LevelStarted).
 /// Publishes: nothing; calls the shared VirtualCamerasController.
 /// </summary>
 public sealed class PlayerAvatarController : PlayerFollower
@@ -44,6 +44,13 @@ public sealed class PlayerAvatarController : PlayerFollower
     }
 
     private void LoadLevel() => RestoreRegularCamera();
+
+    // A restart keeps the level scene: an avatar still on a finish platform comes back to the player.
+    protected override void InitCompleted()
+    {
+        if (_isAtFinish) RestoreRegularCamera();
+        base.InitCompleted();
+    }
 
     private void RestoreRegularCamera()
     {

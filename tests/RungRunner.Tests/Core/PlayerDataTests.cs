@@ -252,12 +252,14 @@ public sealed class PlayerDataTests : IDisposable
         }
         Assert.Null(GameManager.Instance);
 
+        int saves;
         using (var flow = new GameFlowHost().Start())
         {
+            saves = _data.CountLog(SaveLine);
             flow.Engine.Pause(true);
         }
 
-        Assert.Equal(1, _data.CountLog(SaveLine));
+        Assert.Equal(saves + 1, _data.CountLog(SaveLine));
         Assert.Contains("\"timesPlayed\":2", _data.StoredPlayerText());
     }
 

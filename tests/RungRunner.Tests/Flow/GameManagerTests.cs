@@ -201,15 +201,37 @@ public sealed class GameManagerTests : IDisposable
         var relayed = new List<bool>();
         using var sub = Hub.OnApplicationPaused.Subscribe(relayed.Add);
         const string saveLine = "Attempt to save player's data...";
+        var saves = _data.CountLog(saveLine);
 
         flow.Engine.Pause(false);
-        Assert.Null(_data.StoredPlayerText());
+        Assert.Equal(saves, _data.CountLog(saveLine));
 
         flow.Engine.Pause(true);
 
         Assert.Equal(new[] { false, true }, relayed);
-        Assert.Equal(1, _data.CountLog(saveLine));
+        Assert.Equal(saves + 1, _data.CountLog(saveLine));
         Assert.Contains("\"timesPlayed\":1", _data.StoredPlayerText());
+    }
+
+    [Fact]
+    public void Every_level_start_and_every_settled_run_is_on_disk_at_once_without_a_quit()
+    {
+        using var flow = new GameFlowHost().Start();
+        Assert.Contains("\"currentLevel\":{\"levelId\":1,\"realLevelId\":1,\"timesPlayed\":1}", _data.StoredPlayerText());
+
+        // A chest paid during the run is kept by the failure that follows.
+        Hub.LevelStarted.Publish();
+        PlayerData.Instance.AddCoins(3);
+        Hub.LevelFailed.Publish(new LevelFinishData(0, 0, 2, 0.5f));
+        Assert.Contains("\"coinsAmount\":3,", _data.StoredPlayerText());
+
+        Hub.RestartLevel.Publish();
+        Assert.Contains("\"timesPlayed\":2}", _data.StoredPlayerText());
+
+        Hub.LevelStarted.Publish();
+        Hub.LevelCompleted.Publish(new LevelFinishData(5, 70, 9, 1f));
+        Assert.Contains("\"currentLevel\":{\"levelId\":2,\"realLevelId\":2,\"timesPlayed\":0},\"coinsAmount\":8,\"lifetimeScore\":70", _data.StoredPlayerText());
+        Assert.False(flow.Engine.IsQuitting);
     }
 
     [Fact]
@@ -238,5 +260,17 @@ public sealed class GameManagerTests : IDisposable
         Assert.Single(flow.Backend.Starts);
         Assert.Empty(flow.Backend.Finishes);
         Assert.Contains(_data.LogLines, l => l.level == RungRunner.Platform.Engine.LogLevel.Error && l.line.StartsWith("Game Manager:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_win_at_the_top_level_number_stays_there()
+    {
+        using var flow = new GameFlowHost().Start();
+        var level = PlayerData.Instance.currentLevel;
+        level.LevelId = int.MaxValue;
+
+        Hub.LevelCompleted.Publish(new LevelFinishData(0, 0, 1.0, 1f));
+
+        Assert.Equal((int.MaxValue, int.MaxValue, 0), (level.levelId, level.realLevelId, level.timesPlayed));
     }
 }

@@ -42,8 +42,7 @@ internal sealed class PlayerStage : IDisposable
         roadObject.AddComponent<RoadPoints>().spline = Road;
 
         Steps = new StandInSteps(Level);
-        ClimbPath = new StandInClimbPath(Level, () => Road);
-        Rig.SplineController.climbPathStandIn = ClimbPath;
+        ClimbPath = StandInClimbPath.Put(Level, () => Road);
         if (withItems)
         {
             var anchor = Main.CreateObject("BackAnchor", Rig.Player.Transform).Transform;
@@ -52,9 +51,9 @@ internal sealed class PlayerStage : IDisposable
             Rig.SplineController.ladderCreator = Items.LadderCreator;
             return;
         }
-        Rig.Controller.blocksStandIn = Blocks;
-        Rig.SplineController.ladderStepsStandIn = Steps;
-        Rig.Animation.soundsStandIn = Sounds;
+        Rig.Controller.Blocks = Blocks;
+        Rig.SplineController.ladderCreator = Steps;
+        Rig.Animation.sounds = Sounds;
     }
 
     /// <summary>The real items rig, when the stage was made with it.</summary>

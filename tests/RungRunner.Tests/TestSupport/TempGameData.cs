@@ -108,6 +108,7 @@ public sealed class TempGameData : IDisposable
 
     private static void ForgetProcessState()
     {
+        DataFolder.Reset();
         SettingsStore.ResetShared();
         ProcessState.Forget();
     }
