@@ -1,6 +1,7 @@
 using System.Numerics;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Physics;
+using RungRunner.Platform.Rendering;
 
 namespace RungRunner.Items;
 
@@ -67,6 +68,7 @@ public sealed class LadderResourcesInBackpack : Component, IPoolable
     public void ChangeLostStatus(bool isLost)
     {
         if (Collider is { } c) c.IsTrigger = !isLost;
+        if (GetComponent<BlobShadow>() is { } shadow) shadow.Enabled = isLost;
         if (Body is not { } body) return;
         body.IsKinematic = !isLost;
         body.UseGravity = isLost;
