@@ -121,7 +121,7 @@ internal sealed class PlayerClimbAndFall
                 }
                 else
                 {
-                    pc.SetState(PlayerControllerState.Falling);
+                    pc.Request(PlayerEvent.AirborneTooLong);
                     return;
                 }
             }
@@ -133,7 +133,7 @@ internal sealed class PlayerClimbAndFall
         if (pc.State == PlayerControllerState.Falling)
         {
             fallingTimeout = PlayerSplineController._kMaxFallingTimeout;
-            pc.SetState(PlayerControllerState.Running);
+            pc.Request(PlayerEvent.Landed);
         }
     }
 

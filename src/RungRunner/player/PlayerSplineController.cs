@@ -166,7 +166,7 @@ public sealed class PlayerSplineController : SplinePathFollower
         if (!pc.HasAnyMovingState && pc.State != PlayerControllerState.FallingFinish) return;
         if (!course.IsFarBelow(Transform.Position.Y, fallDeathDepth)) return;
         Log.Info("Player: fell off the course; the run ends.");
-        pc.SetState(PlayerControllerState.Death);
+        pc.Request(PlayerEvent.FellOffCourse);
     }
 
     /// <summary>The height above the climb path that keeps the player where it is.</summary>
@@ -190,7 +190,7 @@ public sealed class PlayerSplineController : SplinePathFollower
         var pc = Controller;
         if (pc is null) return;
         pc.Multiplier = PlayerController.CurrentConfig().maxMultiplier;
-        pc.SetState(PlayerControllerState.FallingFinish);
+        pc.Request(PlayerEvent.FinishPointReached);
     }
 
     private void InitCompleted()
@@ -206,7 +206,7 @@ public sealed class PlayerSplineController : SplinePathFollower
         ActivatePath();
         course.Scan(currentLevelSpline, ClimbSpline);
         ladderCreator?.ClearAllLadders();
-        Controller?.SetState(PlayerControllerState.Start);
+        Controller?.Request(PlayerEvent.LevelInitialised);
         climbing.ResetForLevel(PlayerController.CurrentConfig().gravity);
     }
 
