@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Physics;
 using RungRunner.Platform.Rendering;
@@ -117,7 +118,7 @@ public sealed class RoadFinish : Component, IFollowMe
         }
     }
 
-    protected internal override void Copied(Component original)
+    protected override void Copied(Component original)
     {
         // A copy belongs to the complex it is copied under, not the original's.
         finishComplex = null;

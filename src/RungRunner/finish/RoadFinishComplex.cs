@@ -63,11 +63,11 @@ public sealed class RoadFinishComplex : Component
 
     public PlayerController? LastInitiator => lastInitiator;
 
-    protected internal override void Created() => disposables.Add(Hub.InitCompleted.Subscribe(StandUp));
+    protected override void Created() => disposables.Add(Hub.InitCompleted.Subscribe(StandUp));
 
-    protected internal override void Destroyed() => disposables.DisposeAll();
+    protected override void Destroyed() => disposables.DisposeAll();
 
-    protected internal override void Frame() => TryToFinishLevel(Time.DeltaTime);
+    protected override void Frame() => TryToFinishLevel(Time.DeltaTime);
 
     // Whatever the moment a restart comes (sinking, or sunk during the victory), the staircase stands as
     // built and finishes nobody until it is touched again.

@@ -1,4 +1,5 @@
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Platform.Animation;
 using RungRunner.Platform.Events;
 using RungRunner.Player;
@@ -37,9 +38,9 @@ public sealed class Chest : ConsumableItem
         base.Restore();
     }
 
-    protected internal override void Created() => disposables.Add(Hub.LevelCompleted.Subscribe(OnLevelCompleted));
+    protected override void Created() => disposables.Add(Hub.LevelCompleted.Subscribe(OnLevelCompleted));
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         disposables.DisposeAll();
         base.Destroyed();

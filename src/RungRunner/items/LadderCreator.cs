@@ -1,5 +1,6 @@
 using System.Numerics;
 using RungRunner.Platform.Engine;
+using RungRunner.Platform.Rendering;
 using RungRunner.Player;
 
 namespace RungRunner.Items;
@@ -23,6 +24,9 @@ public sealed class LadderCreator : Component, ILadderSteps
     public float lastLadderheight;
 
     private bool _reportedEmptyPool;
+
+    /// <summary>Steps wear the colour of the block spent on them, read from this backpack.</summary>
+    public PlayersBackpack? colourSource;
 
     /// <summary>
     /// Places a step whose top face is at <paramref name="newPos"/>, turned to the world angles
@@ -50,6 +54,7 @@ public sealed class LadderCreator : Component, ILadderSteps
         ladder.Transform.Position = centre;
         ladder.Transform.EulerAngles = newAngles;
         laddersLst.Add(ladder);
+        Paint(ladder);
         ItemsLinks.Current.PlayCreateLadder();
     }
 
@@ -70,6 +75,14 @@ public sealed class LadderCreator : Component, ILadderSteps
     {
         if (!laddersLst.Remove(ladder)) return;
         laddersPool?.ReturnToPool(ladder);
+    }
+
+    private void Paint(Ladder ladder)
+    {
+        if (ladder.visiblePart?.GetComponent<ShapeLook>() is not { } look) return;
+        var colour = colourSource?.LastSpentColour;
+        look.paletteColour = colour;
+        if (look.outline is not null) look.outline = (colour ?? look.colour).Scaled(0.45f);
     }
 
     private bool HasLadderAtPos(Vector3 pos)

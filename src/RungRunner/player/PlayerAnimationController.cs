@@ -28,7 +28,7 @@ public sealed class PlayerAnimationController : Component
 
     public Animator? Animator => animController;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         animController = GetComponent<Animator>();
         if (animController is null) Log.Error($"Player animation on '{Name}': no animator next to it; the character will not move.");
@@ -42,7 +42,7 @@ public sealed class PlayerAnimationController : Component
         else Log.Error($"Player animation on '{Name}': no player controller to serve.");
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (animController is not null && _onEvent is not null) animController.EventRaised -= _onEvent;
         _onEvent = null;

@@ -17,7 +17,7 @@ public sealed class PlayerAvatarController : PlayerFollower
     // A platform touched again before the next level must not save the finish settings as the scene's.
     private bool _isAtFinish;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         savedIsMovingWithDelayState = isMovingWithDelay;
         savedUpdateMethod = updateMethod;
@@ -26,7 +26,7 @@ public sealed class PlayerAvatarController : PlayerFollower
         disposables.Add(Hub.LoadLevel.Subscribe(LoadLevel));
     }
 
-    private void OnAttemptToFinishLevel(RoadFinish roadFinish) => FollowFinishPlatform(roadFinish);
+    private void OnAttemptToFinishLevel(IFollowMe roadFinish) => FollowFinishPlatform(roadFinish);
 
     /// <summary>Goes to the platform's standing point after each frame's updates and takes the finish camera.</summary>
     internal void FollowFinishPlatform(IFollowMe platform)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Items;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
@@ -109,7 +110,7 @@ public sealed class PlayerController : Component, IFollowMe
     /// <summary>Raised after every change of state, once its entry actions have run.</summary>
     public static event Action<PlayerControllerState>? StateChanged;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         if (Instance is not null && Instance != this)
         {
@@ -126,7 +127,7 @@ public sealed class PlayerController : Component, IFollowMe
         InputController.onPointerDown += _pointerDown;
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (Instance == this) Instance = null;
         disposables.DisposeAll();
@@ -135,13 +136,13 @@ public sealed class PlayerController : Component, IFollowMe
         _pointerUp = _pointerDown = null;
     }
 
-    protected internal override void ApplicationQuitting()
+    protected override void ApplicationQuitting()
     {
         if (_isDuplicate) return;
         ReportLevelFailed();
     }
 
-    protected internal override void FixedStep()
+    protected override void FixedStep()
     {
         if (!HasAnyDodgingState) return;
         // The switch back comes in the first step that finds the dodge used up.

@@ -67,21 +67,21 @@ public sealed class PlayerSplineController : SplinePathFollower
 
     internal PlayerController? Controller => playerController ??= GetComponent<PlayerController>();
 
-    protected internal override void Created()
+    protected override void Created()
     {
         _pointReached = ResolveControlPointState;
         ControlPointReached += _pointReached;
         disposables.Add(Hub.InitCompleted.Subscribe(InitCompleted));
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (_pointReached is not null) ControlPointReached -= _pointReached;
         _pointReached = null;
         disposables.DisposeAll();
     }
 
-    protected internal override void Copied(Component original)
+    protected override void Copied(Component original)
     {
         base.Copied(original);
         // The parts were copied by reference: the copy gets its own, with the same state.
@@ -89,7 +89,7 @@ public sealed class PlayerSplineController : SplinePathFollower
         course = course.CopyForCopy();
     }
 
-    protected internal override void FixedStep()
+    protected override void FixedStep()
     {
         if (climbing.SkipsThisStep()) return;
         var t = Time.DeltaTime;

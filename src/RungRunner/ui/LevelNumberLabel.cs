@@ -18,9 +18,9 @@ public sealed class LevelNumberLabel : Component
     private int _shown;
     private bool _hasShown;
 
-    protected internal override void OnEnabled() => Refresh(force: true);
+    protected override void OnEnabled() => Refresh(force: true);
 
-    protected internal override void Frame() => Refresh(force: false);
+    protected override void Frame() => Refresh(force: false);
 
     private void Refresh(bool force)
     {

@@ -21,7 +21,7 @@ public sealed class PauseScreen : BaseScreen
 
     public override ScreenType GetScreenType() => ScreenType.PauseScreen;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         CanBeShown = false;
         disposables.Add(Hub.LevelStarted.Subscribe(OnLevelStarted));
@@ -30,7 +30,7 @@ public sealed class PauseScreen : BaseScreen
         PlayerController.StateChanged += OnPlayerStateChanged;
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         disposables.DisposeAll();
         PlayerController.StateChanged -= OnPlayerStateChanged;

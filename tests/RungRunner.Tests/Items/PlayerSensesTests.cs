@@ -1,6 +1,7 @@
 using System.Numerics;
 using RungRunner.Core;
 using RungRunner.Finish;
+using RungRunner.Flow;
 using RungRunner.Items;
 using RungRunner.Levels;
 using RungRunner.Platform.Animation;
@@ -22,7 +23,7 @@ public sealed class PlayerSensesTests : IDisposable
     {
         _rig = new RiggedPlayer(_scene, new Vector3(2f, 0f, 5f));
         _rig.Player.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
-        _subscriptions.Add(Hub.OnAttemptToFinishLevel.Subscribe(_finishAttempts.Add));
+        _subscriptions.Add(Hub.OnAttemptToFinishLevel.Subscribe(f => _finishAttempts.Add((RoadFinish)f)));
         _subscriptions.Add(Hub.OnChestTriggered.Subscribe(_chests.Add));
         _scene.Step();
     }

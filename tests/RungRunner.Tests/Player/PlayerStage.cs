@@ -1,6 +1,8 @@
 using System.Numerics;
+using RungRunner.App;
 using RungRunner.Audio;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Items;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
@@ -26,7 +28,7 @@ internal sealed class PlayerStage : IDisposable
 
     public PlayerStage(LevelConfig? config = null, bool withItems = false)
     {
-        SFXProxy.ResetForTests();
+        ProcessState.Forget();
         Host = new HeadlessHost(frameDelta: Dt);
         Main = Engine.Scenes.CreateEmpty("Main");
         Config = config ?? new LevelConfig { speed = 10f, gravity = -10f, maxMultiplier = 7 };
@@ -149,7 +151,7 @@ internal sealed class PlayerStage : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        SFXProxy.ResetForTests();
+        ProcessState.Forget();
         _data.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using RungRunner.App.Autoplay;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Tests.TestSupport;
 using RungRunner.UI;
 
