@@ -2,8 +2,8 @@ using System.Numerics;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 using RungRunner.Platform.UI;
-using W = RungRunner.UI.ScreenWidgets;
 using P = RungRunner.UI.ScreenPalette;
+using W = RungRunner.UI.ScreenWidgets;
 
 namespace RungRunner.UI;
 
