@@ -1,6 +1,6 @@
-using S = RungRunner.Player.PlayerControllerState;
-using F = RungRunner.Player.PlayerStateSet;
 using E = RungRunner.Player.PlayerEvent;
+using F = RungRunner.Player.PlayerStateSet;
+using S = RungRunner.Player.PlayerControllerState;
 
 namespace RungRunner.Player;
 
