@@ -11,6 +11,8 @@ namespace RungRunner.Platform.Storage;
 /// </summary>
 public sealed class SettingsStore
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public const string FileName = "settings.json";
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private static SettingsStore? _shared;
@@ -73,7 +75,7 @@ public sealed class SettingsStore
         try
         {
             Directory.CreateDirectory(dir);
-            var json = JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true });
+            var json = JsonSerializer.Serialize(_values, Indented);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var bytes = new UTF8Encoding(false).GetBytes(json);
