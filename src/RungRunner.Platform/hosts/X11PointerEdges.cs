@@ -36,7 +36,7 @@ internal sealed unsafe class X11PointerEdges : IDisposable
             int major = 2, minor = 2;
             if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             var root = XDefaultRootWindow(display);
@@ -44,8 +44,12 @@ internal sealed unsafe class X11PointerEdges : IDisposable
             bits[XIRawButtonPress >> 3] |= 1 << (XIRawButtonPress & 7);
             bits[XIRawButtonRelease >> 3] |= 1 << (XIRawButtonRelease & 7);
             var mask = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = 4, mask = bits };
-            XISelectEvents(display, root, &mask, 1);
-            XFlush(display);
+            if (XISelectEvents(display, root, &mask, 1) != 0)
+            {
+                _ = XCloseDisplay(display);
+                return null;
+            }
+            _ = XFlush(display);
             return new X11PointerEdges(display, root, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -63,7 +67,7 @@ internal sealed unsafe class X11PointerEdges : IDisposable
         int presses = 0, releases = 0;
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, _event);
+            _ = XNextEvent(_display, _event);
             // XGenericEventCookie: type at 0, extension at 32, evtype at 36, data at 48 (LP64).
             if (*(int*)_event != GenericEvent || *(int*)(_event + 32) != _opcode) continue;
             if (XGetEventData(_display, _event) == 0) continue;
@@ -78,14 +82,14 @@ internal sealed unsafe class X11PointerEdges : IDisposable
             XFreeEventData(_display, _event);
         }
         if (presses + releases == 0) return (0, 0);
-        XQueryPointer(_display, _root, out _, out _, out var x, out var y, out _, out _, out _);
+        _ = XQueryPointer(_display, _root, out _, out _, out var x, out var y, out _, out _, out _);
         var inside = x >= left && y >= top && x < left + width && y < top + height;
         return inside ? (presses, releases) : (0, 0);
     }
 
     public void Dispose()
     {
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         NativeMemory.Free(_event);
     }
 

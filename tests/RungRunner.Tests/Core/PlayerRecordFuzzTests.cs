@@ -109,59 +109,59 @@ public sealed class PlayerRecordFuzzTests
         switch (r.Next(7))
         {
             case 4:
-            {
-                // An escape inside the stored string itself, where the settings file is read.
-                var outer = Outer(record);
-                var escape = new[] { "\\ud800", "\\udc00", "\\udbff\\u0041", "\\u00", "\\q", "\\u0000" }[r.Next(6)];
-                var at = outer.IndexOf(":\"", StringComparison.Ordinal) + 2 + r.Next(record.Length);
-                return ($"#{i} {escape} in the stored string at {at}", Encoding.UTF8.GetBytes(outer.Insert(at, escape)));
-            }
-            case 0:
-            {
-                var key = Keys[r.Next(Keys.Length)];
-                var value = Values[r.Next(Values.Length)];
-                record = ReplaceValue(record, key, value);
-                name = $"{key}={Short(value)}";
-                break;
-            }
-            case 1:
-            {
-                var key = Keys[r.Next(Keys.Length)];
-                record = ReplaceValue(record, key, null);
-                name = $"no {key}";
-                break;
-            }
-            case 2:
-            {
-                var key = Keys[r.Next(Keys.Length)];
-                var value = Values[r.Next(Values.Length)];
-                record = record.Insert(1, $"\"{key}\":{value},");
-                name = $"{key} twice, first {Short(value)}";
-                break;
-            }
-            case 3:
-            {
-                var at = r.Next(record.Length);
-                record = r.Next(2) == 0 ? record[..at] : record.Remove(at, 1).Insert(at, ((char)r.Next(32, 127)).ToString());
-                name = $"record text cut or changed at {at}";
-                break;
-            }
-            default:
-            {
-                var bytes = Encoding.UTF8.GetBytes(Outer(record)).ToList();
-                var edits = 1 + r.Next(4);
-                for (var e = 0; e < edits; e++)
                 {
-                    var at = r.Next(bytes.Count);
-                    switch (r.Next(3))
-                    {
-                        case 0: bytes[at] = (byte)r.Next(256); break;
-                        case 1: bytes.Insert(at, (byte)r.Next(256)); break;
-                        default: bytes.RemoveAt(at); break;
-                    }
+                    // An escape inside the stored string itself, where the settings file is read.
+                    var outer = Outer(record);
+                    var escape = new[] { "\\ud800", "\\udc00", "\\udbff\\u0041", "\\u00", "\\q", "\\u0000" }[r.Next(6)];
+                    var at = outer.IndexOf(":\"", StringComparison.Ordinal) + 2 + r.Next(record.Length);
+                    return ($"#{i} {escape} in the stored string at {at}", Encoding.UTF8.GetBytes(outer.Insert(at, escape)));
                 }
-                return ($"#{i} {edits} byte edits of the file", bytes.ToArray());
-            }
+            case 0:
+                {
+                    var key = Keys[r.Next(Keys.Length)];
+                    var value = Values[r.Next(Values.Length)];
+                    record = ReplaceValue(record, key, value);
+                    name = $"{key}={Short(value)}";
+                    break;
+                }
+            case 1:
+                {
+                    var key = Keys[r.Next(Keys.Length)];
+                    record = ReplaceValue(record, key, null);
+                    name = $"no {key}";
+                    break;
+                }
+            case 2:
+                {
+                    var key = Keys[r.Next(Keys.Length)];
+                    var value = Values[r.Next(Values.Length)];
+                    record = record.Insert(1, $"\"{key}\":{value},");
+                    name = $"{key} twice, first {Short(value)}";
+                    break;
+                }
+            case 3:
+                {
+                    var at = r.Next(record.Length);
+                    record = r.Next(2) == 0 ? record[..at] : record.Remove(at, 1).Insert(at, ((char)r.Next(32, 127)).ToString());
+                    name = $"record text cut or changed at {at}";
+                    break;
+                }
+            default:
+                {
+                    var bytes = Encoding.UTF8.GetBytes(Outer(record)).ToList();
+                    var edits = 1 + r.Next(4);
+                    for (var e = 0; e < edits; e++)
+                    {
+                        var at = r.Next(bytes.Count);
+                        switch (r.Next(3))
+                        {
+                            case 0: bytes[at] = (byte)r.Next(256); break;
+                            case 1: bytes.Insert(at, (byte)r.Next(256)); break;
+                            default: bytes.RemoveAt(at); break;
+                        }
+                    }
+                    return ($"#{i} {edits} byte edits of the file", bytes.ToArray());
+                }
         }
         return ($"#{i} {name}", Encoding.UTF8.GetBytes(Outer(record)));
     }

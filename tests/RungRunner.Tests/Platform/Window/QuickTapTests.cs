@@ -61,33 +61,33 @@ public sealed class QuickTapTests
 
         public void MoveTo(int x, int y)
         {
-            XTestFakeMotionEvent(_display, -1, x, y, 0);
+            _ = XTestFakeMotionEvent(_display, -1, x, y, 0);
             Sync();
         }
 
         public void Click()
         {
-            XTestFakeButtonEvent(_display, 1, 1, 0);
-            XTestFakeButtonEvent(_display, 1, 0, 0);
+            _ = XTestFakeButtonEvent(_display, 1, 1, 0);
+            _ = XTestFakeButtonEvent(_display, 1, 0, 0);
             Sync();
         }
 
         public void TapKey(ulong keysym)
         {
             var code = XKeysymToKeycode(_display, keysym);
-            XTestFakeKeyEvent(_display, code, 1, 0);
-            XTestFakeKeyEvent(_display, code, 0, 0);
+            _ = XTestFakeKeyEvent(_display, code, 1, 0);
+            _ = XTestFakeKeyEvent(_display, code, 0, 0);
             Sync();
         }
 
         // Both events are with the server, and have reached the window's client, before the next poll.
         private void Sync()
         {
-            XSync(_display, 0);
+            _ = XSync(_display, 0);
             Thread.Sleep(30);
         }
 
-        public void Dispose() => XCloseDisplay(_display);
+        public void Dispose() => _ = XCloseDisplay(_display);
 
         [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
         [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
