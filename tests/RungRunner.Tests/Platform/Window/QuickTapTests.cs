@@ -25,7 +25,7 @@ public sealed class QuickTapTests
                 var i = engine.Input;
                 if (i.PressedThisFrame) seen.Add("down");
                 if (i.ReleasedThisFrame) seen.Add("up");
-                foreach (var k in new[] { GameKey.F1, GameKey.Escape, GameKey.F11 })
+                foreach (var k in new[] { GameKey.F1, GameKey.Escape, GameKey.F5 })
                     if (i.KeyPressed(k)) seen.Add(k.ToString());
             };
             host.RunFrames(engine, 3);
@@ -41,8 +41,10 @@ public sealed class QuickTapTests
             host.RunFrames(engine, 2);
             x.TapKey(0xff1b); // Escape
             host.RunFrames(engine, 2);
+            x.TapKey(0xffc2); // F5
+            host.RunFrames(engine, 2);
 
-            Assert.Equal(["down", "up", "down", "up", "F1", "Escape"], seen);
+            Assert.Equal(["down", "up", "down", "up", "F1", "Escape", "F5"], seen);
         }
     }
 
