@@ -1,5 +1,5 @@
-using System.Text.Json;
 using System.Numerics;
+using System.Text.Json;
 using RungRunner.Core;
 using RungRunner.Finish;
 using RungRunner.Flow;
