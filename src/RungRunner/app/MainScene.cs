@@ -1,10 +1,11 @@
 using System.Numerics;
 using RungRunner.Core;
-using RungRunner.Platform.Engine;
-using RungRunner.Platform.Rendering;
 using RungRunner.Finish;
+using RungRunner.Flow;
 using RungRunner.Items;
 using RungRunner.Levels;
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.Rendering;
 using RungRunner.Player;
 using RungRunner.UI;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Events;
 using RungRunner.Platform.Rendering;
@@ -24,7 +25,7 @@ public sealed class LevelLoader : Component
     private SceneManager? _scenes;
     private SceneOperation? _pendingLoad;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         disposables.Add(Hub.LoadLevel.Subscribe(LoadLevel));
         disposables.Add(Hub.RestartLevel.Subscribe(RestartLevel));
@@ -32,7 +33,7 @@ public sealed class LevelLoader : Component
         _scenes.SceneLoaded += OnSceneLoaded;
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (_scenes is not null) _scenes.SceneLoaded -= OnSceneLoaded;
         _scenes = null;
@@ -46,6 +47,7 @@ public sealed class LevelLoader : Component
         // A load already on its way builds the current level number anyway; a second one would leave two level scenes.
         if (_pendingLoad is { IsDone: false }) return;
         UnloadLevel();
+        LevelsFolder.Refresh();
         _pendingLoad = _scenes.LoadAdditive(BaseLevelScene);
     }
 
@@ -107,6 +109,8 @@ public sealed class LevelLoader : Component
             Log.Error("Level loader: no level configurations are set; reading the packaged ones.");
             levelsConfigStorage = LevelsConfigsStorage.LoadFromContent() ?? new LevelsConfigsStorage();
         }
+        // An author's folder may bring its own tuning, read afresh so an edit shows at the next load.
+        if (LevelsFolder.LoadConfigs()?.Find(fileNumber) is { } authored) return authored;
         if (levelsConfigStorage.Find(fileNumber) is { } found) return found;
 
         // The nearest earlier level's tuning plays closest to what the author meant; the record keeps this file's number.
@@ -161,5 +165,6 @@ public sealed class LevelLoader : Component
         coinsInsideChest = c.coinsInsideChest,
         levelType = c.levelType,
         levelDifficulty = c.levelDifficulty,
+        theme = c.theme,
     };
 }

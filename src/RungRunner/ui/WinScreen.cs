@@ -16,6 +16,8 @@ public sealed class WinScreen : BaseScreen
     public UiButton? continueBtn;
     public CoinBar? coinsBarForLevel;
     public ScoreBar? scoreBar;
+    /// <summary>Counts the coin label up to the coins received once the card is up.</summary>
+    public CoinCountUp? coinsCountUp;
     public int coinsReceived;
     public int coinsFromChest;
     public long score;
@@ -23,13 +25,13 @@ public sealed class WinScreen : BaseScreen
 
     public override ScreenType GetScreenType() => ScreenType.WinScreen;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         disposables.Add(Hub.LevelCompleted.Subscribe(OnLevelCompleted));
         disposables.Add(Hub.OnChestTriggered.Subscribe(OnChestTriggered));
     }
 
-    protected internal override void Destroyed() => disposables.DisposeAll();
+    protected override void Destroyed() => disposables.DisposeAll();
 
     public override void OnShow()
     {
@@ -37,6 +39,7 @@ public sealed class WinScreen : BaseScreen
         if (continueBtn is not null) continueBtn.Clicked += OnClickContinueBtn;
         scoreBar?.UpdateInfo(score);
         coinsBarForLevel?.UpdateInfo(coinsReceived);
+        coinsCountUp?.CountTo(coinsReceived);
     }
 
     public override void OnHide()
