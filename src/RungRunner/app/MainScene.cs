@@ -27,8 +27,10 @@ public static class MainScene
         LevelsRig.Build(scene);
         StartScene.BuildQualityResolver(scene);
         BuildPlayer(scene);
-        ScreensRig.Build(scene);
+        var screens = ScreensRig.Build(scene);
+        screens.BonusBanner.isBonusLevel = () => GameManager.Instance?.CurrentLevelConfig?.levelType == LevelType.Bonus;
         scene.CreateObject("PauseHotkey").AddComponent<PauseHotkey>();
+        if (LevelsFolder.Dir is not null) LevelsFolderWatcher.Build(scene);
         BuildLights(scene);
     }
 

@@ -142,6 +142,22 @@ public static class LevelTools
         return 0;
     }
 
+    /// <summary>
+    /// What keeps one level text from playing, as <c>levels validate</c> reports it; empty when it plays.
+    /// The tuning searched is the folder's (--levels-dir) and then the packaged one.
+    /// </summary>
+    public static List<string> Problems(int fileNumber, string? text)
+    {
+        LevelTemplates.DefineAll();
+        var problems = new List<string>();
+        var road = LoadQuietly(() => DataList.LoadFromContent("Road"));
+        var ambient = LoadQuietly(() => DataList.LoadFromContent("Ambient"));
+        var configs = LoadQuietly(LevelsConfigsStorage.LoadFromContent) ?? new LevelsConfigsStorage();
+        if (LevelsFolder.LoadConfigs() is { } own) configs.levelConfigs.InsertRange(0, own.levelConfigs);
+        CheckLevel(fileNumber, "", text, road, ambient, configs, problems.Add);
+        return problems;
+    }
+
     private static void CheckLevel(int fileNumber, string file, string? text, DataList? road, DataList? ambient, LevelsConfigsStorage? configs, Action<string> report)
     {
         if (text is null)

@@ -92,8 +92,9 @@ public sealed class CameraFramingTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(4)]
+    // An early level and a hard one whose walls and staircase give climbs long enough for the side view.
+    [InlineData(6)]
+    [InlineData(23)]
     public void In_every_climb_and_all_along_the_finish_ride_the_character_is_in_view_with_nothing_in_front(int level)
     {
         var seen = Film(level);
