@@ -78,45 +78,45 @@ public sealed class LevelTextFuzzTests : IClassFixture<LevelTextPlayRig>
             {
                 case 0:
                 case 1:
-                {
-                    if (PickLeaf(level, random) is not var (parent, key, path)) break;
-                    var odd = OddNumbers[random.Next(OddNumbers.Length)];
-                    var current = parent is JsonObject po ? po[(string)key] : parent.AsArray()[(int)key];
-                    // "-1" stands for the value's own negative.
-                    if (odd == "-1" && current is JsonValue v && v.TryGetValue<double>(out var d)) odd = (-d).ToString("R", System.Globalization.CultureInfo.InvariantCulture);
-                    SetRaw(parent, key, odd, raws);
-                    what.Add($"{path} = {odd}");
-                    break;
-                }
-                case 2:
-                {
-                    if (PickNode(level, random) is not var (parent, key, path)) break;
-                    if (parent is JsonObject o && key is string k) { o.Remove(k); what.Add($"{path} removed"); }
-                    else if (parent is JsonArray a && key is int at) { a.RemoveAt(at); what.Add($"{path} removed"); }
-                    break;
-                }
-                case 3:
-                {
-                    var lists = new[] { "ambientObjectsList", "roadObjectsList", "roadPoints" };
-                    var name = lists[random.Next(lists.Length)];
-                    var list = level[name]!.AsArray();
-                    if (random.Next(2) == 0) { list.Clear(); what.Add($"{name} emptied"); }
-                    else if (list.Count > 0)
                     {
-                        var at = random.Next(list.Count);
-                        list.Insert(at, list[at]!.DeepClone());
-                        what.Add($"{name}[{at}] doubled");
+                        if (PickLeaf(level, random) is not var (parent, key, path)) break;
+                        var odd = OddNumbers[random.Next(OddNumbers.Length)];
+                        var current = parent is JsonObject po ? po[(string)key] : parent.AsArray()[(int)key];
+                        // "-1" stands for the value's own negative.
+                        if (odd == "-1" && current is JsonValue v && v.TryGetValue<double>(out var d)) odd = (-d).ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+                        SetRaw(parent, key, odd, raws);
+                        what.Add($"{path} = {odd}");
+                        break;
                     }
-                    break;
-                }
+                case 2:
+                    {
+                        if (PickNode(level, random) is not var (parent, key, path)) break;
+                        if (parent is JsonObject o && key is string k) { o.Remove(k); what.Add($"{path} removed"); }
+                        else if (parent is JsonArray a && key is int at) { a.RemoveAt(at); what.Add($"{path} removed"); }
+                        break;
+                    }
+                case 3:
+                    {
+                        var lists = new[] { "ambientObjectsList", "roadObjectsList", "roadPoints" };
+                        var name = lists[random.Next(lists.Length)];
+                        var list = level[name]!.AsArray();
+                        if (random.Next(2) == 0) { list.Clear(); what.Add($"{name} emptied"); }
+                        else if (list.Count > 0)
+                        {
+                            var at = random.Next(list.Count);
+                            list.Insert(at, list[at]!.DeepClone());
+                            what.Add($"{name}[{at}] doubled");
+                        }
+                        break;
+                    }
                 case 4:
-                {
-                    if (PickNode(level, random) is not var (parent, key, path)) break;
-                    var wrong = WrongValues[random.Next(WrongValues.Length)];
-                    SetRaw(parent, key, wrong, raws);
-                    what.Add($"{path} = {wrong}");
-                    break;
-                }
+                    {
+                        if (PickNode(level, random) is not var (parent, key, path)) break;
+                        var wrong = WrongValues[random.Next(WrongValues.Length)];
+                        SetRaw(parent, key, wrong, raws);
+                        what.Add($"{path} = {wrong}");
+                        break;
+                    }
                 default:
                     what.Add("bytes");
                     break;
