@@ -95,6 +95,14 @@ public sealed class HudWidgetTests : IDisposable
     }
 
     [Fact]
+    public void Progress_past_the_finish_line_is_formatted_once_per_percent()
+    {
+        Assert.Equal("117% 通过", ProgressReport.Format(117));
+        Assert.Same(ProgressReport.Format(117), ProgressReport.Format(117));
+        Assert.Equal("1200% 通过", ProgressReport.Format(1200));
+    }
+
+    [Fact]
     public void A_running_coin_bar_makes_no_string_per_coin_once_the_level_has_started()
     {
         var label = Label("Coins");
