@@ -186,12 +186,20 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <paramref name="includeTriggers"/>.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool includeTriggers = false)
+        => Raycast(origin, direction, maxDistance, layerMask, out hit, includeTriggers, syncFirst: true);
+
+    /// <summary>
+    /// As <see cref="Raycast(Vector3, Vector3, float, int, out RaycastHit, bool)"/>; without
+    /// <paramref name="syncFirst"/> it looks at the world as the last physics step left it and moves
+    /// nothing into it, so looks (shadows, cameras) can ask without changing what the next step does.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool includeTriggers, bool syncFirst)
     {
         hit = default;
         if (_disposed || !(maxDistance > 0f)) return false;
         var len = direction.Length();
         if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
-        SyncTransforms();
+        if (syncFirst) SyncTransforms();
         return _queries.Raycast(origin, direction / len, maxDistance, layerMask, out hit, includeTriggers);
     }
 

@@ -5,8 +5,9 @@ using RungRunner.Platform.Engine;
 namespace RungRunner.Platform.Rendering;
 
 /// <summary>
-/// Draws the live looks of every scene through the main camera. Preset 0: one directional light,
-/// ambient light and distance fog; preset 1: flat colours. Steady-state drawing allocates nothing.
+/// Draws the live looks of every scene through the main camera over a sky gradient. Preset 0: one
+/// directional light, ambient light and distance fog; preset 1: the same light without fog.
+/// Steady-state drawing allocates nothing.
 /// Listens to nothing; reads the look registry each frame.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -75,15 +76,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = ViewMath.View(position, rotation);
         var projection = ViewMath.Perspective(settings.fieldOfView, aspect);
         _frustum = ViewFrustum.From(view * projection);
+        SkyBackdrop.Draw(settings, view, projection, rotation, width, height);
         Begin3D(view, projection);
 
-        var lit = engine.QualityLevel == 0;
-        var shader = lit ? _lit : _flat;
+        // Low quality keeps the lit faces (shapes must still read) and drops only the fog.
+        var shader = _lit;
         _material.Shader = shader;
-        if (lit && shader.Id != _builtIn.Id) SetLighting(looks, settings, position);
+        if (shader.Id != _builtIn.Id) SetLighting(looks, settings, position, fog: engine.QualityLevel == 0);
 
         ShapesDrawn = 0;
         DrawShapes(looks.Shapes, translucent: false);
+        OutlinePass.Draw(looks.Shapes, _frustum, _meshes[ShapeKind.Box], ref _material, _flat);
+        ShapesDrawn += ShadowPass.Draw(ShadowRegistry.Of(engine).Shadows, _frustum, _meshes[ShapeKind.Cylinder], ref _material, _flat);
+        _material.Shader = shader;
         Rlgl.DisableDepthMask();
         DrawShapes(looks.Shapes, translucent: true);
         Rlgl.EnableDepthMask();
@@ -110,7 +115,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
     }
 
-    private void SetLighting(LookRegistry looks, SceneCamera settings, Vector3 viewPosition)
+    private void SetLighting(LookRegistry looks, SceneCamera settings, Vector3 viewPosition, bool fog)
     {
         var sun = looks.FirstLight(LightKind.Directional) ?? DefaultLight;
         var ambientLight = looks.FirstLight(LightKind.Ambient);
@@ -120,7 +125,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _lightColourLoc, ToVector(sun.colour) * sun.intensity, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _ambientLoc, ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _fogColourLoc, ToVector(settings.fog), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _fogRangeLoc, new Vector2(settings.fogStart, settings.fogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_lit, _fogRangeLoc, fog ? new Vector2(settings.fogStart, settings.fogEnd) : Vector2.Zero, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_lit, _viewPositionLoc, viewPosition, ShaderUniformDataType.Vec3);
     }
 

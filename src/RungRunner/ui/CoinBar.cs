@@ -60,7 +60,7 @@ public sealed class CoinBar : Component
         return runningTexts[offset];
     }
 
-    protected internal override void Created()
+    protected override void Created()
     {
         if (coinsAmountText is null) Log.Error($"Coin bar '{Name}': no coins label is set; it shows nothing.");
         if (IsOnlyManualUpdate) return;
@@ -75,5 +75,5 @@ public sealed class CoinBar : Component
         }
     }
 
-    protected internal override void Destroyed() => disposables.DisposeAll();
+    protected override void Destroyed() => disposables.DisposeAll();
 }
