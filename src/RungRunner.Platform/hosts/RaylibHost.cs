@@ -59,6 +59,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Shapes the last frame drew.</summary>
     public int ShapesDrawn => _renderer.ShapesDrawn;
 
+    /// <summary>The 3D pass of the last frame, for the frame bench.</summary>
+    internal SceneRenderer Renderer => _renderer;
+
     /// <summary>Whether the last requested screenshot was written.</summary>
     public bool LastScreenshotSaved { get; private set; }
 

@@ -18,36 +18,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly UnitMeshes _meshes = new();
     private readonly WorldTextDrawer _text = new();
-    private readonly Shader _lit;
-    private readonly Shader _flat;
-    private readonly Shader _builtIn;
-    private Material _material;
-    private readonly int _lightDirectionLoc, _lightColourLoc, _ambientLoc, _fogColourLoc, _fogRangeLoc, _viewPositionLoc;
+    private readonly ShapeShader _lit = new("lit", lit: true);
+    private readonly ShapeShader _flat = new("flat", lit: false);
+    private readonly InstancedShapes _instanced = new();
+    private readonly DrawList _drawList = new();
+    private Material _fallback;
+    private SceneUniforms _uniforms;
+    private ViewFrustum _frustum;
 
     public SceneRenderer()
     {
-        _material = Raylib.LoadMaterialDefault();
-        _builtIn = _material.Shader;
-        _lit = LoadShader("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _flat = LoadShader("flat", ShaderSources.FlatVertex, ShaderSources.FlatFragment);
-        _lightDirectionLoc = Raylib.GetShaderLocation(_lit, "lightDirection");
-        _lightColourLoc = Raylib.GetShaderLocation(_lit, "lightColour");
-        _ambientLoc = Raylib.GetShaderLocation(_lit, "ambientColour");
-        _fogColourLoc = Raylib.GetShaderLocation(_lit, "fogColour");
-        _fogRangeLoc = Raylib.GetShaderLocation(_lit, "fogRange");
-        _viewPositionLoc = Raylib.GetShaderLocation(_lit, "viewPosition");
+        _fallback = Raylib.LoadMaterialDefault();
     }
 
     /// <summary>Shapes drawn in the last frame (visible ones only).</summary>
-    public int ShapesDrawn { get; private set; }
+    public int ShapesDrawn => _drawList.Count;
 
-    private Shader LoadShader(string name, string vertex, string fragment)
-    {
-        var s = Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (Raylib.IsShaderValid(s) && s.Id != _builtIn.Id) return s;
-        Log.Error($"The {name} shader did not compile; shapes are drawn with raylib's own shader.");
-        return _builtIn;
-    }
+    /// <summary>The last frame's shapes as drawn, batched (the frame bench replays them).</summary>
+    public DrawList LastDrawn => _drawList;
+
+    /// <summary>The camera and light the last frame's shapes were drawn with.</summary>
+    public SceneUniforms LastUniforms => _uniforms;
 
     public void Draw(GameEngine engine, LookRegistry looks, Font font, int width, int height)
     {
@@ -72,20 +63,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.ClearBackground(ToRaylib(settings.background));
         var aspect = height > 0 ? (float)width / height : 1f;
-        var view = ViewMath.View(position, rotation);
-        var projection = ViewMath.Perspective(settings.fieldOfView, aspect);
-        _frustum = ViewFrustum.From(view * projection);
-        Begin3D(view, projection);
+        _uniforms.View = ViewMath.View(position, rotation);
+        _uniforms.Projection = ViewMath.Perspective(settings.fieldOfView, aspect);
+        _uniforms.Background = settings.background;
+        _uniforms.ViewPosition = position;
+        _uniforms.Lit = engine.QualityLevel == 0;
+        if (_uniforms.Lit) SetLighting(looks, settings);
+        _frustum = ViewFrustum.From(_uniforms.View * _uniforms.Projection);
+        Begin3D(_uniforms.View, _uniforms.Projection);
 
-        var lit = engine.QualityLevel == 0;
-        var shader = lit ? _lit : _flat;
-        _material.Shader = shader;
-        if (lit && shader.Id != _builtIn.Id) SetLighting(looks, settings, position);
-
-        ShapesDrawn = 0;
-        DrawShapes(looks.Shapes, translucent: false);
+        // Pixels per world unit at distance 1, for picking each shape's level of detail.
+        Collect(looks.Shapes, position, 0.5f * height * _uniforms.Projection.M22);
+        DrawShapes(translucent: false);
         Rlgl.DisableDepthMask();
-        DrawShapes(looks.Shapes, translucent: true);
+        DrawShapes(translucent: true);
         Rlgl.EnableDepthMask();
 
         // The text batch uses raylib's default shader and its own culling switch.
@@ -110,30 +101,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
     }
 
-    private void SetLighting(LookRegistry looks, SceneCamera settings, Vector3 viewPosition)
+    private void SetLighting(LookRegistry looks, SceneCamera settings)
     {
         var sun = looks.FirstLight(LightKind.Directional) ?? DefaultLight;
         var ambientLight = looks.FirstLight(LightKind.Ambient);
-        var direction = sun.direction.LengthSquared() > 1e-12f ? Vector3.Normalize(sun.direction) : -Vector3.UnitY;
-        var ambient = ambientLight is null ? DefaultAmbient : ToVector(ambientLight.colour) * ambientLight.intensity;
-        Raylib.SetShaderValue(_lit, _lightDirectionLoc, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _lightColourLoc, ToVector(sun.colour) * sun.intensity, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _ambientLoc, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _fogColourLoc, ToVector(settings.fog), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _fogRangeLoc, new Vector2(settings.fogStart, settings.fogEnd), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_lit, _viewPositionLoc, viewPosition, ShaderUniformDataType.Vec3);
+        _uniforms.LightDirection = sun.direction.LengthSquared() > 1e-12f ? Vector3.Normalize(sun.direction) : -Vector3.UnitY;
+        _uniforms.LightColour = ToVector(sun.colour) * sun.intensity;
+        _uniforms.Ambient = ambientLight is null ? DefaultAmbient : ToVector(ambientLight.colour) * ambientLight.intensity;
+        _uniforms.FogColour = ToVector(settings.fog);
+        _uniforms.FogRange = new Vector2(settings.fogStart, settings.fogEnd);
     }
 
-    private ViewFrustum _frustum;
-
-    private void DrawShapes(IReadOnlyList<ShapeLook> shapes, bool translucent)
+    /// <summary>The visible shapes into the draw list, each with the mesh its size on screen needs.</summary>
+    private void Collect(IReadOnlyList<ShapeLook> shapes, Vector3 viewPosition, float pixelsAtUnit)
     {
+        _drawList.Clear();
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
             if (!s.visible) continue;
             var colour = s.EffectiveColour;
-            if (colour.A == 0 || (colour.A < 255) != translucent) continue;
+            if (colour.A == 0) continue;
             var t = s.Transform;
             var model = ViewMath.Shape(s.shape, s.size, s.offset, t.Position, t.Rotation, t.LossyScale);
             // Unit meshes are centred on their origin: half the scaled diagonal bounds them.
@@ -144,9 +132,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Cylinder and cone meshes stand on their origin; their middle is half a unit up.
             var centre = s.shape is ShapeKind.Cylinder or ShapeKind.Cone ? Vector3.Transform(new Vector3(0f, 0.5f, 0f), model) : model.Translation;
             if (!_frustum.Intersects(centre, radius)) continue;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(colour);
-            Raylib.DrawMesh(_meshes[s.shape], _material, Matrix4x4.Transpose(model));
-            ShapesDrawn++;
+            var distance = MathF.Max(Vector3.Distance(centre, viewPosition), ViewMath.NearPlane);
+            var mesh = UnitMeshes.Pick(s.shape, radius * pixelsAtUnit / distance);
+            _drawList.Add(new ShapeInstance { Model = model, Colour = ToRaylib(colour) }, mesh, colour.A < 255);
+        }
+        _drawList.Finish();
+        _instanced.Upload(_drawList);
+    }
+
+    private void DrawShapes(bool translucent)
+    {
+        var shader = _uniforms.Lit ? _lit : _flat;
+        if (!shader.IsValid)
+        {
+            DrawWithBuiltInShader(translucent);
+            return;
+        }
+        shader.Begin(_uniforms);
+        _instanced.Draw(_drawList, _meshes, translucent);
+        ShapeShader.End();
+    }
+
+    private void DrawWithBuiltInShader(bool translucent)
+    {
+        var batches = _drawList.Batches;
+        var instances = _drawList.Instances;
+        for (var b = 0; b < batches.Length; b++)
+        {
+            if (batches[b].Translucent != translucent) continue;
+            for (var i = batches[b].First; i < batches[b].First + batches[b].Count; i++)
+            {
+                _fallback.Maps[(int)MaterialMapIndex.Albedo].Color = instances[i].Colour;
+                Raylib.DrawMesh(_meshes[batches[b].Mesh], _fallback, Matrix4x4.Transpose(instances[i].Model));
+            }
         }
     }
 
@@ -157,10 +175,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        if (_lit.Id != _builtIn.Id) Raylib.UnloadShader(_lit);
-        if (_flat.Id != _builtIn.Id) Raylib.UnloadShader(_flat);
-        // UnloadMaterial would unload a custom shader a second time.
-        _material.Shader = _builtIn;
-        Raylib.UnloadMaterial(_material);
+        _instanced.Dispose();
+        _lit.Dispose();
+        _flat.Dispose();
+        Raylib.UnloadMaterial(_fallback);
     }
 }

@@ -1,86 +1,37 @@
 using System.Numerics;
-using RungRunner.Platform.Engine;
+using RungRunner.Platform.Hosts;
 using RungRunner.Platform.Rendering;
 
 namespace RungRunner.App.Bench;
 
 /// <summary>
-/// What one drawn frame of the game put through the mesh shader: camera matrices, the lit shader's
-/// uniforms and every drawn shape's model matrix and colour, opaque ones first as the renderer draws them.
-/// The bare frame program replays it, so both draw the same count of meshes over the same pixels.
+/// What one drawn frame of the game put through the mesh shader: the shape pass's uniforms and every drawn
+/// shape's instance (model matrix, colour) in the batches the renderer drew them in, mesh by mesh with the
+/// level of detail it picked. The bare frame program replays it, so both draw the same meshes over the same pixels.
 /// </summary>
 public sealed class SceneSnapshot
 {
-    private const int Magic = 0x52524E53;
+    private const int Magic = 0x52524E54;
 
     public int width;
     public int height;
-    public bool lit;
-    public Matrix4x4 view;
-    public Matrix4x4 projection;
-    public Colour background;
-    public Vector3 lightDirection;
-    public Vector3 lightColour;
-    public Vector3 ambient;
-    public Vector3 fogColour;
-    public Vector2 fogRange;
-    public Vector3 viewPosition;
-    public readonly List<SnapshotShape> shapes = new();
+    public SceneUniforms uniforms;
+    public ShapeInstance[] instances = [];
+    public ShapeBatch[] batches = [];
 
-    public int OpaqueCount
+    /// <summary>The shapes the window's last frame drew, exactly as it drew them (after culling).</summary>
+    public static SceneSnapshot Capture(RaylibHost window)
     {
-        get
+        var drawn = window.Renderer.LastDrawn;
+        return new SceneSnapshot
         {
-            var n = 0;
-            for (var i = 0; i < shapes.Count; i++) if (shapes[i].colour.A == 255) n++;
-            return n;
-        }
-    }
-
-    /// <summary>The frame the renderer would draw now, by the same rules (camera shake left out).</summary>
-    public static SceneSnapshot Capture(GameEngine engine, int width, int height)
-    {
-        var looks = LookRegistry.Of(engine);
-        var cam = looks.MainCamera;
-        var settings = cam ?? new SceneCamera();
-        var position = cam?.Transform.Position ?? new Vector3(0f, 8f, -12f);
-        var rotation = cam?.Transform.Rotation ?? MathUtil.LookRotation(-position, Vector3.UnitY);
-        var s = new SceneSnapshot
-        {
-            width = width,
-            height = height,
-            lit = engine.QualityLevel == 0,
-            view = ViewMath.View(position, rotation),
-            projection = ViewMath.Perspective(settings.fieldOfView, height > 0 ? (float)width / height : 1f),
-            background = settings.background,
-            fogColour = ToVector(settings.fog),
-            fogRange = new Vector2(settings.fogStart, settings.fogEnd),
-            viewPosition = position,
+            width = window.Width,
+            height = window.Height,
+            uniforms = window.Renderer.LastUniforms,
+            instances = drawn.Instances.ToArray(),
+            batches = drawn.Batches.ToArray(),
         };
-        var sun = looks.FirstLight(LightKind.Directional) ?? new LightLook();
-        var sky = looks.FirstLight(LightKind.Ambient);
-        s.lightDirection = sun.direction.LengthSquared() > 1e-12f ? Vector3.Normalize(sun.direction) : -Vector3.UnitY;
-        s.lightColour = ToVector(sun.colour) * sun.intensity;
-        s.ambient = sky is null ? new Vector3(0.45f) : ToVector(sky.colour) * sky.intensity;
-        AddShapes(s, looks.Shapes, translucent: false);
-        AddShapes(s, looks.Shapes, translucent: true);
-        return s;
     }
-
-    private static void AddShapes(SceneSnapshot s, IReadOnlyList<ShapeLook> looks, bool translucent)
-    {
-        for (var i = 0; i < looks.Count; i++)
-        {
-            var look = looks[i];
-            if (!look.visible) continue;
-            var colour = look.EffectiveColour;
-            if (colour.A == 0 || (colour.A < 255) != translucent) continue;
-            var t = look.Transform;
-            s.shapes.Add(new SnapshotShape(look.shape, ViewMath.Shape(look.shape, look.size, look.offset, t.Position, t.Rotation, t.LossyScale), colour));
-        }
-    }
-
-    private static Vector3 ToVector(Colour c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
     public void Save(string path)
     {
@@ -88,23 +39,34 @@ public sealed class SceneSnapshot
         w.Write(Magic);
         w.Write(width);
         w.Write(height);
-        w.Write(lit);
-        Write(w, view);
-        Write(w, projection);
-        Write(w, background);
-        Write(w, lightDirection);
-        Write(w, lightColour);
-        Write(w, ambient);
-        Write(w, fogColour);
-        w.Write(fogRange.X);
-        w.Write(fogRange.Y);
-        Write(w, viewPosition);
-        w.Write(shapes.Count);
-        foreach (var shape in shapes)
+        var u = uniforms;
+        w.Write(u.Lit);
+        Write(w, u.Background);
+        Write(w, u.View);
+        Write(w, u.Projection);
+        Write(w, u.LightDirection);
+        Write(w, u.LightColour);
+        Write(w, u.Ambient);
+        Write(w, u.FogColour);
+        w.Write(u.FogRange.X);
+        w.Write(u.FogRange.Y);
+        Write(w, u.ViewPosition);
+        w.Write(instances.Length);
+        foreach (var i in instances)
         {
-            w.Write((byte)shape.kind);
-            Write(w, shape.model);
-            Write(w, shape.colour);
+            Write(w, i.Model);
+            w.Write(i.Colour.R);
+            w.Write(i.Colour.G);
+            w.Write(i.Colour.B);
+            w.Write(i.Colour.A);
+        }
+        w.Write(batches.Length);
+        foreach (var b in batches)
+        {
+            w.Write(b.Mesh);
+            w.Write(b.First);
+            w.Write(b.Count);
+            w.Write(b.Translucent);
         }
     }
 
@@ -114,27 +76,30 @@ public sealed class SceneSnapshot
         if (!File.Exists(path)) return null;
         using var r = new BinaryReader(File.OpenRead(path));
         if (r.BaseStream.Length < 4 || r.ReadInt32() != Magic) return null;
-        var s = new SceneSnapshot
+        var s = new SceneSnapshot { width = r.ReadInt32(), height = r.ReadInt32() };
+        s.uniforms = new SceneUniforms
         {
-            width = r.ReadInt32(),
-            height = r.ReadInt32(),
-            lit = r.ReadBoolean(),
-            view = ReadMatrix(r),
-            projection = ReadMatrix(r),
-            background = ReadColour(r),
-            lightDirection = ReadVector(r),
-            lightColour = ReadVector(r),
-            ambient = ReadVector(r),
-            fogColour = ReadVector(r),
-            fogRange = new Vector2(r.ReadSingle(), r.ReadSingle()),
-            viewPosition = ReadVector(r),
+            Lit = r.ReadBoolean(),
+            Background = ReadColour(r),
+            View = ReadMatrix(r),
+            Projection = ReadMatrix(r),
+            LightDirection = ReadVector(r),
+            LightColour = ReadVector(r),
+            Ambient = ReadVector(r),
+            FogColour = ReadVector(r),
+            FogRange = new Vector2(r.ReadSingle(), r.ReadSingle()),
+            ViewPosition = ReadVector(r),
         };
-        var count = r.ReadInt32();
-        for (var i = 0; i < count; i++)
+        s.instances = new ShapeInstance[r.ReadInt32()];
+        for (var i = 0; i < s.instances.Length; i++)
         {
-            var kind = (ShapeKind)r.ReadByte();
-            s.shapes.Add(new SnapshotShape(kind, ReadMatrix(r), ReadColour(r)));
+            var model = ReadMatrix(r);
+            var c = ReadColour(r);
+            s.instances[i] = new ShapeInstance { Model = model, Colour = new Raylib_cs.Color(c.R, c.G, c.B, c.A) };
         }
+        s.batches = new ShapeBatch[r.ReadInt32()];
+        for (var i = 0; i < s.batches.Length; i++)
+            s.batches[i] = new ShapeBatch(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadBoolean());
         return s;
     }
 

@@ -29,6 +29,7 @@ public static class StartupProbe
         var window = clock.ElapsedMs;
         double boot, firstFrame = double.NaN, menu = double.NaN;
         var frames = 0;
+        var samples = -1;
         using (app)
         {
             app.Boot();
@@ -36,7 +37,11 @@ public static class StartupProbe
             while (frames < FrameLimit && app.Window!.Frame(app.Engine))
             {
                 frames++;
-                if (frames == 1) firstFrame = clock.ElapsedMs;
+                if (frames == 1)
+                {
+                    firstFrame = clock.ElapsedMs;
+                    samples = RungRunner.Platform.Rendering.GlMultisample.Samples();
+                }
                 if (GameFlowDriver.IsOn(ScreenType.MenuScreen))
                 {
                     menu = clock.ElapsedMs;
@@ -51,9 +56,9 @@ public static class StartupProbe
         }
         // Time the JIT spent on all threads up to here: what ReadyToRun code would spare.
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "startup main={0:F1} window={1:F1} boot={2:F1} first-frame={3:F1} menu={4:F1} frames={5} jit-ms={6:F1} jit-methods={7}",
+            "startup main={0:F1} window={1:F1} boot={2:F1} first-frame={3:F1} menu={4:F1} frames={5} jit-ms={6:F1} jit-methods={7} samples={8}",
             main, window, boot, firstFrame, menu, frames,
-            System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds, System.Runtime.JitInfo.GetCompiledMethodCount()));
+            System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds, System.Runtime.JitInfo.GetCompiledMethodCount(), samples));
         Console.Out.Flush();
         return 0;
     }
