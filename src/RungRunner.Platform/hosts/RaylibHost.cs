@@ -62,6 +62,12 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The 3D pass of the last frame, for the frame bench.</summary>
     internal SceneRenderer Renderer => _renderer;
 
+    /// <summary>
+    /// Managed bytes the engine's part of the last frame allocated (game logic, physics); the rest of a
+    /// frame's allocation is the window's own (input, drawing, UI).
+    /// </summary>
+    public long LastEngineFrameBytes { get; private set; }
+
     /// <summary>Whether the last requested screenshot was written.</summary>
     public bool LastScreenshotSaved { get; private set; }
 
@@ -197,8 +203,10 @@ public sealed class RaylibHost : IDisposable
         ReadInput(engine.Input);
         if (engine.Input.KeyPressed(GameKey.F11)) ToggleFullscreen();
         BeforeRunFrame?.Invoke();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrame(delta);
         engine.Input.ClearKeys();
+        LastEngineFrameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         ApplySettings(engine);
         Draw(engine);

@@ -50,8 +50,13 @@ public static class FrameBench
             var f = bare is null ? double.NaN : Median(boxes, stat);
             table.Add($"frame time, {stat} ({scene}); floor: flat boxes, no MSAA", g, s, limit, bare is null ? null : g <= RatioLimit * s, floor: f);
         }
-        table.Add("allocated per running frame, mean (median)", Median(games, "alloc-mean"), double.NaN,
-            $"0 B (median {Median(games, "alloc-median"):F0} B, {Median(games, "alloc-frames"):F0} frames allocating)", Median(games, "alloc-mean") == 0, "B");
+        var timed = Median(games, "frames");
+        foreach (var (what, prefix) in new[] { ("whole frame", "alloc"), ("window's part (all but the engine frame)", "window-alloc") })
+        {
+            var mean = Median(games, prefix + "-mean");
+            table.Add($"allocated per running frame, mean, {what}", mean, double.NaN,
+                $"0 B ({Median(games, prefix + "-frames"):F0} of {timed:F0} frames allocate)", mean == 0, "B");
+        }
         var peak = Median(games, "peak-mb");
         var barePeak = bare is null ? double.NaN : Median(same, "peak-mb");
         table.Add($"peak memory, level played in the window ({games[0].Text("result")})", peak, barePeak,

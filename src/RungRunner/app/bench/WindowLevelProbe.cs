@@ -67,6 +67,7 @@ public static class WindowLevelProbe
         var times = new List<double>(frames);
         var shapes = new List<double>(frames);
         var allocated = new List<double>(frames);
+        var windowAllocated = new List<double>(frames);
         var snapshots = new List<SceneSnapshot>();
         var levelClock = Stopwatch.StartNew();
         var played = 0;
@@ -87,6 +88,7 @@ public static class WindowLevelProbe
                 times.Add(ms);
                 shapes.Add(window.ShapesDrawn);
                 allocated.Add(bytes);
+                windowAllocated.Add(bytes - window.LastEngineFrameBytes);
                 // A few scenes along the run; the one nearest the mean count of shapes is replayed.
                 if (snapshotPath is not null && times.Count % SnapshotEvery == 1)
                     snapshots.Add(SceneSnapshot.Capture(window));
@@ -96,12 +98,19 @@ public static class WindowLevelProbe
         if (snapshotPath is not null) Typical(snapshots, Stats.Mean(shapes)).Save(snapshotPath);
 
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "frames mean={0:F3} p95={1:F3} frames={2} shapes={3:F0} width={4} height={5} played={6} result={7} level-seconds={8:F1} peak-mb={9:F1} rss-mb={10:F1} managed-mb={11:F1} menu-ms={12:F0} level-ready-ms={13:F0} alloc-mean={14:F1} alloc-median={15:F0} alloc-frames={16}",
+            "frames mean={0:F3} p95={1:F3} frames={2} shapes={3:F0} width={4} height={5} played={6} result={7} level-seconds={8:F1} peak-mb={9:F1} rss-mb={10:F1} managed-mb={11:F1} menu-ms={12:F0} level-ready-ms={13:F0} alloc-mean={14:F1} alloc-frames={15} window-alloc-mean={16:F1} window-alloc-frames={17}",
             Stats.Mean(times), Stats.Percentile(times, 95), times.Count, Stats.Mean(shapes), window.Width, window.Height,
             played, result ?? "timeout", levelClock.Elapsed.TotalSeconds, ProcessMemory.PeakMegabytes(), ProcessMemory.CurrentMegabytes(),
             GC.GetTotalMemory(false) / (1024.0 * 1024.0), menuMs, levelReadyMs,
-            Stats.Mean(allocated), Stats.Median(allocated), allocated.Count(b => b > 0)));
+            Stats.Mean(allocated), Allocating(allocated), Stats.Mean(windowAllocated), Allocating(windowAllocated)));
         return 0;
+    }
+
+    private static int Allocating(List<double> bytes)
+    {
+        var n = 0;
+        foreach (var b in bytes) if (b > 0) n++;
+        return n;
     }
 
     // Both counts are of shapes drawn after culling.
