@@ -18,6 +18,9 @@ public sealed class RaylibHost : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly FrameClock _clock = new();
     private readonly List<Font> _fonts = new();
+    // Frames presented so far; the font's mipmaps wait until the first ones are on screen.
+    private int _framesDrawn;
+    private const int MipmapsAfterFrames = 3;
     private string? _screenshotPath;
     private int _appliedFrameRate = int.MinValue;
     private int _appliedQuality;
@@ -31,7 +34,7 @@ public sealed class RaylibHost : IDisposable
         Multisampled = multisampled;
         _appliedQuality = options.QualityLevel;
         _renderer = new SceneRenderer();
-        Font = LoadFont(options.FontFile, options.FontSize, out var loaded);
+        _font = LoadFont(options.FontFile, options.FontSize, out var loaded);
         HasGameFont = loaded;
     }
 
@@ -41,7 +44,8 @@ public sealed class RaylibHost : IDisposable
     public bool Multisampled { get; }
 
     /// <summary>The font world labels are drawn with, baked with the glyphs of its list; the UI uses it too.</summary>
-    public Font Font { get; }
+    public Font Font => _font;
+    private Font _font;
 
     /// <summary>False when the game's font could not be loaded and raylib's built-in one stands in.</summary>
     public bool HasGameFont { get; }
@@ -210,6 +214,7 @@ public sealed class RaylibHost : IDisposable
 
         ApplySettings(engine);
         Draw(engine);
+        if (++_framesDrawn == MipmapsAfterFrames && HasGameFont) FontLoader.AddMipmaps(ref _font);
         return true;
     }
 

@@ -29,10 +29,19 @@ internal static class FontLoader
             Log.Error($"Font '{path}' could not be read; using the built-in font.");
             return Raylib.GetFontDefault();
         }
-        // World labels shrink with distance: mipmaps keep them from shimmering.
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         loaded = true;
         return font;
+    }
+
+    /// <summary>
+    /// World labels shrink with distance: mipmaps keep them from shimmering. Building them takes tens of
+    /// milliseconds in software GL, so the host does it once the first frames are up.
+    /// </summary>
+    public static void AddMipmaps(ref Font font)
+    {
+        if (font.Texture.Id == 0 || font.Texture.Mipmaps > 1) return;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
     }
 }
