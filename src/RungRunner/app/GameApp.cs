@@ -43,6 +43,11 @@ public sealed class GameApp : IDisposable
     public static bool TryCreateWindowed(WindowOptions? options, out GameApp? app, out string reason)
     {
         app = null;
+        if (DisplayCheck.WhyNoDisplay() is { } noDisplay)
+        {
+            reason = noDisplay;
+            return false;
+        }
         // Opening the window is mostly waiting on the display: the engine, its services and the stored
         // records are made on another core meanwhile. None of it touches GL.
         var engineReady = Task.Run(() =>

@@ -6,8 +6,8 @@ using RungRunner.UI;
 namespace RungRunner.App.Bench;
 
 /// <summary>
-/// `bench startup --data-dir DIR [--jit-profile] [--t0 TICKS]`: launches as a player does (with the background
-/// start-up compilation when asked) and exits right after the first
+/// `bench startup --data-dir DIR [--no-jit-profile] [--t0 TICKS]`: launches as a player does (with the background
+/// start-up compilation, as `play` has it, unless told not to) and exits right after the first
 /// presented frame with the menu on top. Prints one line of phase times (ms since --t0, or since Main).
 /// </summary>
 public static class StartupProbe
@@ -18,7 +18,7 @@ public static class StartupProbe
     {
         var clock = BenchClock.FromArgument(cl.Get("t0"));
         var main = clock.ElapsedMs;
-        if (cl.Has("jit-profile")) StartupJitProfile.Start();
+        if (!cl.Has("no-jit-profile")) StartupJitProfile.Start();
         Log.ToConsole = false;
         Log.OpenFile(Path.Combine(DataPaths.StateDir, "bench-startup.log"));
         if (!GameApp.TryCreateWindowed(WindowSettings.Load(), out var app, out var reason) || app is null)
