@@ -4,7 +4,7 @@ using RungRunner.Platform.Engine;
 namespace RungRunner.Platform.Rendering;
 
 /// <summary>Loads a .ttf with the codepoints of its glyph list; falls back to raylib's font with a log line.</summary>
-internal static class FontLoader
+internal static unsafe class FontLoader
 {
     public static Font Load(string path, int pixelSize, out bool loaded)
     {
@@ -30,8 +30,19 @@ internal static class FontLoader
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(font);
         loaded = true;
         return font;
+    }
+
+    // raylib keeps every glyph's bitmap in memory after baking the atlas; drawing reads only the atlas.
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     /// <summary>

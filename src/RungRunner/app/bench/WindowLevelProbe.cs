@@ -98,11 +98,13 @@ public static class WindowLevelProbe
         if (snapshotPath is not null) Typical(snapshots, Stats.Mean(shapes)).Save(snapshotPath);
 
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "frames mean={0:F3} p95={1:F3} frames={2} shapes={3:F0} width={4} height={5} played={6} result={7} level-seconds={8:F1} peak-mb={9:F1} rss-mb={10:F1} managed-mb={11:F1} menu-ms={12:F0} level-ready-ms={13:F0} alloc-mean={14:F1} alloc-frames={15} window-alloc-mean={16:F1} window-alloc-frames={17}",
+            "frames mean={0:F3} p95={1:F3} frames={2} shapes={3:F0} width={4} height={5} played={6} result={7} level-seconds={8:F1} peak-mb={9:F1} rss-mb={10:F1} managed-mb={11:F1} menu-ms={12:F0} level-ready-ms={13:F0} alloc-mean={14:F1} alloc-frames={15} window-alloc-mean={16:F1} window-alloc-frames={17} jit-methods={18} gcs={19} total-alloc-mb={20:F1}",
             Stats.Mean(times), Stats.Percentile(times, 95), times.Count, Stats.Mean(shapes), window.Width, window.Height,
             played, result ?? "timeout", levelClock.Elapsed.TotalSeconds, ProcessMemory.PeakMegabytes(), ProcessMemory.CurrentMegabytes(),
             GC.GetTotalMemory(false) / (1024.0 * 1024.0), menuMs, levelReadyMs,
-            Stats.Mean(allocated), Allocating(allocated), Stats.Mean(windowAllocated), Allocating(windowAllocated)));
+            Stats.Mean(allocated), Allocating(allocated), Stats.Mean(windowAllocated), Allocating(windowAllocated),
+            System.Runtime.JitInfo.GetCompiledMethodCount(),
+            GC.CollectionCount(0), GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0)));
         return 0;
     }
 
