@@ -9,10 +9,10 @@ namespace RungRunner.Bench.Bare;
 /// <summary>
 /// `bare-frames --snapshot FILE [--frames N] [--warmup N] [--meshes same|box]`: the floors the game's frame
 /// time is compared with, in a raylib window of the snapshot's size with no frame cap and nothing but the
-/// snapshot's shapes. `same`: the game's window flags (multisampled when lit), its shader and uniforms, its
-/// meshes and batches, one instanced draw per batch as the game issues them. `box`: the bare minimum for
-/// the same shapes: every one a unit box in flat colour, no multisampling, one draw per pass.
-/// Prints mean and p95 frame time.
+/// snapshot's 3D pass. `same`: the game's window flags (multisampled at preset 0), its sky, its shaders and
+/// uniforms, its meshes and batches for each pass (lit shapes, flat rims, flat shadow discs), one instanced
+/// draw per batch as the game issues them. `box`: the bare minimum for the same instances: every one a unit
+/// box in flat colour on a cleared screen, no multisampling, one draw per pass. Prints mean and p95 frame time.
 /// </summary>
 public static class BareFrames
 {
@@ -29,10 +29,9 @@ public static class BareFrames
         var warmup = Math.Max(0, args.GetInt("warmup", 120));
         var boxes = args.Get("meshes") == "box";
         var u = snapshot.uniforms;
-        if (boxes) u.Lit = false;
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (u.Lit) flags |= ConfigFlags.Msaa4xHint;
+        if (!boxes && u.Quality == 0) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(snapshot.width, snapshot.height, "bare");
@@ -44,16 +43,26 @@ public static class BareFrames
         Raylib.SetTargetFPS(0);
 
         var meshes = new UnitMeshes();
-        var shader = new ShapeShader("bare", u.Lit);
-        var instanced = new InstancedShapes();
-        var list = new DrawList();
+        var lit = new ShapeShader("bare lit", lit: true);
+        var flat = new ShapeShader("bare flat", lit: false);
+        var passes = new List<(DrawList list, InstancedShapes gpu, ShapeShader shader, bool rims)>();
         if (boxes)
         {
-            foreach (var i in snapshot.instances) list.Add(i, UnitMeshes.Index(ShapeKind.Box, 0), i.Colour.A < 255);
-            list.Finish();
+            var all = new DrawList();
+            foreach (var pass in new[] { snapshot.shapes, snapshot.rims, snapshot.shadows })
+                foreach (var i in pass.instances) all.Add(i, UnitMeshes.Index(ShapeKind.Box, 0), i.Colour.A < 255);
+            all.Finish();
+            passes.Add((all, new InstancedShapes(), flat, false));
         }
-        else list.Load(snapshot.instances, snapshot.batches);
+        else
+        {
+            passes.Add((Replay(snapshot.shapes), new InstancedShapes(), lit, false));
+            passes.Add((Replay(snapshot.rims), new InstancedShapes(), flat, true));
+            passes.Add((Replay(snapshot.shadows), new InstancedShapes(), flat, false));
+        }
         var background = new Color(u.Background.R, u.Background.G, u.Background.B, u.Background.A);
+        var count = 0;
+        foreach (var p in passes) count += p.list.Count;
 
         var times = new double[frames];
         var last = Stopwatch.GetTimestamp();
@@ -61,16 +70,16 @@ public static class BareFrames
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(background);
+            if (!boxes) SkyBackdrop.Draw(u.SkyTop, u.SkyHorizon, u.Fog, u.View, u.Projection, u.Rotation, snapshot.width, snapshot.height);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthTest();
             Rlgl.SetCullFace(0);
-            instanced.Upload(list);
-            shader.Begin(u);
-            instanced.Draw(list, meshes, translucent: false);
+            foreach (var p in passes) p.gpu.Upload(p.list);
+            // The game's order: solid shapes, rims, then everything see-through without depth writes.
+            foreach (var p in passes) Draw(p, u, meshes, translucent: false);
             Rlgl.DisableDepthMask();
-            instanced.Draw(list, meshes, translucent: true);
+            for (var i = passes.Count - 1; i >= 0; i--) Draw(passes[i], u, meshes, translucent: true);
             Rlgl.EnableDepthMask();
-            ShapeShader.End();
             Rlgl.SetCullFace(1);
             Rlgl.DisableDepthTest();
             Raylib.EndDrawing();
@@ -80,15 +89,33 @@ public static class BareFrames
         }
 
         var peak = ProcessMemory.PeakMegabytes();
-        instanced.Dispose();
-        shader.Dispose();
+        foreach (var p in passes) p.gpu.Dispose();
+        lit.Dispose();
+        flat.Dispose();
         meshes.Dispose();
         Raylib.CloseWindow();
 
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "bare-frames mean={0:F3} p95={1:F3} frames={2} shapes={3} batches={4} width={5} height={6} meshes={7} peak-mb={8:F1}",
-            Stats.Mean(times), Stats.Percentile(times, 95), frames, list.Count, list.Batches.Length, snapshot.width, snapshot.height,
+            "bare-frames mean={0:F3} p95={1:F3} frames={2} shapes={3} width={4} height={5} meshes={6} peak-mb={7:F1}",
+            Stats.Mean(times), Stats.Percentile(times, 95), frames, count, snapshot.width, snapshot.height,
             boxes ? "box" : "same", peak));
         return 0;
+    }
+
+    private static DrawList Replay(SceneSnapshot.Pass pass)
+    {
+        var list = new DrawList();
+        list.Load(pass.instances, pass.batches);
+        return list;
+    }
+
+    private static void Draw((DrawList list, InstancedShapes gpu, ShapeShader shader, bool rims) p, in SceneUniforms u, UnitMeshes meshes, bool translucent)
+    {
+        if (p.list.Count == 0) return;
+        if (p.rims) Rlgl.SetCullFace(1);
+        p.shader.Begin(u);
+        p.gpu.Draw(p.list, meshes, translucent);
+        ShapeShader.End();
+        if (p.rims) Rlgl.SetCullFace(0);
     }
 }

@@ -25,4 +25,12 @@ public static class Physics
         hit = default;
         return false;
     }
+
+    /// <summary>A ray for looks: it sees the world as the last physics step left it and changes nothing.</summary>
+    public static bool RaycastForLooks(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        if (World is { } w) return w.Raycast(origin, direction, maxDistance, layerMask, out hit, false, syncFirst: false);
+        hit = default;
+        return false;
+    }
 }

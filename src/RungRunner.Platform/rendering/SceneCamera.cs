@@ -11,6 +11,10 @@ public sealed class SceneCamera : RegisteredLook
     public float fieldOfView = 60f;
     public int priority;
     public Colour background = new(150, 200, 240);
+    /// <summary>The sky gradient behind the world: its colour at the top of the view and at the horizon.
+    /// Right at the horizon the sky is the <see cref="fog"/> colour, so far shapes melt into it without a seam.</summary>
+    public Colour skyTop = new(96, 164, 232);
+    public Colour skyHorizon = new(165, 206, 244);
     public Colour fog = new(190, 220, 245);
     public float fogStart = 60f;
     public float fogEnd = 180f;

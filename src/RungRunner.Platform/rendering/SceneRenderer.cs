@@ -5,8 +5,9 @@ using RungRunner.Platform.Engine;
 namespace RungRunner.Platform.Rendering;
 
 /// <summary>
-/// Draws the live looks of every scene through the main camera. Preset 0: one directional light,
-/// ambient light and distance fog; preset 1: flat colours. Steady-state drawing allocates nothing.
+/// Draws the live looks of every scene through the main camera over a sky gradient. Preset 0: one
+/// directional light, ambient light and distance fog; preset 1: the same light without fog.
+/// Steady-state drawing allocates nothing.
 /// Listens to nothing; reads the look registry each frame.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -20,24 +21,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly WorldTextDrawer _text = new();
     private readonly ShapeShader _lit = new("lit", lit: true);
     private readonly ShapeShader _flat = new("flat", lit: false);
-    private readonly InstancedShapes _instanced = new();
-    private readonly DrawList _drawList = new();
+    // One instance buffer per pass, each uploaded once a frame.
+    private readonly DrawList _shapes = new();
+    private readonly DrawList _rims = new();
+    private readonly DrawList _shadows = new();
+    private readonly InstancedShapes _shapesGpu = new();
+    private readonly InstancedShapes _rimsGpu = new();
+    private readonly InstancedShapes _shadowsGpu = new();
     private Material _fallback;
     private SceneUniforms _uniforms;
     private ViewFrustum _frustum;
+    private int _shadowsDrawn;
 
     public SceneRenderer()
     {
         _fallback = Raylib.LoadMaterialDefault();
     }
 
-    /// <summary>Shapes drawn in the last frame (visible ones only).</summary>
-    public int ShapesDrawn => _drawList.Count;
+    /// <summary>Shapes (and blob shadows) drawn in the last frame, visible ones only.</summary>
+    public int ShapesDrawn => _shapes.Count + _shadowsDrawn;
 
-    /// <summary>The last frame's shapes as drawn, batched (the frame bench replays them).</summary>
-    public DrawList LastDrawn => _drawList;
+    /// <summary>The last frame's passes as drawn, batched (the frame bench replays them).</summary>
+    public DrawList LastShapes => _shapes;
+    public DrawList LastRims => _rims;
+    public DrawList LastShadows => _shadows;
 
-    /// <summary>The camera and light the last frame's shapes were drawn with.</summary>
+    /// <summary>The sky, camera and light the last frame was drawn with.</summary>
     public SceneUniforms LastUniforms => _uniforms;
 
     public void Draw(GameEngine engine, LookRegistry looks, Font font, int width, int height)
@@ -63,20 +72,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.ClearBackground(ToRaylib(settings.background));
         var aspect = height > 0 ? (float)width / height : 1f;
+        _uniforms.Quality = engine.QualityLevel;
         _uniforms.View = ViewMath.View(position, rotation);
         _uniforms.Projection = ViewMath.Perspective(settings.fieldOfView, aspect);
-        _uniforms.Background = settings.background;
+        _uniforms.Rotation = rotation;
         _uniforms.ViewPosition = position;
-        _uniforms.Lit = engine.QualityLevel == 0;
-        if (_uniforms.Lit) SetLighting(looks, settings);
+        _uniforms.Background = settings.background;
+        _uniforms.SkyTop = settings.skyTop;
+        _uniforms.SkyHorizon = settings.skyHorizon;
+        _uniforms.Fog = settings.fog;
+        // Low quality keeps the lit faces (shapes must still read) and drops only the fog.
+        SetLighting(looks, settings, fog: engine.QualityLevel == 0);
         _frustum = ViewFrustum.From(_uniforms.View * _uniforms.Projection);
+        SkyBackdrop.Draw(settings, _uniforms.View, _uniforms.Projection, rotation, width, height);
         Begin3D(_uniforms.View, _uniforms.Projection);
 
         // Pixels per world unit at distance 1, for picking each shape's level of detail.
         Collect(looks.Shapes, position, 0.5f * height * _uniforms.Projection.M22);
-        DrawShapes(translucent: false);
+        OutlinePass.Collect(looks.Shapes, _frustum, _rims);
+        _shadowsDrawn = ShadowPass.Collect(ShadowRegistry.Of(engine).Shadows, _frustum, _shadows);
+        _shapesGpu.Upload(_shapes);
+        _rimsGpu.Upload(_rims);
+        _shadowsGpu.Upload(_shadows);
+
+        DrawPass(_lit, _shapesGpu, _shapes, translucent: false);
+        // The mirrored view: culling GL's back faces leaves the rims' far faces.
+        Rlgl.SetCullFace(1);
+        DrawPass(_flat, _rimsGpu, _rims, translucent: false);
+        Rlgl.SetCullFace(0);
         Rlgl.DisableDepthMask();
-        DrawShapes(translucent: true);
+        DrawPass(_flat, _shadowsGpu, _shadows, translucent: true);
+        DrawPass(_lit, _shapesGpu, _shapes, translucent: true);
         Rlgl.EnableDepthMask();
 
         // The text batch uses raylib's default shader and its own culling switch.
@@ -101,7 +127,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
     }
 
-    private void SetLighting(LookRegistry looks, SceneCamera settings)
+    private void SetLighting(LookRegistry looks, SceneCamera settings, bool fog)
     {
         var sun = looks.FirstLight(LightKind.Directional) ?? DefaultLight;
         var ambientLight = looks.FirstLight(LightKind.Ambient);
@@ -109,13 +135,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _uniforms.LightColour = ToVector(sun.colour) * sun.intensity;
         _uniforms.Ambient = ambientLight is null ? DefaultAmbient : ToVector(ambientLight.colour) * ambientLight.intensity;
         _uniforms.FogColour = ToVector(settings.fog);
-        _uniforms.FogRange = new Vector2(settings.fogStart, settings.fogEnd);
+        _uniforms.FogRange = fog ? new Vector2(settings.fogStart, settings.fogEnd) : Vector2.Zero;
     }
 
     /// <summary>The visible shapes into the draw list, each with the mesh its size on screen needs.</summary>
     private void Collect(IReadOnlyList<ShapeLook> shapes, Vector3 viewPosition, float pixelsAtUnit)
     {
-        _drawList.Clear();
+        _shapes.Clear();
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
@@ -134,29 +160,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!_frustum.Intersects(centre, radius)) continue;
             var distance = MathF.Max(Vector3.Distance(centre, viewPosition), ViewMath.NearPlane);
             var mesh = UnitMeshes.Pick(s.shape, radius * pixelsAtUnit / distance);
-            _drawList.Add(new ShapeInstance { Model = model, Colour = ToRaylib(colour) }, mesh, colour.A < 255);
+            _shapes.Add(new ShapeInstance { Model = model, Colour = ToRaylib(colour) }, mesh, colour.A < 255);
         }
-        _drawList.Finish();
-        _instanced.Upload(_drawList);
+        _shapes.Finish();
     }
 
-    private void DrawShapes(bool translucent)
+    private void DrawPass(ShapeShader shader, InstancedShapes gpu, DrawList list, bool translucent)
     {
-        var shader = _uniforms.Lit ? _lit : _flat;
+        if (list.Count == 0) return;
         if (!shader.IsValid)
         {
-            DrawWithBuiltInShader(translucent);
+            DrawWithBuiltInShader(list, translucent);
             return;
         }
         shader.Begin(_uniforms);
-        _instanced.Draw(_drawList, _meshes, translucent);
+        gpu.Draw(list, _meshes, translucent);
         ShapeShader.End();
     }
 
-    private void DrawWithBuiltInShader(bool translucent)
+    private void DrawWithBuiltInShader(DrawList list, bool translucent)
     {
-        var batches = _drawList.Batches;
-        var instances = _drawList.Instances;
+        var batches = list.Batches;
+        var instances = list.Instances;
         for (var b = 0; b < batches.Length; b++)
         {
             if (batches[b].Translucent != translucent) continue;
@@ -175,7 +200,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _instanced.Dispose();
+        _shapesGpu.Dispose();
+        _rimsGpu.Dispose();
+        _shadowsGpu.Dispose();
         _lit.Dispose();
         _flat.Dispose();
         Raylib.UnloadMaterial(_fallback);

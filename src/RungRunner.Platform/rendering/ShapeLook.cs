@@ -18,6 +18,8 @@ public sealed class ShapeLook : RegisteredLook
     public Colour? paletteColour;
     public bool visible = true;
     public bool castsShadow = true;
+    /// <summary>A dark rim drawn round a box's silhouette, so stacked boxes read apart; none when not set.</summary>
+    public Colour? outline;
 
     public Colour EffectiveColour => paletteColour ?? colour;
 

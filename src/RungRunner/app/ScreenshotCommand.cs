@@ -1,8 +1,8 @@
 using RungRunner.App.Autoplay;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
-using RungRunner.Player;
 using RungRunner.Platform.UI;
+using RungRunner.Player;
 using RungRunner.UI;
 
 namespace RungRunner.App;
@@ -30,6 +30,7 @@ public static class ScreenshotCommand
             Console.Error.WriteLine("screenshot: --screen is one of menu, game, finish, win, fail, settings, debug.");
             return 2;
         }
+        if (!LevelsDirOption.Apply(cl, "screenshot")) return 2;
         var level = cl.GetInt("level", 1);
         var frames = Math.Max(1, cl.GetInt("frames", screen == "level" ? 1 : 3));
         if (!cl.Has("data-dir")) DataPaths.UseSingleFolder(Directory.CreateTempSubdirectory("rungrunner-shot").FullName);
@@ -42,8 +43,10 @@ public static class ScreenshotCommand
         }
         using (app)
         {
-            var at = cl.Has("at") && float.TryParse(cl.Get("at"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var a) ? a : 2.5f;
-        if (!DriveTo(app, screen, level, at))
+            var a = 0f;
+            var hasAt = cl.Has("at") && float.TryParse(cl.Get("at"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out a);
+            var at = hasAt ? a : 2.5f;
+            if (!DriveTo(app, screen, level, at, hasAt ? a : 0.8f))
             {
                 Console.Error.WriteLine($"screenshot: the game never reached '{screen}'; see {Log.FilePath}.");
                 return 1;
@@ -58,7 +61,7 @@ public static class ScreenshotCommand
         return 0;
     }
 
-    private static bool DriveTo(GameApp app, string screen, int level, float playSeconds)
+    private static bool DriveTo(GameApp app, string screen, int level, float playSeconds, float finishSeconds)
     {
         var flow = new GameFlowDriver();
         var inits = 0;
@@ -95,7 +98,8 @@ public static class ScreenshotCommand
             case "finish":
                 flow.PressPlay();
                 if (!bot.PlayUntil(() => PlayerController.Instance?.State is PlayerControllerState.WaitForFinish or PlayerControllerState.Finish, 240f)) return false;
-                bot.PlayUntil(() => false, 0.8f);
+                // For the finish, --at counts from the first touch of the staircase.
+                bot.PlayUntil(() => false, finishSeconds);
                 return true;
             case "win":
                 flow.PressPlay();

@@ -107,8 +107,8 @@ public sealed class PlayerData
     /// <summary>The stored text of the record.</summary>
     public string ToJson() => JsonRecords.ToJson(this);
 
-    /// <summary>Forgets the record and its pause subscription, so the next use loads afresh.</summary>
-    internal static void ResetForTests()
+    /// <summary>Forgets the record and its pause subscription, so the next use loads afresh (see ProcessState).</summary>
+    internal static void Forget()
     {
         _pauseSubscription?.Dispose();
         _pauseSubscription = null;
@@ -136,6 +136,8 @@ public sealed class PlayerData
             // The next save replaces the text; keep what the player had so it can be recovered.
             if (store.KeepAside(_kPlayerDataKey, text) is { } aside)
                 Log.Error($"Player Data: the unreadable record is kept in '{aside}'");
+            else
+                store.RefuseSaves($"the player's record in '{store.FilePath}' cannot be read nor kept aside; nothing is saved over it");
         }
 
         // An explicit null in the text would leave the record without a level.

@@ -26,9 +26,9 @@ public static class CameraRig
     public static readonly Vector3[] FinishArc =
     [
         new(0f, 7f, -9f),
-        new(-5f, 5.5f, -7.5f),
-        new(-8.5f, 4.5f, -3f),
-        new(-8f, 3.5f, 2.5f),
+        new(-5f, 6.5f, -7.5f),
+        new(-8.5f, 6f, -3f),
+        new(-8f, 5.5f, 2.5f),
     ];
 
     /// <summary>Lag of the running camera: smooths the road's bends and the climbs, yet trails a 10 u/s runner by about one unit.</summary>
@@ -89,6 +89,15 @@ public static class CameraRig
 
         var main = scene.CreateObject("Main Camera");
         var lens = main.AddComponent<SceneCamera>();
+        var framing = new CameraRigFraming
+        {
+            regularCamera = regular,
+            finishCamera = finish,
+            avatar = avatar,
+            lookAhead = lookAhead.Transform,
+            finishRig = finishRig.Transform,
+        };
+        main.AddComponent(framing);
         var brain = new CameraBrain { blendTime = BlendTime };
         // Added before the brain, so it decides on a cut before the brain films the frame.
         var guard = new CameraTeleportGuard { target = avatar, brain = brain };
@@ -105,7 +114,7 @@ public static class CameraRig
         main.AddComponent(controller);
         controller.UpdateFocusForFinishCamera(avatar);
 
-        return new CameraRigObjects(main, lens, brain, controller, regular, finish, finishRig, track, cart, lookAhead, guard);
+        return new CameraRigObjects(main, lens, brain, controller, regular, finish, finishRig, track, cart, lookAhead, guard, framing);
     }
 
     private static Vector3 Inverse(Vector3 s) => new(Inv(s.X), Inv(s.Y), Inv(s.Z));

@@ -16,4 +16,5 @@ public sealed record CameraRigObjects(
     DollyTrack FinishTrack,
     DollyCart FinishCart,
     SceneObject LookAhead,
-    CameraTeleportGuard TeleportGuard);
+    CameraTeleportGuard TeleportGuard,
+    CameraRigFraming Framing);

@@ -58,6 +58,7 @@ public static class ItemsRig
         var ladderPool = Stage(scene, "LadderPool", creator.Transform, staged).AddComponent<Pool>();
         creator.ladderTemplate = ladderTemplate;
         creator.laddersPool = ladderPool;
+        creator.colourSource = backpack;
 
         var labelTemplate = Template(LabelTemplateName, BuildLabelTemplate).GetComponent<PickedItemInfo>()!;
         var labelPool = Stage(scene, "LabelPool", root.Transform, staged).AddComponent<LimitedPool>();
@@ -112,7 +113,12 @@ public static class ItemsRig
         body.IsKinematic = true;
         body.UseGravity = false;
         var block = o.AddComponent<LadderResourcesInBackpack>();
-        block.visiblePart = Visual(o, BlockSize, BlockColour);
+        block.visiblePart = Visual(o, BlockSize, BlockColour, outline: true);
+        // Only a block falling off the back casts one: carried blocks ride on the character's own.
+        var shadow = ItemShadows.Add(o, 0.22f);
+        // From its own middle: a solid block must not find its own top.
+        shadow.castHeight = 0f;
+        shadow.Enabled = false;
         o.SetActive(false);
         return o;
     }
@@ -125,7 +131,7 @@ public static class ItemsRig
         body.IsKinematic = true;
         body.UseGravity = false;
         var step = o.AddComponent<Ladder>();
-        step.visiblePart = Visual(o, StepSize, StepColour);
+        step.visiblePart = Visual(o, StepSize, StepColour, outline: true);
         o.SetActive(false);
         return o;
     }
@@ -142,13 +148,14 @@ public static class ItemsRig
         return o;
     }
 
-    private static SceneObject Visual(SceneObject parent, Vector3 size, Colour colour)
+    private static SceneObject Visual(SceneObject parent, Vector3 size, Colour colour, bool outline = false)
     {
         var v = new SceneObject("Visual");
         v.Transform.SetParent(parent.Transform, keepWorld: false);
         var look = v.AddComponent<ShapeLook>();
         look.size = size;
         look.colour = colour;
+        if (outline) look.outline = colour.Scaled(0.45f);
         return v;
     }
 }

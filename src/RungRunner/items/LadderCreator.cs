@@ -1,5 +1,7 @@
 using System.Numerics;
 using RungRunner.Platform.Engine;
+using RungRunner.Platform.Rendering;
+using RungRunner.Player;
 
 namespace RungRunner.Items;
 
@@ -8,7 +10,7 @@ namespace RungRunner.Items;
 /// play and sends them back to their pool. One per scene; the spline movement calls it.
 /// Listens to nothing; publishes nothing (plays the ladder sound).
 /// </summary>
-public sealed class LadderCreator : Component
+public sealed class LadderCreator : Component, ILadderSteps
 {
     private const float DuplicateDistance = 0.01f;
 
@@ -22,6 +24,9 @@ public sealed class LadderCreator : Component
     public float lastLadderheight;
 
     private bool _reportedEmptyPool;
+
+    /// <summary>Steps wear the colour of the block spent on them, read from this backpack.</summary>
+    public PlayersBackpack? colourSource;
 
     /// <summary>
     /// Places a step whose top face is at <paramref name="newPos"/>, turned to the world angles
@@ -49,6 +54,7 @@ public sealed class LadderCreator : Component
         ladder.Transform.Position = centre;
         ladder.Transform.EulerAngles = newAngles;
         laddersLst.Add(ladder);
+        Paint(ladder);
         ItemsLinks.Current.PlayCreateLadder();
     }
 
@@ -69,6 +75,14 @@ public sealed class LadderCreator : Component
     {
         if (!laddersLst.Remove(ladder)) return;
         laddersPool?.ReturnToPool(ladder);
+    }
+
+    private void Paint(Ladder ladder)
+    {
+        if (ladder.visiblePart?.GetComponent<ShapeLook>() is not { } look) return;
+        var colour = colourSource?.LastSpentColour;
+        look.paletteColour = colour;
+        if (look.outline is not null) look.outline = (colour ?? look.colour).Scaled(0.45f);
     }
 
     private bool HasLadderAtPos(Vector3 pos)

@@ -16,7 +16,10 @@ public sealed class LadderResources : ConsumableItem
     {
         base.MarkUsed(initiator);
         var links = ItemsLinks.Current;
+        var backpack = initiator.Backpack;
+        if (backpack is not null) backpack.incomingColour = renderer?.paletteColour;
         links.ReceiveLadderResources(initiator, amount);
+        if (backpack is not null) backpack.incomingColour = null;
         links.PlayPickLadderResource();
     }
 

@@ -54,9 +54,9 @@ public sealed class PlayerSenses : Component, IPoolableCreator
 
     public void DestroyPoolable(IPoolable poolable) => resourcesInfoPool?.ReturnToPool(poolable);
 
-    protected internal override void Created() => playerController ??= SceneObject.GetComponentInParent<PlayerController>();
+    protected override void Created() => playerController ??= SceneObject.GetComponentInParent<PlayerController>();
 
-    protected internal override void TriggerEntered(BoxCollider other)
+    protected override void TriggerEntered(BoxCollider other)
     {
         if (playerController is not { } player) return;
         var links = ItemsLinks.Current;
@@ -90,7 +90,7 @@ public sealed class PlayerSenses : Component, IPoolableCreator
             if (links.HasAnyFinishedState(player) || links.HasAnyStartState(player)) return;
             Hub.OnAttemptToFinishLevel.Publish(platform);
             player.Multiplier = platform.Multiplier;
-            links.SetState(player, PlayerControllerState.WaitForFinish);
+            links.Request(player, PlayerEvent.FinishPlatformTouched);
             links.FinishLevel(platform, player);
         }
     }

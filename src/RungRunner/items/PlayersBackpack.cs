@@ -1,5 +1,6 @@
 using System.Numerics;
 using RungRunner.Platform.Engine;
+using RungRunner.Platform.Rendering;
 using RungRunner.Player;
 
 namespace RungRunner.Items;
@@ -10,7 +11,7 @@ namespace RungRunner.Items;
 /// (or from a cut block upward) into the scene's <see cref="LostResources"/>.
 /// Listens to nothing; its player controller and its blocks call it. Publishes nothing.
 /// </summary>
-public sealed class PlayersBackpack : Component
+public sealed class PlayersBackpack : Component, IPlayerBlocks
 {
     public static readonly byte _kResourcesPerLayer = 2;
     public static readonly byte _kResourcesPerPack = 1;
@@ -36,6 +37,12 @@ public sealed class PlayersBackpack : Component
     public int resourcesToFullCnt;
 
     private bool _reportedEmptyPool;
+
+    /// <summary>The colour of the pile being picked up; blocks added while it is set wear it, so the ladder shows where it came from.</summary>
+    public Colour? incomingColour;
+
+    /// <summary>The colour of the block dropped off the top last (a spent block becomes a step of that colour).</summary>
+    public Colour? LastSpentColour { get; private set; }
 
     public int ResourcesAmount =>
         resourcesToFullCnt + (resources.Count - (resourcesToFullCnt > 0 ? 1 : 0)) * _kResourcesPerPack;
@@ -110,7 +117,7 @@ public sealed class PlayersBackpack : Component
 
     public void Hide() => visualRoot?.SetActive(false);
 
-    protected internal override void Created()
+    protected override void Created()
     {
         playerController ??= SceneObject.GetComponentInParent<PlayerController>();
         if (playerController is not null) playerController.Backpack = this;
@@ -149,8 +156,17 @@ public sealed class PlayersBackpack : Component
         t.LocalEulerAngles = Vector3.Zero;
         block.PlayersBackpack = this;
         t.LocalPosition = GetNewPosInside(block, index);
+        // Pooled blocks come back with the colour of their last pile.
+        if (block.visiblePart?.GetComponent<ShapeLook>() is { } look)
+        {
+            look.paletteColour = incomingColour;
+            if (look.outline is not null) look.outline = look.EffectiveColour.Scaled(0.45f);
+        }
         return block;
     }
+
+    private static Colour? ColourOf(LadderResourcesInBackpack? block) =>
+        block?.visiblePart?.GetComponent<ShapeLook>()?.EffectiveColour;
 
     private static Vector3 GetNewPosInside(LadderResourcesInBackpack block, int n) =>
         StackPosition(n, block.Width, block.Height, block.Length);
@@ -159,6 +175,7 @@ public sealed class PlayersBackpack : Component
     {
         if (fromPos < 0 || resources.Count == 0) return;
         var lost = FindLostResources();
+        LastSpentColour = ColourOf(resources[^1]);
         for (var i = fromPos; i < resources.Count; i++)
         {
             if (resources[i] is not { } block) continue;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Items;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
@@ -9,7 +10,9 @@ using RungRunner.Platform.Splines;
 namespace RungRunner.Player;
 
 /// <summary>
-/// The player's state machine and the one door through which the game acts on the player.
+/// The player's state machine and the one door through which the game acts on the player. Who can
+/// move it into which state is the table of <see cref="PlayerTransitions"/>; the entry actions of each
+/// state are in <see cref="SetState"/>.
 /// Listens to: Hub.InitCompleted, Hub.LevelStarted, the input controller's pointer down and up,
 /// the fixed step (dodge timer), the app quitting.
 /// Publishes: Hub.OnCoinsAmountChangedVirtual (coins written), Hub.LevelCompleted, Hub.LevelFailed.
@@ -33,11 +36,9 @@ public sealed class PlayerController : Component, IFollowMe
     private readonly DisposableList disposables = new();
     private float currentDodgingDuration = -1f;
     private bool _isDuplicate;
+    private PlayersBackpack? backpack;
     private InputController.OnPointerAction? _pointerDown;
     private InputController.OnPointerAction? _pointerUp;
-
-    /// <summary>A stand-in for the backpack; tests set it, the game leaves it empty.</summary>
-    internal IPlayerBlocks? blocksStandIn;
 
     /// <summary>The wall clock the level times are taken from; tests may fix it.</summary>
     internal Func<DateTime> clock = static () => DateTime.Now;
@@ -45,8 +46,19 @@ public sealed class PlayerController : Component, IFollowMe
     /// <summary>Registered by the animation component when it is created.</summary>
     public PlayerAnimationController? PlayerAnimationController { get; set; }
 
-    /// <summary>Registered by the backpack when it is created.</summary>
-    public PlayersBackpack? Backpack { get; set; }
+    /// <summary>Registered by the backpack when it is created; it becomes the player's <see cref="Blocks"/>.</summary>
+    public PlayersBackpack? Backpack
+    {
+        get => backpack;
+        set
+        {
+            backpack = value;
+            Blocks = value;
+        }
+    }
+
+    /// <summary>The blocks the player carries: the backpack once it has registered (a test hands in its own).</summary>
+    public IPlayerBlocks? Blocks { get; set; }
 
     public PlayerControllerState State { get; private set; }
 
@@ -74,28 +86,31 @@ public sealed class PlayerController : Component, IFollowMe
 
     public long BaseScore => SplineController?.BaseDistance ?? 0L;
 
-    public int LaddersResourcesAmount => blocksStandIn?.ResourcesAmount ?? Backpack?.ResourcesAmount ?? 0;
+    public int LaddersResourcesAmount => Blocks?.ResourcesAmount ?? 0;
 
     public PlayerSplineController? SplineController => splineController ??= GetComponent<PlayerSplineController>();
 
-    public bool HasAnyStartState => State is PlayerControllerState.Undefined or PlayerControllerState.Start;
+    public bool HasAnyStartState => PlayerStateSet.AnyStart.Holds(State);
 
-    public bool HasAnyMovingState => State is PlayerControllerState.Running or PlayerControllerState.RunningUpstairs
-        or PlayerControllerState.Falling or PlayerControllerState.DodgingForward or PlayerControllerState.DodgingBackwards;
+    public bool HasAnyMovingState => PlayerStateSet.AnyMoving.Holds(State);
 
-    public bool HasNonDodgeMovingState => State is PlayerControllerState.Running or PlayerControllerState.RunningUpstairs
-        or PlayerControllerState.Falling;
+    public bool HasNonDodgeMovingState => PlayerStateSet.NonDodgeMoving.Holds(State);
 
-    public bool HasAnyDodgingState => State is PlayerControllerState.DodgingForward or PlayerControllerState.DodgingBackwards;
+    public bool HasAnyDodgingState => PlayerStateSet.AnyDodging.Holds(State);
 
-    public bool HasAnyFinishedState => State is PlayerControllerState.WaitForFinish or PlayerControllerState.Finish
-        or PlayerControllerState.Death;
+    public bool HasAnyFinishedState => PlayerStateSet.AnyFinished.Holds(State);
 
-    public bool HasSuccessfulFinishState => State is PlayerControllerState.WaitForFinish or PlayerControllerState.Finish;
+    public bool HasSuccessfulFinishState => PlayerStateSet.SuccessfulFinish.Holds(State);
 
-    public bool HasFailedFinishState => State is PlayerControllerState.Death;
+    public bool HasFailedFinishState => PlayerStateSet.FailedFinish.Holds(State);
 
-    protected internal override void Created()
+    /// <summary>From the finish touch (or the Finish point) or the death on, the run is settling and ends by itself.</summary>
+    public static bool IsSettling(PlayerControllerState state) => PlayerStateSet.Settling.Holds(state);
+
+    /// <summary>Raised after every change of state, once its entry actions have run.</summary>
+    public static event Action<PlayerControllerState>? StateChanged;
+
+    protected override void Created()
     {
         if (Instance is not null && Instance != this)
         {
@@ -112,7 +127,7 @@ public sealed class PlayerController : Component, IFollowMe
         InputController.onPointerDown += _pointerDown;
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (Instance == this) Instance = null;
         disposables.DisposeAll();
@@ -121,20 +136,32 @@ public sealed class PlayerController : Component, IFollowMe
         _pointerUp = _pointerDown = null;
     }
 
-    protected internal override void ApplicationQuitting()
+    protected override void ApplicationQuitting()
     {
         if (_isDuplicate) return;
         ReportLevelFailed();
     }
 
-    protected internal override void FixedStep()
+    protected override void FixedStep()
     {
         if (!HasAnyDodgingState) return;
         // The switch back comes in the first step that finds the dodge used up.
         if (currentDodgingDuration > 0f) currentDodgingDuration -= Time.DeltaTime;
-        else SetState(PlayerControllerState.Running);
+        else Request(PlayerEvent.DodgeOver);
     }
 
+    /// <summary>
+    /// Reports what happened to the player; <see cref="PlayerTransitions"/> decides the state it leads to,
+    /// and nothing changes when no row allows it from the current state. False then.
+    /// </summary>
+    public bool Request(PlayerEvent happened)
+    {
+        if (!PlayerTransitions.TryFind(State, happened, out var next)) return false;
+        SetState(next);
+        return true;
+    }
+
+    /// <summary>Enters <paramref name="newState"/> and runs its entry actions (nothing when it is the state already); the game's own requests go through <see cref="Request"/>.</summary>
     public void SetState(PlayerControllerState newState)
     {
         if (newState == State) return;
@@ -194,6 +221,7 @@ public sealed class PlayerController : Component, IFollowMe
                 UpdateSpeedIfCan(0f);
                 break;
         }
+        StateChanged?.Invoke(newState);
     }
 
     /// <summary>Starts (true) or stops (false) a climb; a climb can be stopped in any state but started only while moving.</summary>
@@ -208,34 +236,28 @@ public sealed class PlayerController : Component, IFollowMe
             return;
         }
         follower.MoveUp(isActive);
-        if (isActive) SetState(PlayerControllerState.RunningUpstairs);
+        if (isActive) Request(PlayerEvent.ClimbStarted);
     }
 
     /// <summary>An obstacle hit: half the blocks and a dodge, or death with fewer than two.</summary>
     public void AttemptToKill(GenericObstacle genericObstacle)
     {
         var n = LaddersResourcesAmount;
-        PlayerControllerState next;
+        PlayerEvent hit;
         if (n < 2)
         {
             if (n == 1) LoseBlocks(1);
-            next = PlayerControllerState.Death;
+            hit = PlayerEvent.HitWithoutBlocks;
         }
         else
         {
             LoseBlocks(n / 2);
-            next = Transform.Position.Y - genericObstacle.Transform.Position.Y < 0f
-                ? PlayerControllerState.DodgingBackwards
-                : PlayerControllerState.DodgingForward;
+            hit = Transform.Position.Y - genericObstacle.Transform.Position.Y < 0f ? PlayerEvent.HitFromBelow : PlayerEvent.HitFromAbove;
         }
-        SetState(next);
+        Request(hit);
     }
 
-    public void ReceiveLadderResources(int amount)
-    {
-        if (blocksStandIn is { } s) s.AddResources(amount);
-        else Backpack?.AddResources(amount);
-    }
+    public void ReceiveLadderResources(int amount) => Blocks?.AddResources(amount);
 
     public void RemoveLadderResources(int amount) => LoseBlocks(amount);
 
@@ -263,17 +285,9 @@ public sealed class PlayerController : Component, IFollowMe
         follower.Speed = MathF.Min(newSpeed, ladderMultiplierSpeed * _kMaxSpeed);
     }
 
-    private void LoseBlocks(int amount)
-    {
-        if (blocksStandIn is { } s) s.LoseResources(amount);
-        else Backpack?.LoseResources(amount);
-    }
+    private void LoseBlocks(int amount) => Blocks?.LoseResources(amount);
 
-    private void RemoveAllBlocks()
-    {
-        if (blocksStandIn is { } s) s.RemoveAllResources();
-        else Backpack?.RemoveAllResources();
-    }
+    private void RemoveAllBlocks() => Blocks?.RemoveAllResources();
 
     private float Progress() => SplineController?.Progress ?? 0f;
 
@@ -293,7 +307,7 @@ public sealed class PlayerController : Component, IFollowMe
         levelStartTime = clock();
     }
 
-    private void OnLevelStart() => SetState(PlayerControllerState.Running);
+    private void OnLevelStart() => Request(PlayerEvent.LevelStarted);
 
     /// <summary>The current level's tuning, or a new record's defaults when none is set.</summary>
     internal static LevelConfig CurrentConfig()

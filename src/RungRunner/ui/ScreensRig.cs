@@ -2,8 +2,8 @@ using System.Numerics;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 using RungRunner.Platform.UI;
-using W = RungRunner.UI.ScreenWidgets;
 using P = RungRunner.UI.ScreenPalette;
+using W = RungRunner.UI.ScreenWidgets;
 
 namespace RungRunner.UI;
 
@@ -38,6 +38,8 @@ public static class ScreensRig
 
         var menu = BuildMenu(root, out var popup, out var menuCoins, out var menuLevel);
         var game = BuildGame(root, out var hudCoins, out var progressBar, out var hudReport, out var hudScore);
+        var climbHint = ClimbHint.Build(game.Transform);
+        var bonusBanner = BonusBanner.Build(game.Transform);
         var fail = BuildFail(root, out var failReport);
         var win = BuildWin(root, out var winCoins, out var winScore);
         var pause = BuildPause(root);
@@ -46,7 +48,7 @@ public static class ScreensRig
         var manager = managerRect.AddComponent<ScreenManager>();
         canvasObject.SetActive(true);
         return new ScreensRigObjects(canvas, manager, menu, game, fail, win, pause, loading, popup,
-            menuCoins, menuLevel, hudCoins, progressBar, hudReport, hudScore, failReport, winCoins, winScore);
+            menuCoins, menuLevel, hudCoins, progressBar, hudReport, hudScore, failReport, winCoins, winScore, climbHint, bonusBanner);
     }
 
     /// <summary>A canvas of its own with one loading screen on it, shown and left for the boot loader to animate (ForceWork).</summary>
@@ -79,6 +81,9 @@ public static class ScreensRig
 
         var play = W.Button<UiButton>(t, "PlayButton", UiAnchor.Top, new(0f, 1380f), new(660f, 230f), P.Green, P.GreenBase, "PLAY", 120f);
         W.OutlinedText(t, "Hint", UiAnchor.Top, new(0f, 1660f), new(900f, 90f), "HOLD TO CLIMB", 58f);
+        menu.saveWarning = W.OutlinedText(t, "SaveWarning", UiAnchor.Top, new(0f, 1790f), new(1000f, 70f), "PROGRESS WILL NOT BE SAVED", 44f);
+        menu.saveWarning.colour = new Colour(255, 190, 90, 255);
+        menu.saveWarning.SceneObject.SetActive(false);
 
         popup = BuildSettingsPopup(t);
 
@@ -91,7 +96,7 @@ public static class ScreensRig
     private static SettingsPopup BuildSettingsPopup(Transform menu)
     {
         // Grows out of the settings button's corner.
-        var rect = UiFactory.Node(menu, "SettingsPopup", UiAnchor.TopLeft, new(50f, 230f), new(520f, 470f));
+        var rect = UiFactory.Node(menu, "SettingsPopup", UiAnchor.TopLeft, new(50f, 230f), new(620f, 630f));
         var shadow = UiFactory.Node(rect.Transform, "Shadow").Stretch(0f, 16f, 0f, -16f).AddComponent<UiImage>();
         shadow.colour = P.CardShadow;
         shadow.cornerRadius = 48f;
@@ -104,10 +109,13 @@ public static class ScreensRig
 
         var sfx = ToggleRow(panel.Transform, "Sound", 130f, "SOUND", SoundOnIcon, SoundOffIcon);
         var vibration = ToggleRow(panel.Transform, "Vibration", 290f, "VIBRATION", VibrationOnIcon, VibrationOffIcon);
+        var quality = ToggleRow(panel.Transform, "Quality", 450f, SettingsPopup.HighQualityText, SettingsIcon, SettingsIcon);
 
         var popup = rect.AddComponent<SettingsPopup>();
         popup.sfxBtn = sfx;
         popup.vibrationBtn = vibration;
+        popup.qualityBtn = quality;
+        popup.qualityLabel = panel.Transform.Find("QualityLabel")?.SceneObject.GetComponent<UiText>();
         rect.Transform.LocalScale = SettingsPopup.hiddenScale;
         return popup;
     }
@@ -201,6 +209,9 @@ public static class ScreensRig
 
         win.continueBtn = W.Button<UiButton>(card.Transform, "ContinueButton", UiAnchor.Bottom, new(0f, -70f), new(600f, 190f), P.Green, P.GreenBase, "CONTINUE", 90f);
         win.coinsBarForLevel = coins;
+        var countUp = coins.SceneObject.AddComponent<CoinCountUp>();
+        countUp.coinBar = coins;
+        win.coinsCountUp = countUp;
         win.scoreBar = score;
         return win;
     }

@@ -2,13 +2,15 @@ using System.Numerics;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Tween;
+using RungRunner.Platform.UI;
 
 namespace RungRunner.UI;
 
 /// <summary>
-/// The menu's sound and vibration switches in a panel that grows open and shrinks closed.
-/// Listens to: the clicks of its two toggle buttons while enabled. Publishes: nothing; it flips the
-/// player record's isSfxOn and isVibrationOn (saved on the record's own occasions).
+/// The menu's sound, vibration and quality switches in a panel that grows open and shrinks closed.
+/// Listens to: the clicks of its toggle buttons while enabled. Publishes: nothing; it flips the
+/// player record's isSfxOn, isVibrationOn and qualityLevel (saved on the record's own occasions) and
+/// applies the quality preset.
 /// </summary>
 public sealed class SettingsPopup : Component
 {
@@ -18,7 +20,17 @@ public sealed class SettingsPopup : Component
     public float animDuration = 0.5f;
     public ToggleButton? sfxBtn;
     public ToggleButton? vibrationBtn;
+    /// <summary>High quality (active) or Low; the resolver may have settled on Low, this lets the player go back.</summary>
+    public ToggleButton? qualityBtn;
+    /// <summary>Says which quality is on, next to its button.</summary>
+    public UiText? qualityLabel;
     public bool isShown;
+
+    public const string HighQualityText = "HIGH QUALITY";
+    public const string LowQualityText = "LOW QUALITY";
+
+    /// <summary>The engine preset of each stored quality level: the default one for High, the lower one for Low.</summary>
+    public static int PresetOf(QualityLevelInner level) => level == QualityLevelInner.Low ? 1 : 0;
 
     /// <summary>Opens the popup when it is closed (or closing), closes it when it is open (or opening).</summary>
     public void TogglePopup()
@@ -30,7 +42,7 @@ public sealed class SettingsPopup : Component
     // The buttons sit below the popup, so the very first enable comes before their creation steps; the
     // screen manager switches every screen on and off once before it is ever shown, so from then on each
     // button's own icon swap runs before these handlers and the icon set here is the one that stays.
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         var player = PlayerData.Instance;
         if (sfxBtn is not null)
@@ -43,12 +55,19 @@ public sealed class SettingsPopup : Component
             vibrationBtn.Clicked += ToggleVibration;
             vibrationBtn.UpdateIconStatus(player.isVibrationOn);
         }
+        if (qualityBtn is not null)
+        {
+            qualityBtn.Clicked += ToggleQuality;
+            qualityBtn.UpdateIconStatus(player.qualityLevel == QualityLevelInner.High);
+        }
+        ShowQuality();
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (sfxBtn is not null) sfxBtn.Clicked -= ToggleSfx;
         if (vibrationBtn is not null) vibrationBtn.Clicked -= ToggleVibration;
+        if (qualityBtn is not null) qualityBtn.Clicked -= ToggleQuality;
     }
 
     private void Show()
@@ -67,6 +86,21 @@ public sealed class SettingsPopup : Component
     {
         var player = PlayerData.Instance;
         player.isSfxOn = !player.isSfxOn;
+    }
+
+    // Stored where the resolver stores its decision and applied at once; the record is saved on its own occasions.
+    private void ToggleQuality()
+    {
+        var player = PlayerData.Instance;
+        player.qualityLevel = player.qualityLevel == QualityLevelInner.Low ? QualityLevelInner.High : QualityLevelInner.Low;
+        Engine.SetQualityLevel(PresetOf(player.qualityLevel), true);
+        ShowQuality();
+    }
+
+    private void ShowQuality()
+    {
+        if (qualityLabel is not null)
+            qualityLabel.text = PlayerData.Instance.qualityLevel == QualityLevelInner.Low ? LowQualityText : HighQualityText;
     }
 
     private static void ToggleVibration()

@@ -8,7 +8,7 @@ namespace RungRunner.UI;
 /// <summary>
 /// Shown over the game screen when the level is won: the coins earned (road coins times the multiplier,
 /// plus the chest) and the run's score.
-/// Listens to: Hub.LevelCompleted, Hub.OnChestTriggered; its continue button while shown.
+/// Listens to: Hub.LevelCompleted, Hub.OnChestTriggered, Hub.InitCompleted; its continue button while shown.
 /// Publishes: Hub.LoadLevel once the game screen is back.
 /// </summary>
 public sealed class WinScreen : BaseScreen
@@ -16,6 +16,8 @@ public sealed class WinScreen : BaseScreen
     public UiButton? continueBtn;
     public CoinBar? coinsBarForLevel;
     public ScoreBar? scoreBar;
+    /// <summary>Counts the coin label up to the coins received once the card is up.</summary>
+    public CoinCountUp? coinsCountUp;
     public int coinsReceived;
     public int coinsFromChest;
     public long score;
@@ -23,13 +25,14 @@ public sealed class WinScreen : BaseScreen
 
     public override ScreenType GetScreenType() => ScreenType.WinScreen;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         disposables.Add(Hub.LevelCompleted.Subscribe(OnLevelCompleted));
         disposables.Add(Hub.OnChestTriggered.Subscribe(OnChestTriggered));
+        disposables.Add(Hub.InitCompleted.Subscribe(OnInitCompleted));
     }
 
-    protected internal override void Destroyed() => disposables.DisposeAll();
+    protected override void Destroyed() => disposables.DisposeAll();
 
     public override void OnShow()
     {
@@ -37,6 +40,7 @@ public sealed class WinScreen : BaseScreen
         if (continueBtn is not null) continueBtn.Clicked += OnClickContinueBtn;
         scoreBar?.UpdateInfo(score);
         coinsBarForLevel?.UpdateInfo(coinsReceived);
+        coinsCountUp?.CountTo(coinsReceived);
     }
 
     public override void OnHide()
@@ -53,6 +57,9 @@ public sealed class WinScreen : BaseScreen
     }
 
     private void OnChestTriggered(int amount) => coinsFromChest = amount;
+
+    // A new attempt (a restart too): a chest opened in the one before is not this attempt's and paid nothing.
+    private void OnInitCompleted() => coinsFromChest = 0;
 
     private void OnClickContinueBtn() => ScreenManager.Instance?.Close(Hub.LoadLevel.Publish);
 }

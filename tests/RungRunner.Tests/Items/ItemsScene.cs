@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.App;
 using RungRunner.Items;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Haptics;
@@ -24,7 +25,7 @@ internal sealed class ItemsScene : IDisposable
         Scene = Engine.Scenes.CreateEmpty("Items");
         Haptics = RecordingHaptics.Install(Engine);
         ItemsLinks.Current = Links;
-        LadderResourcesInBackpack.ForgetSizeForTests();
+        ProcessState.Forget();
     }
 
     public HeadlessHost Host { get; }
@@ -33,6 +34,7 @@ internal sealed class ItemsScene : IDisposable
     public FakeItemsLinks Links { get; } = new();
     public RecordingHaptics Haptics { get; }
     public List<(LogLevel level, string line)> LogLines => _data.LogLines;
+    public string SettingsFile => _data.SettingsFile;
 
     /// <summary>Makes an object with a component whose fields are set before it is created.</summary>
     public T Make<T>(string name, Action<T>? setup = null, Transform? parent = null) where T : Component, new()
@@ -106,7 +108,7 @@ internal sealed class ItemsScene : IDisposable
     public void Dispose()
     {
         ItemsLinks.Current = ItemsLinks.Real;
-        LadderResourcesInBackpack.ForgetSizeForTests();
+        ProcessState.Forget();
         Host.Dispose();
         _data.Dispose();
     }

@@ -97,9 +97,50 @@ public sealed class ScreenFlowTests
 
         if (chest > 0) Hub.OnChestTriggered.Publish(chest);
         Hub.LevelCompleted.Publish(new LevelFinishData(coins, 230, 20, 1f));
+        // The card counts its coins up before it settles on them.
+        f.Host.StepSeconds(f.Rig.Win.coinsCountUp!.duration + 0.1f);
 
         Assert.Equal(expected, f.Rig.WinCoins.coinsAmountText!.text);
         Assert.Equal("得分:000230", f.Rig.WinScore.scoreText!.text);
+    }
+
+    [Fact]
+    public void The_win_card_counts_its_coins_up_from_zero_and_ends_on_the_total_it_was_given()
+    {
+        using var f = new ScreensFixture();
+        f.SettleLoading();
+        f.Rig.Menu.playBtn!.Click();
+        Hub.OnChestTriggered.Publish(50);
+        Hub.LevelCompleted.Publish(new LevelFinishData(95, 890, 20, 1f));
+
+        var label = f.Rig.WinCoins.coinsAmountText!;
+        var shown = new List<int> { int.Parse(label.text) };
+        for (var t = 0f; t < f.Rig.Win.coinsCountUp!.duration + 0.2f; t += 1f / 60f)
+        {
+            f.Host.Step();
+            shown.Add(int.Parse(label.text));
+        }
+
+        Assert.Equal(0, shown[0]);
+        Assert.Contains(shown, v => v > 0 && v < 145);
+        Assert.Equal(shown.OrderBy(v => v), shown);
+        Assert.Equal("000145", label.text);
+        Assert.False(f.Rig.Win.coinsCountUp.IsCounting);
+    }
+
+    [Fact]
+    public void A_chest_opened_in_an_attempt_that_was_restarted_is_not_shown_on_the_next_win()
+    {
+        using var f = new ScreensFixture();
+        f.SettleLoading();
+        f.Rig.Menu.playBtn!.Click();
+
+        // The chest opened, then the attempt ended in a restart; the next attempt wins without the chest.
+        Hub.OnChestTriggered.Publish(100);
+        Hub.InitCompleted.Publish();
+        Hub.LevelCompleted.Publish(new LevelFinishData(40, 230, 20, 1f));
+
+        Assert.Equal(40, f.Rig.Win.coinsReceived);
     }
 
     [Fact]
@@ -112,10 +153,12 @@ public sealed class ScreenFlowTests
         Hub.OnChestTriggered.Publish(100);
         Hub.OnChestTriggered.Publish(60);
         Hub.LevelCompleted.Publish(new LevelFinishData(40, 230, 20, 1f));
+        f.Host.StepSeconds(f.Rig.Win.coinsCountUp!.duration + 0.1f);
         Assert.Equal("000100", f.Rig.WinCoins.coinsAmountText!.text);
 
         f.Rig.Win.continueBtn!.Click();
         Hub.LevelCompleted.Publish(new LevelFinishData(25, 90, 20, 1f));
+        f.Host.StepSeconds(f.Rig.Win.coinsCountUp.duration + 0.1f);
         Assert.Equal("000025", f.Rig.WinCoins.coinsAmountText.text);
         Assert.Equal("得分:000090", f.Rig.WinScore.scoreText!.text);
     }

@@ -127,4 +127,31 @@ public sealed class SettingsPopupTests
         Assert.True(popup.isShown);
         Assert.Equal(Vector3.One, popup.Transform.LocalScale);
     }
+
+    [Theory]
+    [InlineData(QualityLevelInner.Low, 1, QualityLevelInner.High, 0)]
+    [InlineData(QualityLevelInner.High, 0, QualityLevelInner.Low, 1)]
+    public void The_quality_toggle_stores_the_other_level_in_the_record_and_applies_its_preset_at_once(
+        QualityLevelInner stored, int storedPreset, QualityLevelInner flipped, int flippedPreset)
+    {
+        using var f = new ScreensFixture(_ => PlayerData.Instance.qualityLevel = stored);
+        var popup = f.Rig.SettingsPopup;
+        f.SettleLoading();
+        f.Engine.SetQualityLevel(storedPreset, true);
+        var quality = popup.qualityBtn!;
+        Assert.Equal(stored == QualityLevelInner.High, quality.isActive);
+        Assert.Equal(stored == QualityLevelInner.Low ? SettingsPopup.LowQualityText : SettingsPopup.HighQualityText, popup.qualityLabel!.text);
+
+        Assert.True(quality.Click());
+        Assert.Equal(flipped, PlayerData.Instance.qualityLevel);
+        Assert.Equal(flippedPreset, f.Engine.QualityLevel);
+        Assert.Equal(flipped == QualityLevelInner.High, quality.isActive);
+        Assert.Equal(flipped == QualityLevelInner.Low ? SettingsPopup.LowQualityText : SettingsPopup.HighQualityText, popup.qualityLabel.text);
+        // The resolver's decision stays settled: a later launch applies what the player chose.
+        Assert.Contains($"\"qualityLevel\":{(int)flipped}", PlayerData.Instance.ToJson());
+
+        Assert.True(quality.Click());
+        Assert.Equal(stored, PlayerData.Instance.qualityLevel);
+        Assert.Equal(storedPreset, f.Engine.QualityLevel);
+    }
 }

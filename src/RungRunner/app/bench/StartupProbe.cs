@@ -40,7 +40,7 @@ public static class StartupProbe
                 if (frames == 1)
                 {
                     firstFrame = clock.ElapsedMs;
-                    samples = RungRunner.Platform.Rendering.GlMultisample.Samples();
+                    samples = RungRunner.Platform.Hosts.RaylibHost.FramebufferSamples;
                 }
                 if (GameFlowDriver.IsOn(ScreenType.MenuScreen))
                 {

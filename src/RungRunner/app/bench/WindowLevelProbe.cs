@@ -3,6 +3,7 @@ using System.Globalization;
 using RungRunner.App.Autoplay;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
+using RungRunner.Platform.Rendering;
 using RungRunner.Player;
 
 namespace RungRunner.App.Bench;
@@ -91,7 +92,7 @@ public static class WindowLevelProbe
                 windowAllocated.Add(bytes - window.LastEngineFrameBytes);
                 // A few scenes along the run; the one nearest the mean count of shapes is replayed.
                 if (snapshotPath is not null && times.Count % SnapshotEvery == 1)
-                    snapshots.Add(SceneSnapshot.Capture(window));
+                    snapshots.Add(window.CaptureFrame());
             }
         }
         if (times.Count == 0) return Fail($"no frame of a running level was timed ({played} frames played, result {result ?? "none"})");
@@ -120,7 +121,7 @@ public static class WindowLevelProbe
     {
         var best = snapshots[0];
         foreach (var s in snapshots)
-            if (Math.Abs(s.instances.Length - meanShapes) < Math.Abs(best.instances.Length - meanShapes)) best = s;
+            if (Math.Abs(s.shapesDrawn - meanShapes) < Math.Abs(best.shapesDrawn - meanShapes)) best = s;
         return best;
     }
 

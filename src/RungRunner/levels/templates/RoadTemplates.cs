@@ -194,6 +194,7 @@ public static class RoadTemplates
         var tag = Child(o, "Amount", new Vector3(0f, top + 0.45f, 0f));
         pickup.visualAmountText = [Text(tag, "X" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, Vector3.Zero, LevelColours.Label)];
         Collider(o, new Vector3(1.6f, MathF.Max(1.4f, top + 0.4f), 1.2f), new Vector3(0f, MathF.Max(0.7f, (top + 0.4f) * 0.5f), 0f), trigger: true);
+        Items.ItemShadows.AddStill(o, 0.55f);
         return o;
     }
 
@@ -206,6 +207,7 @@ public static class RoadTemplates
         Look(disc, ShapeKind.Cylinder, new Vector3(0.8f, 0.14f, 0.8f), Vector3.Zero, LevelColours.Coin);
         Look(disc, ShapeKind.Cylinder, new Vector3(0.9f, 0.1f, 0.9f), Vector3.Zero, LevelColours.CoinRim);
         Collider(o, new Vector3(1f, 1f, 0.6f), new Vector3(0f, 1f, 0f), trigger: true);
+        Items.ItemShadows.AddStill(o, 0.35f);
         return o;
     }
 }

@@ -49,8 +49,12 @@ public sealed class WindowDrawingTests
         Assert.True(red.x > png.Width * 0.6, $"red box centre at x={red.x}");
         Assert.True(blue.x < png.Width * 0.4, $"blue box centre at x={blue.x}");
 
-        // Above the horizon only the background and the far block show.
-        Assert.Equal(WindowTestScene.Background, png[5, 5]);
+        // Above the horizon only the sky and the far block show: deeper blue going up from the fog colour.
+        var sky = new SceneCamera();
+        var corner = png[5, 5];
+        var atHorizon = png[5, 150];
+        Assert.InRange(corner.R, sky.skyTop.R, atHorizon.R - 10);
+        Assert.InRange(atHorizon.R, corner.R + 10, sky.fog.R);
 
         // The label: white glyphs with a dark outline, centred, above the boxes.
         var white = png.Centroid(IsWhite);
@@ -73,11 +77,13 @@ public sealed class WindowDrawingTests
     }
 
     [DisplayFact]
-    public void Flat_preset_draws_exact_colours_without_fog()
+    public void Low_preset_still_shades_faces_but_leaves_out_the_fog()
     {
-        var png = Shoot(1, "flat-preset1.png");
-        var reds = png.Where(IsRed).Distinct().ToList();
-        Assert.Equal([WindowTestScene.Red], reds);
-        Assert.True(png.Count(c => c == WindowTestScene.Magenta) > 200, "the far block is fogged in the flat preset");
+        var png = Shoot(1, "low-preset1.png");
+        // Lit faces, so a box reads as a box: more than one shade of red.
+        var shades = png.Where(c => c.R > 60 && c.R > 2 * c.G && c.R > 2 * c.B)
+            .GroupBy(c => c).Where(g => g.Count() > 200).Select(g => (int)g.Key.R).ToList();
+        Assert.True(shades.Count >= 2, $"red shades: {string.Join(", ", shades)}");
+        Assert.True(png.Count(IsMagenta) > 200, "the far block is fogged in the low preset");
     }
 }

@@ -105,9 +105,9 @@ public sealed class WindowLoopTests
         Assert.Equal((360, 480), (host.Width, host.Height));
         var png = new PngPixels(path);
         Assert.Equal((360, 480), (png.Width, png.Height));
-        // Flat colours now; the wider aspect still keeps the red box right of centre.
-        var red = png.Centroid(c => c == WindowTestScene.Red);
-        Assert.True(red.count > 200, $"{red.count} pixels of the flat red");
+        // The low preset now; the wider aspect still keeps the red box right of centre.
+        var red = png.Centroid(c => c.R > 60 && c.R > 2 * c.G && c.R > 2 * c.B);
+        Assert.True(red.count > 200, $"{red.count} pixels of red");
         Assert.True(red.x > png.Width * 0.6, $"red box centre at x={red.x}");
     }
 

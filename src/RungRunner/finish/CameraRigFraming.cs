@@ -1,0 +1,158 @@
+using System.Numerics;
+using RungRunner.Platform.Cameras;
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.Physics;
+using RungRunner.Player;
+
+namespace RungRunner.Finish;
+
+/// <summary>
+/// Listens to: the player's state and carried blocks, and the level's solid shapes, each frame step
+/// (before the camera brain's after-frame step). Publishes: the running camera's follow offset and
+/// look-ahead point, and the finish ride's height.
+/// Framing only: it never touches the player. While the player climbs (and a moment after, so a
+/// short drop does not swing the view) the running camera rises to a three-quarter view from the
+/// side, so the ladder under the feet and the character are both in view. A tall stack of blocks
+/// pulls the camera back and up. When a wall, the road or a platform stands between the character
+/// and the camera, the camera comes in front of it; the finish ride rises over anything that would
+/// hide the character.
+/// </summary>
+public sealed class CameraRigFraming : Component
+{
+    /// <summary>The three-quarter climbing view, in the avatar's heading frame.</summary>
+    public static readonly Vector3 ClimbOffset = new(-5.5f, 6.5f, -6.5f);
+
+    /// <summary>Aimed lower while climbing: the steps under the feet belong in the picture.</summary>
+    public static readonly Vector3 ClimbLookAhead = new(0f, 0.2f, 3.5f);
+
+    public const float ClimbBlendTime = 0.35f;
+    public const float ClimbHoldTime = 0.8f;
+
+    /// <summary>Stack height above the feet the standard framing shows without help.</summary>
+    public const float ComfortableStackHeight = 2.6f;
+
+    /// <summary>How much farther the camera stands for each unit of stack above the comfortable height, and the most.</summary>
+    public const float PullBackPerUnit = 0.09f;
+    public const float MaxPullBack = 1.6f;
+
+    /// <summary>Kept between the camera and a shape in front of it.</summary>
+    public const float ClearanceFromObstacle = 0.6f;
+
+    /// <summary>The nearest the camera comes when a wall stands right behind the character.</summary>
+    public const float MinimumDistanceFraction = 0.3f;
+
+    public const float FinishLiftSpeed = 6f;
+    public const float MaxFinishLift = 14f;
+
+    public VirtualCamera? regularCamera;
+    public VirtualCamera? finishCamera;
+    public Transform? avatar;
+    public Transform? lookAhead;
+    public Transform? finishRig;
+    public Vector3 regularOffset = CameraRig.RegularOffset;
+    public Vector3 regularLookAhead = CameraRig.LookAheadPoint;
+
+    /// <summary>The player whose climb and blocks it frames; the registered player when not set.</summary>
+    public PlayerController? player;
+
+    private float _climbWeight;
+    private float _sinceClimb = float.PositiveInfinity;
+    private float _distanceFraction = 1f;
+    private float _finishLift;
+    private int _mask;
+
+    /// <summary>0 in the running view, 1 in the climbing view.</summary>
+    public float ClimbWeight => _climbWeight;
+
+    /// <summary>The part of its framing distance the running camera stands at (below 1 while a shape would hide the character).</summary>
+    public float DistanceFraction => _distanceFraction;
+
+    /// <summary>How far the finish ride has been raised to see over something.</summary>
+    public float FinishLift => _finishLift;
+
+    protected override void Created() => _mask = Layers.Mask("Road", "Platform");
+
+    protected override void Frame()
+    {
+        var dt = Time.FrameDeltaTime;
+        if (avatar is null || avatar.SceneObject.IsDestroyed) return;
+        var p = player ?? PlayerController.Instance;
+
+        var climbing = p is not null && p.State == PlayerControllerState.RunningUpstairs;
+        _sinceClimb = climbing ? 0f : _sinceClimb + dt;
+        var wanted = _sinceClimb <= ClimbHoldTime && p is not null && !p.HasAnyFinishedState ? 1f : 0f;
+        _climbWeight = Approach(_climbWeight, wanted, dt, ClimbBlendTime);
+        // A level put back at the start shows the running view at once.
+        if (p is not null && p.HasAnyStartState) _climbWeight = 0f;
+
+        var pull = 1f + PullBack(p?.LaddersResourcesAmount ?? 0);
+        var offset = Vector3.Lerp(regularOffset, ClimbOffset, _climbWeight) * pull;
+        var aim = Vector3.Lerp(regularLookAhead, ClimbLookAhead, _climbWeight);
+        aim.Y += (pull - 1f) * 2.5f;
+
+        var fraction = UnblockedFraction(avatar, offset);
+        // Come in fast when a shape would hide the character, go back out gently.
+        _distanceFraction = fraction < _distanceFraction ? fraction : Approach(_distanceFraction, fraction, dt, 0.4f);
+        if (regularCamera is not null) regularCamera.followOffset = offset * _distanceFraction;
+        if (lookAhead is not null) lookAhead.LocalPosition = aim * Inverse(avatar.LossyScale);
+
+        FrameFinishRide(dt);
+    }
+
+    /// <summary>How much farther than usual the camera stands for a stack of <paramref name="blocks"/>.</summary>
+    public static float PullBack(int blocks)
+    {
+        var layers = (blocks + Items.PlayersBackpack._kResourcesPerLayer - 1) / Items.PlayersBackpack._kResourcesPerLayer;
+        var stack = layers * Items.ItemsRig.BlockSize.Y * Items.PlayersBackpack._kAccountGapSize + 1f;
+        return Math.Clamp((stack - ComfortableStackHeight) * PullBackPerUnit, 0f, MaxPullBack);
+    }
+
+    private float UnblockedFraction(Transform target, Vector3 offset)
+    {
+        var eye = target.Position + new Vector3(0f, 1.4f, 0f);
+        var camera = target.Position + Vector3.Transform(offset, Heading(target));
+        var ray = camera - eye;
+        var length = ray.Length();
+        if (length < 1e-3f) return 1f;
+        if (!Physics.RaycastForLooks(eye, ray, length, _mask, out var hit)) return 1f;
+        return Math.Clamp((hit.Distance - ClearanceFromObstacle) / length, MinimumDistanceFraction, 1f);
+    }
+
+    private void FrameFinishRide(float dt)
+    {
+        if (finishRig is null || finishCamera is null || avatar is null) return;
+        if (!finishCamera.SceneObject.ActiveInHierarchy)
+        {
+            _finishLift = 0f;
+            SetLift(0f);
+            return;
+        }
+        var eye = avatar.Position + new Vector3(0f, CameraRig.FinishAimHeight, 0f);
+        var ray = finishCamera.Transform.Position - eye;
+        var length = ray.Length();
+        var blocked = length > 1e-3f && Physics.RaycastForLooks(eye, ray, length, _mask, out _);
+        if (blocked) _finishLift = MathF.Min(MaxFinishLift, _finishLift + FinishLiftSpeed * dt);
+        SetLift(_finishLift);
+    }
+
+    private void SetLift(float lift)
+    {
+        if (finishRig is null) return;
+        var s = finishRig.LocalScale;
+        finishRig.LocalPosition = new Vector3(0f, lift * s.Y, 0f);
+    }
+
+    private static Quaternion Heading(Transform t)
+    {
+        var f = t.Forward;
+        if (f.X * f.X + f.Z * f.Z < 1e-10f) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(f.X, f.Z));
+    }
+
+    private static float Approach(float current, float target, float dt, float lag) =>
+        current + (target - current) * (1f - MathF.Exp(-MathF.Max(0f, dt) / lag));
+
+    private static Vector3 Inverse(Vector3 s) => new(Inv(s.X), Inv(s.Y), Inv(s.Z));
+
+    private static float Inv(float v) => MathF.Abs(v) < 1e-6f ? 1f : 1f / v;
+}
