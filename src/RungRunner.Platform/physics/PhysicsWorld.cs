@@ -55,6 +55,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             BroadPhaseFilter = new SolidPairFilter(),
             Gravity = ToJ(gravity ?? new Vector3(0f, -9.81f, 0f)),
         };
+        _world.DynamicTree.Filter = SolidPairFilter.MayMeet;
         _pairTable = new PairTable(_world.DynamicTree);
         _attacher = new ShapeAttacher(this, _world, _triggers, _byShapeId, _riders, _spareBodies);
         _finder = new PairFinder(_world, _triggers, _pairs, _byShapeId);
