@@ -85,8 +85,13 @@ public sealed class InputController : Component
         var began = input.PressedThisFrame;
         var ended = input.ReleasedThisFrame;
         if (!began && !ended) return;
-        // The debug panel's pointer, and presses that went to a button, are not the game's.
-        if (input.CapturedByUi || UiSystem.Of(Engine)?.ConsumedPress == true) return;
+        // The debug panel's pointer, and presses that went to a button, are not the game's; the end of a
+        // hold the game has is, wherever it is let go (else the climb would go on after the release).
+        if (input.CapturedByUi || UiSystem.Of(Engine)?.ConsumedPress == true)
+        {
+            if (!ended || !PointerDownActive) return;
+            began = false;
+        }
         if (recentlyReturnFocus) return;
         if (ended)
         {

@@ -167,6 +167,17 @@ public sealed class InputControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_hold_begun_on_the_game_ends_there_even_when_let_go_over_the_debug_panel()
+    {
+        Frame(true);
+        Engine.Input.CapturedByUi = true;
+        Frame(false);
+
+        Assert.Equal(new[] { "down", "up" }, _events);
+        Assert.False(InputController.PointerDownActive);
+    }
+
+    [Fact]
     public void A_press_on_a_button_is_the_buttons_not_a_climb()
     {
         var canvas = UiFactory.Canvas(_scene, "Canvas");
