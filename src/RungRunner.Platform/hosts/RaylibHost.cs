@@ -18,6 +18,7 @@ public sealed class RaylibHost : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly FrameClock _clock = new();
     private readonly List<Font> _fonts = new();
+    private readonly X11PointerEdges? _pointerEdges = OperatingSystem.IsLinux() ? X11PointerEdges.TryOpen() : null;
     private string? _screenshotPath;
     private int _appliedFrameRate = int.MinValue;
     private int _appliedQuality;
@@ -202,15 +203,47 @@ public sealed class RaylibHost : IDisposable
         return true;
     }
 
-    private static void ReadInput(InputState input)
+    private void ReadInput(InputState input)
     {
+        // raylib's held state and its edges only compare two polls; a tap that went down and up between them
+        // shows in the key queue (keys) and in the X server's raw button events (the mouse) alone.
+        var queued = TakeKeyQueue();
         var touches = Raylib.GetTouchPointCount();
-        var held = touches > 0 || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsKeyDown(KeyboardKey.Space);
+        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var mousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var mouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (_pointerEdges is not null && !mousePressed && !mouseReleased)
+        {
+            var at = Raylib.GetWindowPosition();
+            var (presses, releases) = _pointerEdges.Take((int)at.X, (int)at.Y, Width, Height);
+            if (presses > 0 && releases > 0) mousePressed = mouseReleased = true;
+        }
+        else _pointerEdges?.Take(0, 0, 0, 0);
+
+        var spaceDown = Raylib.IsKeyDown(KeyboardKey.Space);
+        var spacePressed = Raylib.IsKeyPressed(KeyboardKey.Space) || queued.Contains(KeyboardKey.Space);
+        var spaceReleased = Raylib.IsKeyReleased(KeyboardKey.Space) || (spacePressed && !spaceDown);
+
+        var held = touches > 0 || mouseDown || spaceDown;
         var position = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        input.Feed(held, position);
+        input.Feed(held, mousePressed || spacePressed, mouseReleased || spaceReleased, position);
         var keys = KeyMap.Pairs;
         for (var i = 0; i < keys.Length; i++)
-            input.FeedKey(keys[i].game, Raylib.IsKeyPressed(keys[i].raylib), Raylib.IsKeyDown(keys[i].raylib));
+        {
+            var key = keys[i].raylib;
+            input.FeedKey(keys[i].game, Raylib.IsKeyPressed(key) || queued.Contains(key), Raylib.IsKeyDown(key));
+        }
+    }
+
+    private readonly KeyboardKey[] _keyQueue = new KeyboardKey[16];
+
+    // Every key pressed since the last poll, quick taps included (raylib queues up to 16 a frame).
+    private ReadOnlySpan<KeyboardKey> TakeKeyQueue()
+    {
+        var n = 0;
+        for (var key = Raylib.GetKeyPressed(); key != 0 && n < _keyQueue.Length; key = Raylib.GetKeyPressed())
+            _keyQueue[n++] = (KeyboardKey)key;
+        return _keyQueue.AsSpan(0, n);
     }
 
     private void TrackWindowState(GameEngine engine, bool minimised)
@@ -269,6 +302,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _pointerEdges?.Dispose();
         foreach (var f in _fonts) Raylib.UnloadFont(f);
         _fonts.Clear();
         _renderer.Dispose();
