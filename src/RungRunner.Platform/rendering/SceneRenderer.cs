@@ -87,7 +87,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShapesDrawn = 0;
         DrawShapes(looks.Shapes, translucent: false);
         OutlinePass.Draw(looks.Shapes, _frustum, _meshes[ShapeKind.Box], ref _material, _flat);
-        ShapesDrawn += ShadowPass.Draw(ShadowRegistry.Of(engine).Shadows, _frustum, _meshes[ShapeKind.Cylinder], ref _material, _flat);
+        ShapesDrawn += ShadowPass.Draw(ShadowRegistry.Of(engine).Shadows, _frustum, position, _meshes[ShapeKind.Cylinder], ref _material, _flat);
         _material.Shader = shader;
         Rlgl.DisableDepthMask();
         DrawShapes(looks.Shapes, translucent: true);

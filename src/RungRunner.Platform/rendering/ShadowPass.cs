@@ -12,8 +12,9 @@ internal static unsafe class ShadowPass
 {
     private const float Lift = 0.025f;
     private const float Thickness = 0.004f;
+    private const float NearSoftEdge = 18f;
 
-    public static int Draw(IReadOnlyList<BlobShadow> shadows, in ViewFrustum frustum, in Mesh disc, ref Material material, Shader flat)
+    public static int Draw(IReadOnlyList<BlobShadow> shadows, in ViewFrustum frustum, Vector3 viewPosition, in Mesh disc, ref Material material, Shader flat)
     {
         if (shadows.Count == 0) return 0;
         material.Shader = flat;
@@ -24,7 +25,9 @@ internal static unsafe class ShadowPass
             var s = shadows[i];
             if (!s.HasGround || s.Strength <= 0.01f) continue;
             if (!frustum.Intersects(s.GroundPoint, s.Radius * 1.4f)) continue;
-            Disc(disc, ref material, s.GroundPoint, s.Radius * 1.35f, s.Strength * 0.45f, Lift);
+            // Far away a shadow is a few pixels: one disc is enough.
+            if (Vector3.DistanceSquared(s.GroundPoint, viewPosition) < NearSoftEdge * NearSoftEdge)
+                Disc(disc, ref material, s.GroundPoint, s.Radius * 1.35f, s.Strength * 0.45f, Lift);
             Disc(disc, ref material, s.GroundPoint, s.Radius, s.Strength * 0.7f, Lift + 0.004f);
             drawn++;
         }
