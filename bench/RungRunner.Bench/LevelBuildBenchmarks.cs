@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Hosts;

@@ -1,5 +1,6 @@
 using RungRunner.App;
 using RungRunner.Platform.Engine;
+using RungRunner.Platform.Storage;
 
 namespace RungRunner;
 
@@ -24,6 +25,15 @@ public static class Program
         }
         try
         {
+            // The games that write the record take its folder; a second one on the same folder stops here.
+            if (cl.Command is null or "play" or "autoplay" || (cl.Command == "screenshot" && cl.Has("data-dir")))
+            {
+                if (!DataFolder.ClaimRecordFolder(out var busy))
+                {
+                    Console.Error.WriteLine(busy);
+                    return 3;
+                }
+            }
             return cl.Command switch
             {
                 null or "play" => PlayCommand.Run(cl),

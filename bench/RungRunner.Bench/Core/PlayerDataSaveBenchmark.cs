@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using RungRunner.App;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Storage;
@@ -19,14 +20,14 @@ public class PlayerDataSaveBenchmark
         Log.ToConsole = false;
         DataPaths.UseSingleFolder(_dir);
         SettingsStore.ResetShared();
-        PlayerData.ResetForTests();
+        ProcessState.Forget();
         PlayerData.Instance.AddCoins(1234);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        PlayerData.ResetForTests();
+        ProcessState.Forget();
         SettingsStore.ResetShared();
         DataPaths.UseSingleFolder(null);
         Directory.Delete(_dir, recursive: true);

@@ -21,7 +21,6 @@ internal sealed unsafe class DebugPanelUi : IDisposable
     public DebugPanelUi(float scale)
     {
         _scale = MathF.Max(1f, scale);
-        CimguiLoader.Install();
         _context = ImGui.CreateContext();
         ImGui.SetCurrentContext(_context);
         var io = ImGui.GetIO();

@@ -40,7 +40,7 @@ internal sealed unsafe class ImGuiRaylibRenderer : IDisposable
         var screenW = Raylib.GetScreenWidth();
         for (var n = 0; n < data.CmdListsCount; n++)
         {
-            var list = data.CmdLists[n];
+            var list = data.CmdListsRange[n];
             var vertices = (ImDrawVert*)list.VtxBuffer.Data;
             var indices = (ushort*)list.IdxBuffer.Data;
             var commands = list.CmdBuffer;

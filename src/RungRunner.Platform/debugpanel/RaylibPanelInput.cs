@@ -41,9 +41,9 @@ internal static class RaylibPanelInput
             Raylib.GetMouseWheelMoveV());
 
         // ImGui's shortcuts look at the modifier state, not at the left/right keys.
-        ui.AddKey(ImGuiKey.ModCtrl, Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
-        ui.AddKey(ImGuiKey.ModShift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
-        ui.AddKey(ImGuiKey.ModAlt, Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+        ui.AddKey(ImGuiKey.ImGuiMod_Ctrl, Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
+        ui.AddKey(ImGuiKey.ImGuiMod_Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        ui.AddKey(ImGuiKey.ImGuiMod_Alt, Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
         for (var i = 0; i < Keys.Length; i++) ui.AddKey(Keys[i].imgui, Raylib.IsKeyDown(Keys[i].raylib));
 
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) ui.AddCharacter((uint)c);

@@ -36,6 +36,11 @@ public abstract class Component
     internal bool WasEnabledCalled;
     internal bool FirstFrameDone;
     internal bool DestroyQueued;
+    // Waiting in the lifecycle's first-frame queue; the order it was created in, which that queue keeps.
+    internal bool FirstFrameQueued;
+    internal int LifeSeq;
+    // Which physics reports the component's type handles (see ReportSender); 0 until first asked.
+    internal byte ReportMask;
 
     protected GameEngine Engine => SceneObject.Engine ?? throw new InvalidOperationException("Not in a live scene.");
     protected EngineTime Time => Engine.Time;
@@ -74,7 +79,7 @@ public abstract class Component
     internal Component CloneRaw()
     {
         var c = (Component)MemberwiseClone();
-        c.WasCreated = c.WasEnabledCalled = c.FirstFrameDone = c.DestroyQueued = c.IsDestroyed = false;
+        c.WasCreated = c.WasEnabledCalled = c.FirstFrameDone = c.DestroyQueued = c.IsDestroyed = c.FirstFrameQueued = false;
         return c;
     }
 

@@ -15,7 +15,15 @@ public sealed class Lifecycle
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly List<Component> _walk = new();
+    private readonly List<Component> _destroyingComponents = new();
+    private readonly List<SceneObject> _destroyingObjects = new();
     private static readonly Dictionary<Type, StepMask> Masks = new();
+    private static readonly Predicate<Component> IsGone = static c => c.IsDestroyed;
+    // Destroyed components stay in the step lists until the next walk outside a step sweeps them out:
+    // destroying a level's thousands of components costs one pass, not a search each.
+    private int _dead;
+    private int _running;
+    private int _nextSeq;
 
     internal Lifecycle(GameEngine engine) => _engine = engine;
 
@@ -23,7 +31,7 @@ public sealed class Lifecycle
     private enum StepMask { None = 0, Fixed = 1, Frame = 2, After = 4 }
 
     /// <summary>Number of components created and not yet destroyed.</summary>
-    public int LiveCount => _all.Count;
+    public int LiveCount => _all.Count - _dead;
 
     internal void OnComponentAdded(Component c) => Evaluate(c);
 
@@ -61,6 +69,9 @@ public sealed class Lifecycle
         if (shouldRun && !c.WasEnabledCalled)
         {
             c.WasEnabledCalled = true;
+            // Only running components wait for their first frame; one switched off drops out of the
+            // queue and comes back here when it runs again.
+            if (!c.FirstFrameDone) QueueFirstFrame(c);
             c.OnEnabled();
         }
         else if (!shouldRun && c.WasEnabledCalled)
@@ -77,7 +88,17 @@ public sealed class Lifecycle
         if ((m & StepMask.Frame) != 0) _frame.Add(c);
         if ((m & StepMask.After) != 0) _after.Add(c);
         _all.Add(c);
-        _firstFrame.Add(c);
+        c.LifeSeq = ++_nextSeq;
+    }
+
+    /// <summary>Into the first-frame queue in creation order, the order the queue has always run in.</summary>
+    private void QueueFirstFrame(Component c)
+    {
+        if (c.FirstFrameQueued) return;
+        c.FirstFrameQueued = true;
+        var at = _firstFrame.Count;
+        while (at > 0 && _firstFrame[at - 1].LifeSeq > c.LifeSeq) at--;
+        _firstFrame.Insert(at, c);
     }
 
     private static StepMask MaskOf(Type t)
@@ -101,10 +122,10 @@ public sealed class Lifecycle
     {
         if (_firstFrame.Count == 0) return;
         _firstFrameRun.Clear();
-        // Components that are not running yet keep waiting for their first frame.
         for (var i = 0; i < _firstFrame.Count; i++)
         {
             var c = _firstFrame[i];
+            c.FirstFrameQueued = false;
             if (c.IsDestroyed || c.FirstFrameDone) continue;
             _firstFrameRun.Add(c);
         }
@@ -112,36 +133,63 @@ public sealed class Lifecycle
         for (var i = 0; i < _firstFrameRun.Count; i++)
         {
             var c = _firstFrameRun[i];
-            if (c.IsDestroyed) continue;
-            if (!c.IsActiveAndEnabled) { _firstFrame.Add(c); continue; }
+            if (c.IsDestroyed || c.FirstFrameDone) continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                // Switched off since it was queued: it queues again when it is switched back on, unless
+                // it went off without being told (then it waits in the queue as before).
+                if (c.WasEnabledCalled) QueueFirstFrame(c);
+                continue;
+            }
             c.FirstFrameDone = true;
             c.FirstFrame();
         }
+        _firstFrameRun.Clear();
     }
 
     internal void RunFixed() => Run(_fixed, 0);
     internal void RunFrame() => Run(_frame, 1);
     internal void RunAfterFrame() => Run(_after, 2);
 
-    private static void Run(List<Component> list, int step)
+    private void Run(List<Component> list, int step)
     {
-        // Components added during the step wait for the next one.
-        var n = list.Count;
-        for (var i = 0; i < n && i < list.Count; i++)
+        SweepDead();
+        _running++;
+        try
         {
-            var c = list[i];
-            if (!c.FirstFrameDone || !c.IsActiveAndEnabled) continue;
-            switch (step)
+            // Components added during the step wait for the next one.
+            var n = list.Count;
+            for (var i = 0; i < n && i < list.Count; i++)
             {
-                case 0: c.FixedStep(); break;
-                case 1: c.Frame(); break;
-                default: c.AfterFrame(); break;
+                var c = list[i];
+                if (!c.FirstFrameDone || !c.IsActiveAndEnabled) continue;
+                switch (step)
+                {
+                    case 0: c.FixedStep(); break;
+                    case 1: c.Frame(); break;
+                    default: c.AfterFrame(); break;
+                }
             }
         }
+        finally
+        {
+            _running--;
+        }
+    }
+
+    private void SweepDead()
+    {
+        if (_dead == 0 || _running > 0) return;
+        _all.RemoveAll(IsGone);
+        _fixed.RemoveAll(IsGone);
+        _frame.RemoveAll(IsGone);
+        _after.RemoveAll(IsGone);
+        _dead = 0;
     }
 
     internal void Broadcast(Action<Component> call)
     {
+        SweepDead();
         var snapshot = _all.ToArray();
         foreach (var c in snapshot)
             if (c.IsActiveAndEnabled) call(c);
@@ -170,17 +218,20 @@ public sealed class Lifecycle
     {
         while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
         {
+            // Taken out of the queues first: destroying may queue more, for the next round.
             if (_destroyComponents.Count > 0)
             {
-                var cs = _destroyComponents.ToArray();
+                _destroyingComponents.AddRange(_destroyComponents);
                 _destroyComponents.Clear();
-                foreach (var c in cs) DestroyComponentNow(c);
+                for (var i = 0; i < _destroyingComponents.Count; i++) DestroyComponentNow(_destroyingComponents[i]);
+                _destroyingComponents.Clear();
             }
             if (_destroyObjects.Count > 0)
             {
-                var os = _destroyObjects.ToArray();
+                _destroyingObjects.AddRange(_destroyObjects);
                 _destroyObjects.Clear();
-                foreach (var o in os) DestroyNow(o);
+                for (var i = 0; i < _destroyingObjects.Count; i++) DestroyNow(_destroyingObjects[i]);
+                _destroyingObjects.Clear();
             }
         }
     }
@@ -188,19 +239,30 @@ public sealed class Lifecycle
     internal void DestroyNow(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        var comps = new List<Component>();
-        Collect(o, comps);
-        foreach (var c in comps)
+        // On the shared walk list as a stack: destroying may destroy more objects at once.
+        var start = _walk.Count;
+        Collect(o, _walk);
+        var end = _walk.Count;
+        try
         {
-            if (c.IsDestroyed) continue;
-            if (c.WasEnabledCalled) { c.WasEnabledCalled = false; c.OnDisabled(); }
+            for (var i = start; i < end; i++)
+            {
+                var c = _walk[i];
+                if (c.IsDestroyed) continue;
+                if (c.WasEnabledCalled) { c.WasEnabledCalled = false; c.OnDisabled(); }
+            }
+            for (var i = start; i < end; i++)
+            {
+                var c = _walk[i];
+                if (c.IsDestroyed) continue;
+                c.IsDestroyed = true;
+                if (c.WasCreated) c.Destroyed();
+                Unregister(c);
+            }
         }
-        foreach (var c in comps)
+        finally
         {
-            if (c.IsDestroyed) continue;
-            c.IsDestroyed = true;
-            if (c.WasCreated) c.Destroyed();
-            Unregister(c);
+            _walk.RemoveRange(start, _walk.Count - start);
         }
         MarkDestroyed(o);
         if (o.Transform.Parent is not null) o.Transform.SetParent(null, false);
@@ -210,7 +272,8 @@ public sealed class Lifecycle
     private static void MarkDestroyed(SceneObject o)
     {
         o.IsDestroyed = true;
-        foreach (var c in o.Transform.Children) MarkDestroyed(c.SceneObject);
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++) MarkDestroyed(t.GetChild(i).SceneObject);
     }
 
     private void DestroyComponentNow(Component c)
@@ -226,9 +289,7 @@ public sealed class Lifecycle
     private void Unregister(Component c)
     {
         if (!c.WasCreated) return;
-        _all.Remove(c);
-        _fixed.Remove(c);
-        _frame.Remove(c);
-        _after.Remove(c);
+        // Marked destroyed already: the step lists skip it until SweepDead takes it out.
+        _dead++;
     }
 }

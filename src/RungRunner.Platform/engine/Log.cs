@@ -5,17 +5,27 @@ namespace RungRunner.Platform.Engine;
 
 public enum LogLevel { Info, Error }
 
-/// <summary>The game's log: information and error lines to the console and to a file in the state dir.</summary>
+/// <summary>
+/// The game's log: information and error lines to the console and to a file in the state dir. The file is moved
+/// aside (one older file kept, "name.1.log") before it would pass <see cref="MaxFileBytes"/>.
+/// </summary>
 public static class Log
 {
+    public const long DefaultMaxFileBytes = 4 * 1024 * 1024;
     private static readonly object Gate = new();
     private static StreamWriter? _file;
+    private static long _fileBytes;
 
     /// <summary>Every line, as it is written; tests and the debug panel listen here.</summary>
     public static event Action<LogLevel, string>? Written;
 
     public static bool ToConsole { get; set; } = true;
     public static string? FilePath { get; private set; }
+    public static long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
+
+    /// <summary>Where the file goes when it is full: "rungrunner.log" becomes "rungrunner.1.log".</summary>
+    public static string RotatedPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".1" + Path.GetExtension(path));
 
     public static void Info(string line) => Write(LogLevel.Info, line);
     public static void Error(string line) => Write(LogLevel.Error, line);
@@ -29,7 +39,11 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+                var existing = new FileInfo(path);
+                if (existing.Exists && existing.Length >= MaxFileBytes) File.Move(path, RotatedPath(path), overwrite: true);
+                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                _fileBytes = stream.Length;
+                _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
                 FilePath = path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -43,10 +57,32 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            var file = _file;
             _file = null;
             FilePath = null;
+            if (file is null) return;
+            // A full disk leaves unwritten bytes behind, and closing tries them once more: the game must still end.
+            try { file.Dispose(); }
+            catch (IOException) { }
         }
+    }
+
+    // Called under the gate, before a line that would take the file past its limit.
+    private static void RotateIfFull(int lineBytes)
+    {
+        if (_file is null || FilePath is null || _fileBytes == 0 || _fileBytes + lineBytes <= MaxFileBytes) return;
+        var path = FilePath;
+        CloseFile();
+        try { File.Move(path, RotatedPath(path), overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* appended to as it is */ }
+        try
+        {
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _fileBytes = stream.Length;
+            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            FilePath = path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static void Write(LogLevel level, string line)
@@ -56,8 +92,14 @@ public static class Log
             // The stamp is formatted into a kept buffer: lines logged during play (a touch) allocate nothing.
             var stamp = Stamp(level);
             if (ToConsole) WriteLine(level == LogLevel.Error ? Console.Error : Console.Out, stamp, line);
-            try { if (_file is not null) WriteLine(_file, stamp, line); }
-            catch (IOException) { /* a full disk must not stop the game */ }
+            if (_file is not null)
+            {
+                var bytes = stamp.Length + Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+                RotateIfFull(bytes);
+                _fileBytes += bytes;
+                try { if (_file is not null) WriteLine(_file, stamp, line); }
+                catch (IOException) { /* a full disk must not stop the game */ }
+            }
         }
         Written?.Invoke(level, line);
     }

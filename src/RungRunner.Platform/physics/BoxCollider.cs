@@ -21,6 +21,9 @@ public sealed class BoxCollider : Component
     internal Jitter2.Dynamics.RigidBody? OwnBody;
     internal RigidBody? Body;
     internal int Id;
+    // When it was last switched on in its world (the order the trigger search walks), and its slot in the world's list.
+    internal int Seq;
+    internal int ListSlot = -1;
     internal int SyncedVersion = int.MinValue;
     internal bool NeedsAttach;
     // In the world's structures: solids as Jitter shapes, triggers in the world's own trigger sets.
@@ -95,6 +98,8 @@ public sealed class BoxCollider : Component
         OwnBody = null;
         Body = null;
         Id = 0;
+        Seq = 0;
+        ListSlot = -1;
         SyncedVersion = int.MinValue;
         NeedsAttach = false;
         Placed = false;

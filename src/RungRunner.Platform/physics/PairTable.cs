@@ -9,7 +9,7 @@ namespace RungRunner.Platform.Physics;
 /// its own the table never holds fewer than 16384 slots: some 20 µs a step for the few dozen pairs a
 /// level has. The table is Jitter's internal type, so one compiled check reaches it; its own resize
 /// does the work, and its hashing stays its own. Were a Jitter update to rename what is used here,
-/// the table is simply left as Jitter keeps it.
+/// the table is left as Jitter keeps it, and the physics tests say so.
 /// </summary>
 internal sealed class PairTable
 {

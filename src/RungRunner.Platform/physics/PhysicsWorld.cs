@@ -1,12 +1,8 @@
 using System.Numerics;
-using System.Reflection;
 using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using RungRunner.Platform.Engine;
-using JBody = Jitter2.Dynamics.RigidBody;
+using static RungRunner.Platform.Physics.JitterMath;
 
 namespace RungRunner.Platform.Physics;
 
@@ -22,44 +18,44 @@ namespace RungRunner.Platform.Physics;
 /// those on bodies in a short list that follows the bodies, the others in a tree of their own (see
 /// <see cref="TriggerProxy"/>). Moving a sensor or spinning a pickup then costs the solver nothing,
 /// and the world is not stepped at all while no dynamic body is in it.
+/// The parts: <see cref="ShapeAttacher"/> places boxes, <see cref="PairFinder"/> finds the step's pairs,
+/// <see cref="PairTracker"/> turns them into reports, <see cref="PhysicsQueries"/> answers queries.
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
-    private const float PoseEpsilon = 1e-6f;
-    private const float MinBoxSize = 1e-4f;
-
     private readonly World _world;
-    private readonly List<BoxCollider> _colliders = new();
+    private readonly ColliderList _colliders = new();
+    private readonly List<BoxCollider> _riders = new();
     private readonly List<RigidBody> _bodies = new();
     private readonly List<BoxCollider> _dirty = new();
     private readonly List<BoxCollider> _subtree = new();
-    private readonly Dictionary<ulong, BoxCollider> _byShapeId = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new(64);
-    private readonly List<BoxCollider> _near = new(64);
     private readonly List<Arbiter> _arbiters = new();
+    private readonly Dictionary<ulong, BoxCollider> _byShapeId = new();
     private readonly TriggerSets _triggers = new();
-    private int _seenParentChanges = -1;
     private readonly PairTable _pairTable;
     private readonly PairTracker _pairs = new();
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
-    private readonly DynamicTree.RayCastFilterPost _rayPost;
-    private int _queryMask;
-    private bool _queryTriggers;
+    private readonly ShapeAttacher _attacher;
+    private readonly PairFinder _finder;
+    private readonly PhysicsQueries _queries;
+    private int _seenParentChanges = -1;
     private int _nextId;
+    private int _nextSeq;
     private bool _stepping;
     private bool _disposed;
 
     public PhysicsWorld(Vector3? gravity = null)
     {
+        // Jitter's collision tree widens moving boxes by amounts from a generator of its own with a fixed
+        // seed, so two runs of the same inputs stay identical without any help.
         _world = new World
         {
             BroadPhaseFilter = new SolidPairFilter(),
             Gravity = ToJ(gravity ?? new Vector3(0f, -9.81f, 0f)),
         };
-        SeedCollisionTree(_world.DynamicTree);
         _pairTable = new PairTable(_world.DynamicTree);
-        _rayPre = AcceptsRayCandidate;
-        _rayPost = AcceptsRayHit;
+        _attacher = new ShapeAttacher(this, _world, _triggers, _byShapeId, _riders);
+        _finder = new PairFinder(_world, _triggers, _pairs, _byShapeId);
+        _queries = new PhysicsQueries(_world, _triggers);
     }
 
     /// <summary>The physics world of <paramref name="engine"/>, made and hooked into its fixed step on first use.</summary>
@@ -86,6 +82,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Trigger overlaps and solid contacts alive after the last step.</summary>
     public int PairCount => _pairs.Count;
 
+    /// <summary>Slots of Jitter's table of candidate pairs, which its step walks in full (see <see cref="PairTable"/>).</summary>
+    internal int CandidatePairSlots => _world.DynamicTree.HashSetInfo.TotalSize;
+
     public void Step(float dt)
     {
         if (_disposed || _stepping || !(dt > 0f)) return;
@@ -102,8 +101,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                 WriteBack();
             }
             _pairs.Begin();
-            FindTriggerPairs();
-            if (solve) FindContactPairs();
+            _finder.FindTriggerPairs(_riders);
+            if (solve) _finder.FindContactPairs();
         }
         finally
         {
@@ -123,7 +122,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             var c = _dirty[i];
             if (!c.NeedsAttach || c.World != this) continue;
             c.NeedsAttach = false;
-            Attach(c);
+            _attacher.Attach(c);
         }
         _dirty.Clear();
 
@@ -148,21 +147,21 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         // (those mark the colliders themselves).
         var reparented = Transform.ParentChanges != _seenParentChanges;
         _seenParentChanges = Transform.ParentChanges;
-        for (var i = 0; i < _colliders.Count; i++)
+        _colliders.Compact();
+        for (var i = 0; i < _colliders.Slots; i++)
         {
-            var c = _colliders[i];
+            var c = _colliders.At(i)!;
             if (!c.Placed) continue;
             var v = c.Transform.Version;
             if (v == c.SyncedVersion) continue;
             c.SyncedVersion = v;
             // A collider moved under another body (or out from under one) changes hands.
-            if (reparented && FindBody(c) != c.Body) Attach(c);
-            else if (c.Trigger is { InTree: true } tp) MoveLooseTrigger(c, tp);
-            else PlaceShape(c);
+            if (reparented && _attacher.FindBody(c) != c.Body) _attacher.Attach(c);
+            else _attacher.Move(c);
         }
 
         for (var i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].MassDirty) ApplyMass(_bodies[i]);
+            if (_bodies[i].MassDirty) BodySetup.ApplyMass(_bodies[i], _triggers);
     }
 
     /// <summary>
@@ -175,42 +174,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         results.Clear();
         if (_disposed) return 0;
         SyncTransforms();
-        var h = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(MinBoxSize * 0.5f));
-        rotation = Quaternion.Normalize(rotation);
-        var m = Matrix4x4.CreateFromQuaternion(rotation);
-        var reach = new Vector3(
-            MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
-            MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
-            MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
-        var box = new JBoundingBox(ToJ(center - reach), ToJ(center + reach));
-        _candidates.Clear();
-        _world.DynamicTree.Query(_candidates, box);
-        var support = new BoxSupport(ToJ(h));
-        var q = ToJQ(rotation);
-        var pos = ToJ(center);
-        for (var i = 0; i < _candidates.Count; i++)
-        {
-            if (_candidates[i] is not ColliderShape s || s.RigidBody is not { } jb) continue;
-            var c = s.Owner;
-            if (!Accepts(c, layerMask, includeTriggers)) continue;
-            if (NarrowPhase.Overlap(support, s, q, jb.Orientation, pos, jb.Position)) results.Add(c);
-        }
-        _candidates.Clear();
-        if (includeTriggers)
-        {
-            _near.Clear();
-            _triggers.Gather(box, null, false, _near);
-            for (var i = 0; i < _near.Count; i++)
-            {
-                var c = _near[i];
-                if (!Accepts(c, layerMask, true)) continue;
-                TriggerSets.PoseOf(c, out var cp, out var cq);
-                if (NarrowPhase.Overlap(support, c.Shape!, q, cq, pos, cp)) results.Add(c);
-            }
-            _near.Clear();
-        }
-        ColliderOrder.Sort(results);
-        return results.Count;
+        return _queries.OverlapBox(center, halfExtents, rotation, layerMask, results, includeTriggers);
     }
 
     /// <summary>
@@ -232,28 +196,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         if (_disposed || !(maxDistance > 0f)) return false;
         var len = direction.Length();
         if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
-        var dir = direction / len;
         if (syncFirst) SyncTransforms();
-        _queryMask = layerMask;
-        _queryTriggers = includeTriggers;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        var jo = ToJ(origin);
-        var jd = ToJ(dir);
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? _world.DynamicTree.RayCast(jo, jd, _rayPre, _rayPost, out proxy, out normal, out lambda)
-            : _world.DynamicTree.RayCast(jo, jd, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        BoxCollider? best = found && proxy is ColliderShape s ? s.Owner : null;
-        if (includeTriggers && _triggers.Raycast(jo, jd, best is null ? maxDistance : lambda, layerMask, out var t, out var tn, out var tl))
-        {
-            best = t;
-            normal = tn;
-            lambda = tl;
-        }
-        if (best is null) return false;
-        hit = new RaycastHit(best, origin + dir * lambda, ToVector(normal), lambda);
-        return true;
+        return _queries.Raycast(origin, direction / len, maxDistance, layerMask, out hit, includeTriggers);
     }
 
     public void Dispose()
@@ -270,6 +214,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         if (c.World == this || _disposed) return;
         c.World = this;
         if (c.Id == 0) c.Id = ++_nextId;
+        c.Seq = ++_nextSeq;
         _colliders.Add(c);
         c.NeedsAttach = true;
         _dirty.Add(c);
@@ -281,7 +226,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         c.NeedsAttach = false;
         c.World = null;
         _colliders.Remove(c);
-        Detach(c);
+        _attacher.Detach(c);
         _pairs.RemoveCollider(c);
     }
 
@@ -304,7 +249,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         rb.SyncedVersion = rb.Transform.Version;
         rb.LastPosition = jb.Position;
         rb.LastOrientation = jb.Orientation;
-        ApplySettings(rb);
+        BodySetup.Apply(rb);
         if (!rb.IsKinematic)
         {
             jb.Velocity = ToJ(velocity);
@@ -323,11 +268,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void Remove(RigidBody rb)
     {
         if (rb.World != this) return;
-        for (var i = 0; i < _colliders.Count; i++)
+        // Detaching takes each collider off the body's list.
+        while (rb.Colliders.Count > 0)
         {
-            var c = _colliders[i];
-            if (c.Body != rb) continue;
-            Detach(c);
+            var c = rb.Colliders[^1];
+            _attacher.Detach(c);
             MarkForAttach(c);
         }
         _bodies.Remove(rb);
@@ -371,33 +316,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         Add(c);
     }
 
-    internal void ApplySettings(RigidBody rb)
-    {
-        if (rb.JBody is not { } jb) return;
-        var wanted = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        if (jb.MotionType != wanted)
-        {
-            jb.MotionType = wanted;
-            if (rb.IsKinematic)
-            {
-                jb.Velocity = JVector.Zero;
-                jb.AngularVelocity = JVector.Zero;
-            }
-            rb.MassDirty = true;
-        }
-        var gravity = rb.UseGravity && !rb.IsKinematic;
-        if (jb.AffectedByGravity != gravity)
-        {
-            jb.AffectedByGravity = gravity;
-            // The gravity of the coming step was prepared already; without this it would still apply once.
-            if (!gravity) jb.Data.DeltaVelocity = JVector.Zero;
-        }
-        var allowed = (MotionAxes)((int)MotionAxes.All & ~(int)rb.Constraints);
-        if (jb.AllowedMotion != allowed) jb.AllowedMotion = allowed;
-        jb.SetActivationState(true);
-    }
-
-    // ---- attaching shapes to bodies ----
+    internal void ApplySettings(RigidBody rb) => BodySetup.Apply(rb);
 
     private void MarkForAttach(BoxCollider c)
     {
@@ -406,190 +325,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _dirty.Add(c);
     }
 
-    private RigidBody? FindBody(BoxCollider c)
+    private bool HasDynamicBody()
     {
-        for (var t = c.Transform; t is not null; t = t.Parent)
-        {
-            var components = t.SceneObject.Components;
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is RigidBody rb && rb.World == this && rb.JBody is not null) return rb;
-        }
-        return null;
+        for (var i = 0; i < _bodies.Count; i++)
+            if (!_bodies[i].IsKinematic) return true;
+        return false;
     }
 
-    private void Attach(BoxCollider c)
-    {
-        var rb = FindBody(c);
-        if (c.Placed)
-        {
-            if (rb is not null && c.Body == rb) return;
-            if (rb is null && c.Body is null) return;
-            Detach(c);
-        }
-        c.Shape ??= new ColliderShape(c, new BoxShape(1f));
-        c.Placed = true;
-        if (c.IsTrigger)
-        {
-            AttachTrigger(c, rb);
-            return;
-        }
-        JBody target;
-        if (rb is not null)
-        {
-            target = rb.JBody!;
-            c.Body = rb;
-            rb.MassDirty = true;
-        }
-        else
-        {
-            target = _world.CreateRigidBody();
-            target.MotionType = MotionType.Static;
-            target.Tag = c;
-            c.OwnBody = target;
-        }
-        c.SyncedVersion = c.Transform.Version;
-        PlaceShape(c, false);
-        target.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
-        _byShapeId[c.Shape.ShapeId] = c;
-    }
-
-    private void Detach(BoxCollider c)
-    {
-        c.Placed = false;
-        if (c.BodyTriggerIndex >= 0 && c.Body is { } carrier) carrier.TriggerCount--;
-        _triggers.Remove(c);
-        if (c.Shape is { } s)
-        {
-            _byShapeId.Remove(s.ShapeId);
-            if (s.RigidBody is { } jb) jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-        }
-        if (c.OwnBody is { } own)
-        {
-            _world.Remove(own);
-            c.OwnBody = null;
-        }
-        if (c.Body is { } rb)
-        {
-            rb.MassDirty = true;
-            c.Body = null;
-        }
-    }
-
-    /// <summary>Fits the shape (and a static collider's own body) to the collider's transform, centre and size.</summary>
-    private void PlaceShape(BoxCollider c, bool inWorld = true)
-    {
-        var s = c.Shape!;
-        var t = c.Transform;
-        var scale = Vector3.Abs(t.LossyScale);
-        var size = Vector3.Max(Vector3.Abs(c.Size) * scale, new Vector3(MinBoxSize));
-        var worldCenter = Vector3.Transform(c.Center, t.WorldMatrix);
-        var worldRotation = t.Rotation;
-
-        Vector3 offset;
-        Quaternion turn;
-        if (c.OwnBody is { } own)
-        {
-            // A static collider's body sits on the box itself.
-            var p = ToJ(worldCenter);
-            var q = ToJQ(worldRotation);
-            if (!Same(p, own.Position)) own.Position = p;
-            if (!Same(q, own.Orientation)) own.Orientation = q;
-            offset = Vector3.Zero;
-            turn = Quaternion.Identity;
-        }
-        else if (c.Body is { } rb)
-        {
-            var bt = rb.Transform;
-            var inverse = Quaternion.Conjugate(bt.Rotation);
-            offset = Vector3.Transform(worldCenter - bt.Position, inverse);
-            turn = Quaternion.Normalize(inverse * worldRotation);
-        }
-        else
-        {
-            if (c.Trigger is { } tp)
-            {
-                // A lone trigger's pose, kept the way a static collider's body would be.
-                var p = ToJ(worldCenter);
-                var q = ToJQ(worldRotation);
-                if (!Same(p, tp.Position)) tp.Position = p;
-                if (!Same(q, tp.Orientation)) tp.Orientation = q;
-                tp.PoseVersion = t.Version;
-            }
-            offset = Vector3.Zero;
-            turn = Quaternion.Identity;
-        }
-
-        var changed = false;
-        var js = ToJ(size);
-        if (!Same(js, s.Box.Size))
-        {
-            s.Box.Size = js;
-            changed = true;
-        }
-        var jo = ToJ(offset);
-        if (!Same(jo, s.Translation))
-        {
-            s.Translation = jo;
-            changed = true;
-        }
-        var jm = JMatrix.CreateFromQuaternion(ToJQ(turn));
-        if (!Same(jm, s.Transformation))
-        {
-            s.Transformation = jm;
-            changed = true;
-        }
-        if (!changed || !inWorld) return;
-        if (s.RigidBody is not null) _world.DynamicTree.Update(s);
-        else if (c.BodyTriggerIndex < 0) return;
-        if (c.Body is { } owner) owner.MassDirty = true;
-    }
-
-    private void ApplyMass(RigidBody rb)
-    {
-        rb.MassDirty = false;
-        if (rb.JBody is not { } jb) return;
-        try
-        {
-            if (rb.TriggerCount == 0) jb.SetMassInertia(rb.Mass);
-            else SetMassWithTriggers(rb, jb);
-        }
-        catch (ArgumentException)
-        {
-            Log.Error($"Physics: the boxes of \"{rb.Name}\" give no usable inertia; its mass stays as it was.");
-        }
-    }
-
-    /// <summary>
-    /// The body's trigger boxes are not Jitter shapes but weigh as much as its solid ones: the same sums
-    /// Jitter makes over its shapes, taken over every box of the body.
-    /// </summary>
-    private void SetMassWithTriggers(RigidBody rb, JBody jb)
-    {
-        var inertia = JSymmetricMatrix.Zero;
-        var mass = 0f;
-        for (var i = 0; i < jb.Shapes.Count; i++)
-        {
-            jb.Shapes[i].CalculateMassInertia(out var si, out _, out var sm);
-            inertia += si;
-            mass += sm;
-        }
-        for (var i = 0; i < _triggers.OnBodyCount; i++)
-        {
-            var c = _triggers.OnBody(i);
-            if (c.Body != rb) continue;
-            c.Shape!.CalculateMassInertia(out var si, out _, out var sm);
-            inertia += si;
-            mass += sm;
-        }
-        if (!JSymmetricMatrix.Inverse(inertia, out var inverse))
-            throw new ArgumentException("The inertia of the body's boxes is not invertible.");
-        var inverseMass = 1f / mass;
-        inverse = JSymmetricMatrix.Multiply(inverse, 1f / (inverseMass * rb.Mass));
-        jb.SetMassInertia(inverse, 1f / rb.Mass, setAsInverse: true);
-    }
-
-    // ---- after the world's step ----
-
+    /// <summary>Dynamic bodies take the world's poses; the colliders they carry rode along.</summary>
     private void WriteBack()
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -607,152 +350,16 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             rb.SyncedVersion = t.Version;
             rb.WroteBack = true;
         }
-        // The colliders rode along with their bodies; nothing of theirs needs placing again.
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c.Body is { WroteBack: true }) c.SyncedVersion = c.Transform.Version;
-        }
-        for (var i = 0; i < _bodies.Count; i++) _bodies[i].WroteBack = false;
-    }
-
-    private void FindTriggerPairs()
-    {
-        _triggers.Measure();
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            // Only colliders on bodies look around; two static colliders never report.
-            if (c.Body is not { JBody: { } jb } || !c.Placed) continue;
-            var s = c.Shape!;
-            var box = c.BodyTriggerIndex >= 0 ? _triggers.MeasuredBox(c) : s.WorldBoundingBox;
-            _near.Clear();
-            if (c.IsTrigger)
-            {
-                // Solid colliders are the ones in Jitter's tree.
-                _candidates.Clear();
-                _world.DynamicTree.Query(_candidates, box);
-                for (var k = 0; k < _candidates.Count; k++)
-                    if (_candidates[k] is ColliderShape { RigidBody: { } ojb } os && ojb != jb) _near.Add(os.Owner);
-                _candidates.Clear();
-            }
-            _triggers.Gather(box, c.Body, true, _near);
-            ColliderOrder.Sort(_near);
-            for (var k = 0; k < _near.Count; k++)
-            {
-                var o = _near[k];
-                if (o == c || _pairs.Contains(c, o)) continue;
-                TriggerSets.PoseOf(o, out var op, out var oq);
-                if (NarrowPhase.Overlap(s, o.Shape!, jb.Orientation, oq, jb.Position, op))
-                    _pairs.AddTrigger(c, o);
-            }
-        }
-        _near.Clear();
-    }
-
-    // ---- the triggers outside the solver (kept by TriggerSets) ----
-
-    /// <summary>A trigger goes with its body into the body's list, or alone into the tree of loose boxes.</summary>
-    private void AttachTrigger(BoxCollider c, RigidBody? rb)
-    {
-        c.SyncedVersion = c.Transform.Version;
-        if (rb is not null)
-        {
-            c.Body = rb;
-            rb.TriggerCount++;
-            rb.MassDirty = true;
-            _triggers.AddOnBody(c);
-            PlaceShape(c, false);
-            return;
-        }
-        var tp = c.Trigger ??= new TriggerProxy(c);
-        tp.PoseVersion = int.MinValue;
-        RefreshLooseTrigger(c, tp);
-    }
-
-    /// <summary>
-    /// A lone trigger whose transform changed. Turned about its pivot and nothing else, it still fits its
-    /// loose box: only its pose is out of date, and that is worked out when something comes near.
-    /// </summary>
-    private void MoveLooseTrigger(BoxCollider c, TriggerProxy tp)
-    {
-        if (!TriggerSets.OnlyTurned(c, tp)) RefreshLooseTrigger(c, tp);
-    }
-
-    private void RefreshLooseTrigger(BoxCollider c, TriggerProxy tp)
-    {
-        TriggerSets.Remember(c, tp);
-        PlaceShape(c, false);
-        _triggers.PlaceLoose(c, tp);
-    }
-
-    private bool HasDynamicBody()
-    {
         for (var i = 0; i < _bodies.Count; i++)
-            if (!_bodies[i].IsKinematic) return true;
-        return false;
-    }
-
-    private void FindContactPairs()
-    {
-        var contacts = _world.RawData.Contacts;
-        for (var i = 0; i < contacts.Length; i++)
         {
-            ref var cd = ref contacts[i];
-            var valid = cd.UsageMask & ContactData.MaskContactAll;
-            if (valid == 0) continue;
-            if (!_byShapeId.TryGetValue(cd.Key.Key1, out var a) || !_byShapeId.TryGetValue(cd.Key.Key2, out var b)) continue;
-            ref var point = ref cd.Contact0;
-            if ((valid & ContactData.MaskContact0) == 0)
+            var rb = _bodies[i];
+            if (!rb.WroteBack) continue;
+            rb.WroteBack = false;
+            for (var k = 0; k < rb.Colliders.Count; k++)
             {
-                if ((valid & ContactData.MaskContact1) != 0) point = ref cd.Contact1;
-                else if ((valid & ContactData.MaskContact2) != 0) point = ref cd.Contact2;
-                else point = ref cd.Contact3;
+                var c = rb.Colliders[k];
+                c.SyncedVersion = c.Transform.Version;
             }
-            var p1 = cd.Body1.Data.Position + point.RelativePosition1;
-            var p2 = cd.Body2.Data.Position + point.RelativePosition2;
-            // The solver's normal points from the first shape's body towards the second's.
-            _pairs.AddContact(a, b, ToVector((p1 + p2) * 0.5f), ToVector(point.Normal));
         }
-    }
-
-    // ---- ray filters (kept as fields so a query makes no delegate) ----
-
-    private bool AcceptsRayCandidate(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape s && Accepts(s.Owner, _queryMask, _queryTriggers);
-
-    private static bool AcceptsRayHit(DynamicTree.RayCastResult result) =>
-        result.Normal.X != 0f || result.Normal.Y != 0f || result.Normal.Z != 0f;
-
-    internal static bool Accepts(BoxCollider c, int layerMask, bool includeTriggers) =>
-        (layerMask & (1 << c.SceneObject.Layer)) != 0 && (includeTriggers || !c.IsTrigger);
-
-    // ---- conversions ----
-
-    internal static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
-    internal static Vector3 ToVector(JVector v) => new(v.X, v.Y, v.Z);
-    internal static JQuaternion ToJQ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
-    internal static Quaternion ToQuaternion(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
-
-    internal static bool Same(in JVector a, in JVector b) =>
-        MathF.Abs(a.X - b.X) <= PoseEpsilon && MathF.Abs(a.Y - b.Y) <= PoseEpsilon && MathF.Abs(a.Z - b.Z) <= PoseEpsilon;
-
-    internal static bool Same(in JQuaternion a, in JQuaternion b) =>
-        MathF.Abs(a.X * b.X + a.Y * b.Y + a.Z * b.Z + a.W * b.W) >= 1f - PoseEpsilon;
-
-    private static bool Same(in JMatrix a, in JMatrix b) =>
-        MathF.Abs(a.M11 - b.M11) <= PoseEpsilon && MathF.Abs(a.M12 - b.M12) <= PoseEpsilon && MathF.Abs(a.M13 - b.M13) <= PoseEpsilon &&
-        MathF.Abs(a.M21 - b.M21) <= PoseEpsilon && MathF.Abs(a.M22 - b.M22) <= PoseEpsilon && MathF.Abs(a.M23 - b.M23) <= PoseEpsilon &&
-        MathF.Abs(a.M31 - b.M31) <= PoseEpsilon && MathF.Abs(a.M32 - b.M32) <= PoseEpsilon && MathF.Abs(a.M33 - b.M33) <= PoseEpsilon;
-
-    /// <summary>
-    /// The collision tree widens moving boxes by an unseeded random amount, which changes the tree's
-    /// shape and its table of candidate pairs, and with them the order the solver can meet contacts in.
-    /// A fixed seed keeps two runs of the same inputs identical.
-    /// </summary>
-    private static void SeedCollisionTree(DynamicTree tree)
-    {
-        var field = typeof(DynamicTree).GetField("random", BindingFlags.Instance | BindingFlags.NonPublic);
-        if (field?.FieldType == typeof(Random)) field.SetValue(tree, new Random(20240601));
     }
 }

@@ -30,6 +30,8 @@ public sealed class RigidBody : Component
     internal JQuaternion LastOrientation;
     internal bool MassDirty;
     internal bool WroteBack;
+    // The colliders placed on the body (solid and trigger).
+    internal List<BoxCollider> Colliders = new();
     // Trigger colliders of the body: kept out of the solver, counted into its mass.
     internal int TriggerCount;
     // What Velocity and AngularVelocity hold while there is no simulated body yet.
@@ -94,12 +96,12 @@ public sealed class RigidBody : Component
     /// <summary>World velocity in units per second. A kinematic body keeps none: its transform moves it.</summary>
     public Vector3 Velocity
     {
-        get => JBody is { } b ? PhysicsWorld.ToVector(b.Velocity) : PendingVelocity;
+        get => JBody is { } b ? JitterMath.ToVector(b.Velocity) : PendingVelocity;
         set
         {
             PendingVelocity = value;
             if (JBody is not { MotionType: MotionType.Dynamic } b) return;
-            b.Velocity = PhysicsWorld.ToJ(value);
+            b.Velocity = JitterMath.ToJ(value);
             // Jitter prepares the next step's gravity and forces a step ahead; a set velocity overrides them.
             b.Data.DeltaVelocity = JVector.Zero;
         }
@@ -108,12 +110,12 @@ public sealed class RigidBody : Component
     /// <summary>World angular velocity in radians per second.</summary>
     public Vector3 AngularVelocity
     {
-        get => JBody is { } b ? PhysicsWorld.ToVector(b.AngularVelocity) : PendingAngularVelocity;
+        get => JBody is { } b ? JitterMath.ToVector(b.AngularVelocity) : PendingAngularVelocity;
         set
         {
             PendingAngularVelocity = value;
             if (JBody is not { MotionType: MotionType.Dynamic } b) return;
-            b.AngularVelocity = PhysicsWorld.ToJ(value);
+            b.AngularVelocity = JitterMath.ToJ(value);
             b.Data.DeltaAngularVelocity = JVector.Zero;
         }
     }
@@ -127,7 +129,7 @@ public sealed class RigidBody : Component
     public void AddForce(Vector3 force, ForceMode mode)
     {
         if (_isKinematic || JBody is not { } b) return;
-        var j = PhysicsWorld.ToJ(force);
+        var j = JitterMath.ToJ(force);
         switch (mode)
         {
             case ForceMode.Force:
@@ -171,5 +173,6 @@ public sealed class RigidBody : Component
         MassDirty = false;
         WroteBack = false;
         TriggerCount = 0;
+        Colliders = new List<BoxCollider>();
     }
 }

@@ -78,7 +78,7 @@ internal sealed class TriggerSets
         var half = c.Shape!.Box.Size.Length() * 0.5f;
         var pad = 1e-3f + 1e-5f * MathF.Max(MathF.Abs(pivot.X), MathF.Max(MathF.Abs(pivot.Y), MathF.Abs(pivot.Z)));
         var reach = new Vector3(offset + half + pad);
-        var loose = new JBoundingBox(PhysicsWorld.ToJ(pivot - reach), PhysicsWorld.ToJ(pivot + reach));
+        var loose = new JBoundingBox(JitterMath.ToJ(pivot - reach), JitterMath.ToJ(pivot + reach));
         if (tp.InTree)
         {
             var old = tp.WorldBoundingBox;
@@ -155,7 +155,7 @@ internal sealed class TriggerSets
         for (var k = 0; k < _near.Count; k++)
         {
             var c = _near[k];
-            if (!PhysicsWorld.Accepts(c, layerMask, true)) continue;
+            if (!PhysicsQueries.Accepts(c, layerMask, true)) continue;
             PoseOf(c, out var p, out var q);
             var localDirection = JVector.ConjugatedTransform(direction, q);
             var localOrigin = JVector.ConjugatedTransform(origin - p, q);
@@ -193,10 +193,10 @@ internal sealed class TriggerSets
         var v = t.Version;
         if (tp.PoseVersion == v) return;
         tp.PoseVersion = v;
-        var p = PhysicsWorld.ToJ(Vector3.Transform(c.Center, t.WorldMatrix));
-        var q = PhysicsWorld.ToJQ(t.Rotation);
-        if (!PhysicsWorld.Same(p, tp.Position)) tp.Position = p;
-        if (!PhysicsWorld.Same(q, tp.Orientation)) tp.Orientation = q;
+        var p = JitterMath.ToJ(Vector3.Transform(c.Center, t.WorldMatrix));
+        var q = JitterMath.ToJQ(t.Rotation);
+        if (!JitterMath.Same(p, tp.Position)) tp.Position = p;
+        if (!JitterMath.Same(q, tp.Orientation)) tp.Orientation = q;
     }
 
     /// <summary>An upper bound of how much the matrix's linear part can lengthen a vector.</summary>

@@ -42,9 +42,25 @@ public sealed class SettingsStore
         _values.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : fallback;
     public void SetFloat(string key, float value) => _values[key] = value.ToString("R", CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// Why nothing is written over the file: it could not be read and could not be moved aside either, so a save
+    /// would replace what the player has. Null when saving is allowed.
+    /// </summary>
+    public string? SaveBlocked { get; private set; }
+
+    /// <summary>Why the last save did not reach the disk; null when it did (or before the first).</summary>
+    public string? LastSaveError { get; private set; }
+
     /// <summary>Writes every value to disk; a failure is logged and the old file stays whole.</summary>
     public bool Save()
     {
+        if (SaveBlocked is not null)
+        {
+            if (LastSaveError is null) Log.Error($"Settings are not saved: {SaveBlocked}");
+            LastSaveError = SaveBlocked;
+            DataFolder.ReportProblem(SaveBlocked);
+            return false;
+        }
         var dir = Path.GetDirectoryName(FilePath)!;
         var tmp = FilePath + ".tmp";
         try
@@ -58,12 +74,16 @@ public sealed class SettingsStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, FilePath, overwrite: true);
+            LastSaveError = null;
+            DataFolder.ReportSaved();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Settings could not be saved to '{FilePath}': {e.Message}");
             try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            LastSaveError = e.Message;
+            DataFolder.ReportProblem($"'{FilePath}' cannot be written: {e.Message}");
             return false;
         }
     }
@@ -94,7 +114,8 @@ public sealed class SettingsStore
         try { text = File.ReadAllText(FilePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Settings file '{FilePath}' cannot be read: {e.Message}");
+            // The player's record may be in there: it is moved out of the way, never saved over.
+            SetAside("unreadable", $"cannot be read ({e.Message})");
             return;
         }
         try
@@ -104,12 +125,30 @@ public sealed class SettingsStore
             foreach (var (k, v) in map)
                 _values[k] = v.ValueKind == JsonValueKind.String ? v.GetString()! : v.GetRawText();
         }
-        catch (JsonException e)
+        // A value the reader refuses (a lone surrogate escape) throws from GetString, not as a JsonException.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or NotSupportedException)
         {
-            // Keep the broken file so nothing the player earned is thrown away by the next save.
-            var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            try { File.Copy(FilePath, aside, overwrite: true); } catch (IOException) { }
-            Log.Error($"Settings file '{FilePath}' is not valid JSON ({e.Message}); kept as '{aside}', starting empty.");
+            _values.Clear();
+            SetAside("corrupt", $"is not valid JSON ({e.Message})");
+        }
+    }
+
+    // Moves the file aside under a name of its own, so the next save starts afresh beside it.
+    private void SetAside(string kind, string why)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.{kind}-{stamp}";
+        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{FilePath}.{kind}-{stamp}-{n}";
+        try
+        {
+            File.Move(FilePath, aside);
+            Log.Error($"Settings file '{FilePath}' {why}; kept as '{aside}', starting empty.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveBlocked = $"the settings file '{FilePath}' {why} and cannot be moved aside ({e.Message}); nothing is saved over it";
+            Log.Error($"Settings file '{FilePath}' {why} and cannot be kept aside ({e.Message}); it will not be saved over.");
+            DataFolder.ReportProblem(SaveBlocked);
         }
     }
 }

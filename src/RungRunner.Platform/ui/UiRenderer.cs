@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RungRunner.Platform.Engine;
+using RungRunner.Platform.Hosts;
 using RungRunner.Platform.Rendering;
 
 namespace RungRunner.Platform.UI;
@@ -20,6 +21,9 @@ public sealed class UiRenderer : IDisposable
     ];
 
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+
+    /// <summary>Draws over the window's frame, in its size and with its font.</summary>
+    public void Draw(GameEngine engine, RaylibHost window) => Draw(engine, window.Width, window.Height, window.Font);
 
     public void Draw(GameEngine engine, int screenW, int screenH, Font font)
     {

@@ -20,7 +20,7 @@ public sealed class AnalyticsManager : Component
     /// <summary>While false every report is dropped silently; the quality resolver turns it on.</summary>
     public bool CanSendEvents { get; set; }
 
-    protected internal override void Created()
+    protected override void Created()
     {
         if (Instance is not null && Instance != this)
         {
@@ -31,7 +31,7 @@ public sealed class AnalyticsManager : Component
         for (var i = 0; i < allAnalytics.Count; i++) allAnalytics[i].Init();
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (Instance == this) Instance = null;
     }

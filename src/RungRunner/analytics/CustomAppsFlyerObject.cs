@@ -17,7 +17,7 @@ public sealed class CustomAppsFlyerObject : Component, IAppsFlyerConversionData
     public string DevKey => devKeyAndroid;
     public string AppId => "";
 
-    protected internal override void FirstFrame()
+    protected override void FirstFrame()
     {
         var client = AppsFlyerClient.For(Engine);
         client.InitSDK(DevKey, AppId, this);

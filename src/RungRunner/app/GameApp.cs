@@ -77,7 +77,7 @@ public sealed class GameApp : IDisposable
             };
             Window.DrawOverlay = () =>
             {
-                _uiRenderer.Draw(Engine, Window.Width, Window.Height, Window.Font);
+                _uiRenderer.Draw(Engine, Window);
                 _panel.Frame(Engine.Time.UnscaledDeltaTime, Window.Width, Window.Height);
             };
         }

@@ -1,4 +1,5 @@
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Platform.Engine;
 
 namespace RungRunner.App;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 using RungRunner.Finish;

@@ -9,6 +9,7 @@ public static class PlayCommand
 {
     public static int Run(CommandLine cl)
     {
+        if (!LevelsDirOption.Apply(cl, "play")) return 2;
         StartupJitProfile.Start();
         Log.OpenFile(Path.Combine(DataPaths.StateDir, "rungrunner.log"));
         if (!GameApp.TryCreateWindowed(WindowSettings.Load(), out var app, out var reason) || app is null)

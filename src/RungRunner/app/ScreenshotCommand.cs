@@ -30,6 +30,7 @@ public static class ScreenshotCommand
             Console.Error.WriteLine("screenshot: --screen is one of menu, game, finish, win, fail, settings, debug.");
             return 2;
         }
+        if (!LevelsDirOption.Apply(cl, "screenshot")) return 2;
         var level = cl.GetInt("level", 1);
         var frames = Math.Max(1, cl.GetInt("frames", screen == "level" ? 1 : 3));
         if (!cl.Has("data-dir")) DataPaths.UseSingleFolder(Directory.CreateTempSubdirectory("rungrunner-shot").FullName);

@@ -45,8 +45,8 @@ public sealed class SFXProxy
 
     public void PlayFail() => Play(_kFailSound);
 
-    /// <summary>Forgets the shared instance, so the next use takes the camera of a new engine.</summary>
-    internal static void ResetForTests() => instance = null;
+    /// <summary>Forgets the shared instance, so the next use takes the camera of a new engine (see ProcessState).</summary>
+    internal static void Forget() => instance = null;
 
     private void Play(string soundName)
     {

@@ -1,4 +1,3 @@
-using RungRunner.Finish;
 using RungRunner.Platform.Events;
 
 namespace RungRunner.Core;
@@ -25,8 +24,11 @@ public static class Hub
 
     public static readonly EventChannel<LevelFinishData> LevelCompleted = new();
 
-    /// <summary>The player touched a finish platform.</summary>
-    public static readonly EventChannel<RoadFinish> OnAttemptToFinishLevel = new();
+    /// <summary>
+    /// The player touched a finish platform; the payload is that platform. It travels as what a follower
+    /// tracks so that the hub, at the bottom of the game, needs nothing from the finish.
+    /// </summary>
+    public static readonly EventChannel<IFollowMe> OnAttemptToFinishLevel = new();
 
     /// <summary>Nothing publishes here.</summary>
     public static readonly EventChannel<bool> Paused = new();

@@ -107,8 +107,8 @@ public sealed class PlayerData
     /// <summary>The stored text of the record.</summary>
     public string ToJson() => JsonRecords.ToJson(this);
 
-    /// <summary>Forgets the record and its pause subscription, so the next use loads afresh.</summary>
-    internal static void ResetForTests()
+    /// <summary>Forgets the record and its pause subscription, so the next use loads afresh (see ProcessState).</summary>
+    internal static void Forget()
     {
         _pauseSubscription?.Dispose();
         _pauseSubscription = null;

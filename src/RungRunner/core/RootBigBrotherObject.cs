@@ -10,7 +10,7 @@ public sealed class RootBigBrotherObject : Component
 {
     public static RootBigBrotherObject? Instance { get; private set; }
 
-    protected internal override void Created()
+    protected override void Created()
     {
         if (Instance is not null && Instance != this)
         {
@@ -21,7 +21,7 @@ public sealed class RootBigBrotherObject : Component
         Engine.Scenes.KeepAcrossScenes(SceneObject);
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (Instance == this) Instance = null;
     }

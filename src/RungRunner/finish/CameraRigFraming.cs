@@ -70,9 +70,9 @@ public sealed class CameraRigFraming : Component
     /// <summary>How far the finish ride has been raised to see over something.</summary>
     public float FinishLift => _finishLift;
 
-    protected internal override void Created() => _mask = Layers.Mask("Road", "Platform");
+    protected override void Created() => _mask = Layers.Mask("Road", "Platform");
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         var dt = Time.FrameDeltaTime;
         if (avatar is null || avatar.SceneObject.IsDestroyed) return;

@@ -23,7 +23,7 @@ public sealed class CameraTeleportGuard : Component
     private Vector3 _last;
     private bool _hasLast;
 
-    protected internal override void AfterFrame()
+    protected override void AfterFrame()
     {
         if (target is null || target.SceneObject.IsDestroyed) return;
         var position = target.Position;

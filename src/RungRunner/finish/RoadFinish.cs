@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Physics;
 using RungRunner.Platform.Rendering;
@@ -31,6 +32,9 @@ public sealed class RoadFinish : Component, IFollowMe
     public float NormalPosY { get; private set; }
 
     public float ReversePosY => -NormalPosY;
+
+    /// <summary>Where the complex first placed the platform; a restart puts it back there.</summary>
+    public Vector3 BuiltPosition { get; set; }
 
     /// <summary>The mirrored placement the sinking moves towards.</summary>
     public Vector3 ReversePos
@@ -114,7 +118,7 @@ public sealed class RoadFinish : Component, IFollowMe
         }
     }
 
-    protected internal override void Copied(Component original)
+    protected override void Copied(Component original)
     {
         // A copy belongs to the complex it is copied under, not the original's.
         finishComplex = null;

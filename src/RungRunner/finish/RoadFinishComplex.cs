@@ -3,6 +3,7 @@ using RungRunner.Core;
 using RungRunner.Items;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
+using RungRunner.Platform.Events;
 using RungRunner.Player;
 
 namespace RungRunner.Finish;
@@ -10,8 +11,9 @@ namespace RungRunner.Finish;
 /// <summary>
 /// The finish staircase: one platform per multiplier, rising one step each, the chest on the last.
 /// Once a player has touched a platform the staircase sinks, each frame, until every top is level
-/// with the first one, and then declares that player finished.
-/// Listens to nothing (the player's sensor calls FinishLevel). Publishes nothing; sets the player's state.
+/// with the first one, and then declares that player finished. Each level initialisation (a restart
+/// too) stands it up again.
+/// Listens to: Hub.InitCompleted (the player's sensor calls FinishLevel). Publishes nothing; sets the player's state.
 /// </summary>
 public sealed class RoadFinishComplex : Component
 {
@@ -29,6 +31,7 @@ public sealed class RoadFinishComplex : Component
     public List<RoadFinish> roadFinishes = new();
     private bool isReversingPositions;
     private PlayerController? lastInitiator;
+    private readonly DisposableList disposables = new();
 
     /// <summary>How a sunk staircase declares its player finished; a test can watch it here.</summary>
     internal Action<PlayerController> declareFinished = static p => p.SetState(PlayerControllerState.Finish);
@@ -58,7 +61,22 @@ public sealed class RoadFinishComplex : Component
 
     public Vector3 GetLastMultiplierPosition() => roadFinishes.Count > 0 ? LastFinishPlatform.Transform.Position : Transform.Position;
 
-    protected internal override void Frame() => TryToFinishLevel(Time.DeltaTime);
+    public PlayerController? LastInitiator => lastInitiator;
+
+    protected override void Created() => disposables.Add(Hub.InitCompleted.Subscribe(StandUp));
+
+    protected override void Destroyed() => disposables.DisposeAll();
+
+    protected override void Frame() => TryToFinishLevel(Time.DeltaTime);
+
+    // Whatever the moment a restart comes (sinking, or sunk during the victory), the staircase stands as
+    // built and finishes nobody until it is touched again.
+    private void StandUp()
+    {
+        isReversingPositions = false;
+        lastInitiator = null;
+        for (var i = 0; i < roadFinishes.Count; i++) roadFinishes[i].UpdatePosition(roadFinishes[i].BuiltPosition);
+    }
 
     private void CreateNewPlatform(int orderNumber, bool hasChest)
     {
@@ -82,7 +100,8 @@ public sealed class RoadFinishComplex : Component
         platform.HasChest = hasChest;
         platformObject.Transform.LocalScale = new Vector3(1f, n + 1, c);
         var z = hasChest ? c * n * 0.5f + c * 0.25f : c * n;
-        platform.UpdatePosition(new Vector3(0f, n * 0.5f, z));
+        platform.BuiltPosition = new Vector3(0f, n * 0.5f, z);
+        platform.UpdatePosition(platform.BuiltPosition);
 
         if (visualMultiplierTemplate is not null)
         {

@@ -24,7 +24,7 @@ public sealed class VirtualCamerasController : Component
     /// <summary>The regular camera's own active flag (not its parents').</summary>
     public bool IsRegularCameraActive => regularCamera is not null && regularCamera.SceneObject.ActiveSelf;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         if (Instance is not null && Instance != this)
         {
@@ -37,7 +37,7 @@ public sealed class VirtualCamerasController : Component
         if (finishCamera is not null) allCameras.Add(finishCamera.SceneObject);
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (Instance == this) Instance = null;
     }

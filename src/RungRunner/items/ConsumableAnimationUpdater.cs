@@ -23,7 +23,7 @@ public sealed class ConsumableAnimationUpdater : Component
 
     public void Remove(ConsumableItem item) => consumableItems.Remove(item);
 
-    protected internal override void Created()
+    protected override void Created()
     {
         if (Instance is not null && Instance != this)
         {
@@ -34,13 +34,13 @@ public sealed class ConsumableAnimationUpdater : Component
         disposables.Add(Hub.InitCompleted.Subscribe(OnInitCompleted));
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (Instance == this) Instance = null;
         disposables.DisposeAll();
     }
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         var dt = Time.DeltaTime;
         for (var i = 0; i < consumableItems.Count; i++)

@@ -79,9 +79,9 @@ public class ConsumableItem : Component
     {
     }
 
-    protected internal override void FirstFrame() => Init();
+    protected override void FirstFrame() => Init();
 
-    protected internal override void Destroyed() => ConsumableAnimationUpdater.Instance?.Remove(this);
+    protected override void Destroyed() => ConsumableAnimationUpdater.Instance?.Remove(this);
 
     /// <summary>Writes the amount on the labels; without labels nothing is refreshed, the material neither.</summary>
     protected void UpdateVisual()

@@ -67,9 +67,9 @@ public sealed class Ladder : Component, IPoolable
 
     public SceneObject GetSceneObject() => SceneObject;
 
-    protected internal override void Created() => rb = GetComponent<RigidBody>();
+    protected override void Created() => rb = GetComponent<RigidBody>();
 
-    protected internal override void ContactStay(Contact contact)
+    protected override void ContactStay(Contact contact)
     {
         if (Body is not { } body || body.IsKinematic || IsMarkedToExplode) return;
         if (IsRoad(contact)) Explode();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
+using RungRunner.Player;
 
 namespace RungRunner.Items;
 
@@ -9,7 +10,7 @@ namespace RungRunner.Items;
 /// play and sends them back to their pool. One per scene; the spline movement calls it.
 /// Listens to nothing; publishes nothing (plays the ladder sound).
 /// </summary>
-public sealed class LadderCreator : Component
+public sealed class LadderCreator : Component, ILadderSteps
 {
     private const float DuplicateDistance = 0.01f;
 

@@ -61,8 +61,8 @@ public sealed class LadderResourcesInBackpack : Component, IPoolable
     private RigidBody? Body => rb ??= GetComponent<RigidBody>();
     private BoxCollider? Collider => curCollider ??= GetComponent<BoxCollider>();
 
-    /// <summary>Forgets the shared block size, so tests with other block sizes measure afresh.</summary>
-    internal static void ForgetSizeForTests() => height = width = length = -1f;
+    /// <summary>Forgets the shared block size, so blocks of another template measure afresh (see ProcessState).</summary>
+    internal static void ForgetSize() => height = width = length = -1f;
 
     /// <summary>Carried: kinematic trigger without gravity. Lost: solid, dynamic, falling, with a small push up.</summary>
     public void ChangeLostStatus(bool isLost)
@@ -87,13 +87,13 @@ public sealed class LadderResourcesInBackpack : Component, IPoolable
 
     public SceneObject GetSceneObject() => SceneObject;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         rb = GetComponent<RigidBody>();
         curCollider = GetComponent<BoxCollider>();
     }
 
-    protected internal override void TriggerEntered(BoxCollider other)
+    protected override void TriggerEntered(BoxCollider other)
     {
         var backpack = PlayersBackpack;
         if (backpack?.PlayerController is not { } player) return;
@@ -103,7 +103,7 @@ public sealed class LadderResourcesInBackpack : Component, IPoolable
         backpack.LoseResource(this);
     }
 
-    protected internal override void ContactBegan(Contact contact)
+    protected override void ContactBegan(Contact contact)
     {
         if (IsMarkedToExplode) return;
         Explode();

@@ -15,7 +15,7 @@ public class LimitedPool : Pool
     /// <summary>How many objects this pool has created so far; never goes down.</summary>
     public int createdCount;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         if (amountForCreate > maxPoolSize) amountForCreate = maxPoolSize;
     }

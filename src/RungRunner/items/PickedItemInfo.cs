@@ -69,9 +69,9 @@ public sealed class PickedItemInfo : Component, IPoolable
 
     public SceneObject GetSceneObject() => SceneObject;
 
-    protected internal override void Created() => EnsureSaved();
+    protected override void Created() => EnsureSaved();
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         if (IsHidden || !isMoving) return;
         if (currentVisibleTime > 0f)

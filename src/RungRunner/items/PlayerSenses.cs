@@ -54,9 +54,9 @@ public sealed class PlayerSenses : Component, IPoolableCreator
 
     public void DestroyPoolable(IPoolable poolable) => resourcesInfoPool?.ReturnToPool(poolable);
 
-    protected internal override void Created() => playerController ??= SceneObject.GetComponentInParent<PlayerController>();
+    protected override void Created() => playerController ??= SceneObject.GetComponentInParent<PlayerController>();
 
-    protected internal override void TriggerEntered(BoxCollider other)
+    protected override void TriggerEntered(BoxCollider other)
     {
         if (playerController is not { } player) return;
         var links = ItemsLinks.Current;

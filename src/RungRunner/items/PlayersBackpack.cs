@@ -11,7 +11,7 @@ namespace RungRunner.Items;
 /// (or from a cut block upward) into the scene's <see cref="LostResources"/>.
 /// Listens to nothing; its player controller and its blocks call it. Publishes nothing.
 /// </summary>
-public sealed class PlayersBackpack : Component
+public sealed class PlayersBackpack : Component, IPlayerBlocks
 {
     public static readonly byte _kResourcesPerLayer = 2;
     public static readonly byte _kResourcesPerPack = 1;
@@ -117,7 +117,7 @@ public sealed class PlayersBackpack : Component
 
     public void Hide() => visualRoot?.SetActive(false);
 
-    protected internal override void Created()
+    protected override void Created()
     {
         playerController ??= SceneObject.GetComponentInParent<PlayerController>();
         if (playerController is not null) playerController.Backpack = this;

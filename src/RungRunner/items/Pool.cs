@@ -37,7 +37,7 @@ public class Pool : Component
     }
 
     // A copied pool starts empty: the stack would otherwise be shared with the original.
-    protected internal override void Copied(Component original) => poolList = new Stack<IPoolable>();
+    protected override void Copied(Component original) => poolList = new Stack<IPoolable>();
 
     protected virtual void CreateNewObjects(IPoolable origin)
     {

@@ -22,4 +22,7 @@ public sealed class LevelConfig
     public LevelType levelType = LevelType.Normal;
 
     public LevelDifficulty levelDifficulty = LevelDifficulty.Normal;
+
+    /// <summary>The colour theme of the level's world; empty or unknown: the first world's colours.</summary>
+    public string theme = "";
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Events;
 using RungRunner.Platform.Rendering;
@@ -24,7 +25,7 @@ public sealed class LevelLoader : Component
     private SceneManager? _scenes;
     private SceneOperation? _pendingLoad;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         disposables.Add(Hub.LoadLevel.Subscribe(LoadLevel));
         disposables.Add(Hub.RestartLevel.Subscribe(RestartLevel));
@@ -32,7 +33,7 @@ public sealed class LevelLoader : Component
         _scenes.SceneLoaded += OnSceneLoaded;
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (_scenes is not null) _scenes.SceneLoaded -= OnSceneLoaded;
         _scenes = null;
@@ -46,6 +47,7 @@ public sealed class LevelLoader : Component
         // A load already on its way builds the current level number anyway; a second one would leave two level scenes.
         if (_pendingLoad is { IsDone: false }) return;
         UnloadLevel();
+        LevelsFolder.Refresh();
         _pendingLoad = _scenes.LoadAdditive(BaseLevelScene);
     }
 
@@ -69,7 +71,7 @@ public sealed class LevelLoader : Component
         _roots.Clear();
         _roots.AddRange(scene.RootObjects);
 
-        var data = LevelsFile.LoadLevelsData(levelId);
+        var data = LoadPlayable(levelId);
         if (data is null)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "Can't find level {0}", levelId));
@@ -107,6 +109,8 @@ public sealed class LevelLoader : Component
             Log.Error("Level loader: no level configurations are set; reading the packaged ones.");
             levelsConfigStorage = LevelsConfigsStorage.LoadFromContent() ?? new LevelsConfigsStorage();
         }
+        // An author's folder may bring its own tuning, read afresh so an edit shows at the next load.
+        if (LevelsFolder.LoadConfigs()?.Find(fileNumber) is { } authored) return authored;
         if (levelsConfigStorage.Find(fileNumber) is { } found) return found;
 
         // The nearest earlier level's tuning plays closest to what the author meant; the record keeps this file's number.
@@ -135,10 +139,20 @@ public sealed class LevelLoader : Component
         for (var file = 1; file <= count; file++)
         {
             if (file == failed) continue;
-            if (LevelsFile.LoadLevelsData(file) is not { } data) continue;
+            if (LoadPlayable(file) is not { } data) continue;
             Log.Error(string.Format(CultureInfo.InvariantCulture, "Level {0} is played with level file {1} instead.", levelId, file));
             return data;
         }
+        return null;
+    }
+
+    /// <summary>The record of a level number, or none when it cannot be read or fails the checks `levels validate` makes.</summary>
+    private static LevelData? LoadPlayable(int levelId)
+    {
+        if (LevelsFile.LoadLevelsData(levelId) is not { } data) return null;
+        var problems = LevelTextCheck.Problems(data);
+        if (problems.Count == 0) return data;
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "Level text {0} cannot be played: {1}", data.levelId, LevelTextCheck.Summary(problems)));
         return null;
     }
 
@@ -151,5 +165,6 @@ public sealed class LevelLoader : Component
         coinsInsideChest = c.coinsInsideChest,
         levelType = c.levelType,
         levelDifficulty = c.levelDifficulty,
+        theme = c.theme,
     };
 }

@@ -75,45 +75,70 @@ public static class LevelTools
             return 1;
         }
         var count = LoadQuietly(LevelsStorage.LoadFromContent)?.Count ?? 0;
-        for (var n = from; n <= to; n++)
+        // Counted in 64 bits: an int counter could never pass the top level number and would wrap.
+        for (long i = from; i <= to; i++)
         {
+            var n = (int)i;
             var file = n < 1 ? 0 : n <= count ? n : LevelsFile.TryToGetRandomLevel(n, count);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{n}\t{file}"));
         }
         return count == 0 ? 1 : 0;
     }
 
-    /// <summary>Writes the designed levels and their tuning into the project's content folder (an authoring step).</summary>
-    public static int WriteDesignedLevels(TextWriter output)
+    /// <summary>
+    /// Writes every design's level text with the tuning records and the level list. Without
+    /// <paramref name="outDir"/> into the project's content folder (an authoring step); with it, flat
+    /// into that folder (texts and LevelsConfigsStorage.json), the shape <c>--levels-dir</c> reads.
+    /// </summary>
+    public static int WriteDesignedLevels(TextWriter output, string? outDir = null)
     {
         LevelTemplates.DefineAll();
-        var root = LevelsFile.AuthoringContentRoot;
-        if (root is null)
+        var root = outDir is null ? LevelsFile.AuthoringContentRoot : null;
+        if (outDir is null && root is null)
         {
             output.WriteLine($"No '{SourceContent.RelativePath}' folder above '{AppContext.BaseDirectory}': nothing written.");
             return 1;
         }
-        var road = ReadList(root, "RoadDataList");
-        var ambient = ReadList(root, "AmbientDataList");
+        var road = (root is null ? null : ReadList(root, "RoadDataList")) ?? LoadQuietly(() => DataList.LoadFromContent("Road"));
+        var ambient = (root is null ? null : ReadList(root, "AmbientDataList")) ?? LoadQuietly(() => DataList.LoadFromContent("Ambient"));
         if (road is null || ambient is null)
         {
             output.WriteLine("The template lists cannot be read: nothing written.");
             return 1;
         }
 
-        var configs = new LevelsConfigsStorage();
-        foreach (var design in LevelDesigns.All)
+        var textDir = root is null ? outDir! : Path.Combine(root, LevelsStorage._levelStoragePath);
+        var levels = DesignedLevels.Build(road, ambient);
+        try
         {
-            var course = new CourseBuilder(road, ambient);
-            design.Lay(course);
-            SceneryDresser.Dress(course, seed: design.Config.levelId * 7919, finishLength: design.Config.maxMultiplier + 1);
-            var data = course.Build(design.Config.levelId);
-            if (!LevelsFile.SaveLevelsData(design.Config.levelId, data)) return 1;
-            configs.levelConfigs.Add(design.Config);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {design.Config.levelId}: {data.roadPoints.Count} road points, {data.roadObjectsList.Count} road objects, {data.ambientObjectsList.Count} scenery objects, {course.Here:0} long"));
+            Directory.CreateDirectory(textDir);
+            var written = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var level in levels)
+            {
+                File.WriteAllText(Path.Combine(textDir, level.FileName), level.Text, new System.Text.UTF8Encoding(false));
+                written.Add(level.FileName);
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"level {level.Number} \"{level.Design.Name}\": {level.Data.roadPoints.Count} road points, {level.Data.roadObjectsList.Count} road objects, {level.Data.ambientObjectsList.Count} scenery objects, {level.Length:0} long"));
+            }
+            if (root is null)
+            {
+                File.WriteAllText(Path.Combine(textDir, LevelsFolder.ConfigsFileName), DesignedLevels.ConfigsText());
+            }
+            else
+            {
+                // Texts no design writes any more would stay listed by nothing; the packaged list names exactly the designs.
+                foreach (var stale in Directory.GetFiles(textDir, "*" + LevelsStorage.TextExtension))
+                    if (!written.Contains(Path.GetFileName(stale))) File.Delete(stale);
+                File.WriteAllText(Path.Combine(root, LevelsConfigsStorage.AssetPath), DesignedLevels.ConfigsText());
+                File.WriteAllText(Path.Combine(root, LevelsStorage.AssetFolder, LevelsStorage.DefaultAssetName + ".json"), DesignedLevels.StorageText());
+            }
         }
-        File.WriteAllText(Path.Combine(root, LevelsConfigsStorage.AssetPath), JsonRecords.ToJson(configs, indented: true) + "\n");
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine($"Writing the levels failed: {e.Message}");
+            return 1;
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{levels.Count} levels written to {textDir}."));
         return 0;
     }
 
@@ -132,32 +157,7 @@ public static class LevelTools
         }
         data.FillMissingLists();
 
-        if (data.roadPoints.Count == 0) report("no road point");
-        var hasFinish = false;
-        if (road is not null)
-        {
-            for (var i = 0; i < data.roadObjectsList.Count; i++)
-            {
-                var id = data.roadObjectsList[i].id;
-                if (id < 0 || id >= road.Count)
-                {
-                    report(string.Create(CultureInfo.InvariantCulture, $"road object {i}: template number {id} is outside the road list (0 to {road.Count - 1})"));
-                    continue;
-                }
-                if (TemplateLibrary.IsDefined(road.templates[id]) && LoadQuietly(() => TemplateLibrary.Get(road.templates[id]))?.GetComponent<RoadFinishComplex>() is not null)
-                    hasFinish = true;
-            }
-            if (!hasFinish) report("no finish complex among the road objects");
-        }
-        if (ambient is not null)
-        {
-            for (var i = 0; i < data.ambientObjectsList.Count; i++)
-            {
-                var id = data.ambientObjectsList[i].id;
-                if (id < 0 || id >= ambient.Count)
-                    report(string.Create(CultureInfo.InvariantCulture, $"scenery object {i}: template number {id} is outside the scenery list (0 to {ambient.Count - 1})"));
-            }
-        }
+        foreach (var problem in LoadQuietly(() => LevelTextCheck.Problems(data, road, ambient))) report(problem);
         if (configs is not null && configs.Find(fileNumber) is null)
             report(string.Create(CultureInfo.InvariantCulture, $"no LevelConfig with levelId {fileNumber}"));
     }

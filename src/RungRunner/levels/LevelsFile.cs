@@ -114,10 +114,11 @@ public static class LevelsFile
         return second + 1;
     }
 
-    /// <summary>Forgets the loaded level list and the authoring folder.</summary>
-    internal static void ResetForTests()
+    /// <summary>Forgets the loaded level list and the authoring folder (see ProcessState).</summary>
+    internal static void Forget()
     {
         levelsStorage = null;
+        LevelsFolder.Use(null);
         _authoringContentRoot = null;
         _authoringContentRootKnown = false;
     }

@@ -15,8 +15,8 @@ public sealed class LevelsStorage
 
     public List<string> levels = new();
 
-    // Where the texts are read from; none means the packaged resources.
-    private string? _contentRoot;
+    // The folder the texts are read from; none means the packaged resources.
+    private string? _textDir;
 
     public int Count => levels?.Count ?? 0;
 
@@ -24,14 +24,14 @@ public sealed class LevelsStorage
     public string? GetText(int index)
     {
         if (index < 0 || index >= Count) return null;
-        var relative = Path.Combine(_levelStoragePath, levels[index] + TextExtension);
-        if (_contentRoot is null)
+        if (_textDir is null)
         {
+            var relative = Path.Combine(_levelStoragePath, levels[index] + TextExtension);
             var text = ContentResources.LoadText(relative);
             if (text is null) Log.Error($"Level text '{relative}' is missing.");
             return text;
         }
-        var path = Path.Combine(_contentRoot, relative);
+        var path = Path.Combine(_textDir, levels[index] + TextExtension);
         try
         {
             return File.ReadAllText(path);
@@ -47,12 +47,26 @@ public sealed class LevelsStorage
     public void UpdateLevels() => UpdateLevels(null);
 
     /// <summary>Lists the level texts under another content folder (the authoring side's) and reads from there.</summary>
-    public void UpdateLevels(string? contentRoot)
+    public void UpdateLevels(string? contentRoot) =>
+        ListFolder(contentRoot is null ? null : Path.Combine(contentRoot, _levelStoragePath));
+
+    /// <summary>A list of the texts lying in one folder (an author's), read from there.</summary>
+    public static LevelsStorage FromFolder(string dir)
     {
-        _contentRoot = contentRoot;
+        var storage = new LevelsStorage();
+        storage.ListFolder(dir);
+        return storage;
+    }
+
+    /// <summary>The folder the texts are read from; none for the packaged ones.</summary>
+    public string? TextFolder => _textDir;
+
+    private void ListFolder(string? textDir)
+    {
+        _textDir = textDir;
         levels ??= new List<string>();
         levels.Clear();
-        var dir = contentRoot is null ? ContentResources.PathOf(_levelStoragePath) : Path.Combine(contentRoot, _levelStoragePath);
+        var dir = textDir ?? ContentResources.PathOf(_levelStoragePath);
         if (!Directory.Exists(dir)) return;
         var files = Directory.GetFiles(dir, "*" + TextExtension);
         Array.Sort(files, StringComparer.Ordinal);

@@ -15,19 +15,19 @@ public sealed class BoundariesFixer : Component
 
     public bool IsFixNeeded => currentCollisionsCount > 0 || isStaying;
 
-    protected internal override void TriggerEntered(BoxCollider other)
+    protected override void TriggerEntered(BoxCollider other)
     {
         if (GroundSorter.IsNotGround(other)) return;
         currentCollisionsCount++;
     }
 
-    protected internal override void TriggerStay(BoxCollider other)
+    protected override void TriggerStay(BoxCollider other)
     {
         if (GroundSorter.IsNotGround(other)) return;
         isStaying = true;
     }
 
-    protected internal override void TriggerExited(BoxCollider other)
+    protected override void TriggerExited(BoxCollider other)
     {
         if (GroundSorter.IsNotGround(other)) return;
         currentCollisionsCount = Math.Max(0, currentCollisionsCount - 1);

@@ -50,7 +50,7 @@ public sealed class GroundController : Component
 
     internal PlayerController? PlayerController => playerController;
 
-    protected internal override void Created() => playerController = SceneObject.GetComponentInParent<PlayerController>();
+    protected override void Created() => playerController = SceneObject.GetComponentInParent<PlayerController>();
 
     /// <summary>Forgets everything underfoot; the next reports rebuild it.</summary>
     public void ForceResetGround()
@@ -66,7 +66,7 @@ public sealed class GroundController : Component
         playerController?.SplineController?.ResetGravity();
     }
 
-    protected internal override void TriggerEntered(BoxCollider other)
+    protected override void TriggerEntered(BoxCollider other)
     {
         switch (GroundSorter.KindOf(other, ladderTest: true))
         {
@@ -91,7 +91,7 @@ public sealed class GroundController : Component
         }
     }
 
-    protected internal override void TriggerStay(BoxCollider other)
+    protected override void TriggerStay(BoxCollider other)
     {
         switch (GroundSorter.KindOf(other, ladderTest: false))
         {
@@ -104,7 +104,7 @@ public sealed class GroundController : Component
         }
     }
 
-    protected internal override void TriggerExited(BoxCollider other)
+    protected override void TriggerExited(BoxCollider other)
     {
         switch (GroundSorter.KindOf(other, ladderTest: true))
         {

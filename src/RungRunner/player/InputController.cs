@@ -32,7 +32,7 @@ public sealed class InputController : Component
 
     internal bool RecentlyReturnFocus => recentlyReturnFocus;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         recentlyReturnFocus = false;
         if (Instance is not null && Instance != this)
@@ -44,7 +44,7 @@ public sealed class InputController : Component
         PointerDownActive = false;
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (Instance == this) Instance = null;
     }
@@ -61,13 +61,13 @@ public sealed class InputController : Component
         blockedInputCnt = Math.Max(0, blockedInputCnt - 1);
     }
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         HandleTouch();
         RunFocusRoutine();
     }
 
-    protected internal override void ApplicationFocused(bool focused)
+    protected override void ApplicationFocused(bool focused)
     {
         if (focused) StartFocusRoutine();
         Log.Info("On Application Focus " + (focused ? "True" : "False"));

@@ -1,4 +1,3 @@
-using RungRunner.Audio;
 using RungRunner.Platform.Animation;
 using RungRunner.Platform.Engine;
 
@@ -24,12 +23,12 @@ public sealed class PlayerAnimationController : Component
     private Animator? animController;
     private Action<Animator, string>? _onEvent;
 
-    /// <summary>A stand-in for the sound facade; tests set it, the game leaves it empty.</summary>
-    internal IFinishSounds? soundsStandIn;
+    /// <summary>Where the end-of-run sounds go: the game's sound facade (a test hands in its own).</summary>
+    public IFinishSounds sounds = GameFinishSounds.Shared;
 
     public Animator? Animator => animController;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         animController = GetComponent<Animator>();
         if (animController is null) Log.Error($"Player animation on '{Name}': no animator next to it; the character will not move.");
@@ -43,7 +42,7 @@ public sealed class PlayerAnimationController : Component
         else Log.Error($"Player animation on '{Name}': no player controller to serve.");
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (animController is not null && _onEvent is not null) animController.EventRaised -= _onEvent;
         _onEvent = null;
@@ -101,19 +100,11 @@ public sealed class PlayerAnimationController : Component
         SetTrigger("WaitForVictory");
     }
 
-    public void OnVictorySfx()
-    {
-        if (soundsStandIn is { } s) s.PlayWin();
-        else SFXProxy.Instance.PlayWin();
-    }
+    public void OnVictorySfx() => sounds.PlayWin();
 
     public void OnVictoryAnimEnd() => playerController?.ReportLevelCompleted();
 
-    public void OnDeathSfx()
-    {
-        if (soundsStandIn is { } s) s.PlayFail();
-        else SFXProxy.Instance.PlayFail();
-    }
+    public void OnDeathSfx() => sounds.PlayFail();
 
     public void OnDeathAnimEnd() => playerController?.ReportLevelFailed();
 

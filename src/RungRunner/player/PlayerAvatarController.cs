@@ -5,8 +5,8 @@ namespace RungRunner.Player;
 
 /// <summary>
 /// The follower that carries the visible avatar behind the player. At the finish it leaves the player
-/// for the platform the player touched and takes the finish camera; the next level brings it back.
-/// Listens to: Hub.OnAttemptToFinishLevel, Hub.LoadLevel (and, as a follower, Hub.InitCompleted and Hub.LevelStarted).
+/// for the platform the player touched and takes the finish camera; the next level or a restart brings it back.
+/// Listens to: Hub.OnAttemptToFinishLevel, Hub.LoadLevel, Hub.InitCompleted (and, as a follower, Hub.LevelStarted).
 /// Publishes: nothing; calls the shared VirtualCamerasController.
 /// </summary>
 public sealed class PlayerAvatarController : PlayerFollower
@@ -17,7 +17,7 @@ public sealed class PlayerAvatarController : PlayerFollower
     // A platform touched again before the next level must not save the finish settings as the scene's.
     private bool _isAtFinish;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         savedIsMovingWithDelayState = isMovingWithDelay;
         savedUpdateMethod = updateMethod;
@@ -26,7 +26,7 @@ public sealed class PlayerAvatarController : PlayerFollower
         disposables.Add(Hub.LoadLevel.Subscribe(LoadLevel));
     }
 
-    private void OnAttemptToFinishLevel(RoadFinish roadFinish) => FollowFinishPlatform(roadFinish);
+    private void OnAttemptToFinishLevel(IFollowMe roadFinish) => FollowFinishPlatform(roadFinish);
 
     /// <summary>Goes to the platform's standing point after each frame's updates and takes the finish camera.</summary>
     internal void FollowFinishPlatform(IFollowMe platform)
@@ -44,6 +44,13 @@ public sealed class PlayerAvatarController : PlayerFollower
     }
 
     private void LoadLevel() => RestoreRegularCamera();
+
+    // A restart keeps the level scene: an avatar still on a finish platform comes back to the player.
+    protected override void InitCompleted()
+    {
+        if (_isAtFinish) RestoreRegularCamera();
+        base.InitCompleted();
+    }
 
     private void RestoreRegularCamera()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Items;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
@@ -33,11 +34,9 @@ public sealed class PlayerController : Component, IFollowMe
     private readonly DisposableList disposables = new();
     private float currentDodgingDuration = -1f;
     private bool _isDuplicate;
+    private PlayersBackpack? backpack;
     private InputController.OnPointerAction? _pointerDown;
     private InputController.OnPointerAction? _pointerUp;
-
-    /// <summary>A stand-in for the backpack; tests set it, the game leaves it empty.</summary>
-    internal IPlayerBlocks? blocksStandIn;
 
     /// <summary>The wall clock the level times are taken from; tests may fix it.</summary>
     internal Func<DateTime> clock = static () => DateTime.Now;
@@ -45,8 +44,19 @@ public sealed class PlayerController : Component, IFollowMe
     /// <summary>Registered by the animation component when it is created.</summary>
     public PlayerAnimationController? PlayerAnimationController { get; set; }
 
-    /// <summary>Registered by the backpack when it is created.</summary>
-    public PlayersBackpack? Backpack { get; set; }
+    /// <summary>Registered by the backpack when it is created; it becomes the player's <see cref="Blocks"/>.</summary>
+    public PlayersBackpack? Backpack
+    {
+        get => backpack;
+        set
+        {
+            backpack = value;
+            Blocks = value;
+        }
+    }
+
+    /// <summary>The blocks the player carries: the backpack once it has registered (a test hands in its own).</summary>
+    public IPlayerBlocks? Blocks { get; set; }
 
     public PlayerControllerState State { get; private set; }
 
@@ -74,7 +84,7 @@ public sealed class PlayerController : Component, IFollowMe
 
     public long BaseScore => SplineController?.BaseDistance ?? 0L;
 
-    public int LaddersResourcesAmount => blocksStandIn?.ResourcesAmount ?? Backpack?.ResourcesAmount ?? 0;
+    public int LaddersResourcesAmount => Blocks?.ResourcesAmount ?? 0;
 
     public PlayerSplineController? SplineController => splineController ??= GetComponent<PlayerSplineController>();
 
@@ -95,7 +105,14 @@ public sealed class PlayerController : Component, IFollowMe
 
     public bool HasFailedFinishState => State is PlayerControllerState.Death;
 
-    protected internal override void Created()
+    /// <summary>From the finish touch (or the Finish point) or the death on, the run is settling and ends by itself.</summary>
+    public static bool IsSettling(PlayerControllerState state) => state is PlayerControllerState.WaitForFinish
+        or PlayerControllerState.FallingFinish or PlayerControllerState.Finish or PlayerControllerState.Death;
+
+    /// <summary>Raised after every change of state, once its entry actions have run.</summary>
+    public static event Action<PlayerControllerState>? StateChanged;
+
+    protected override void Created()
     {
         if (Instance is not null && Instance != this)
         {
@@ -112,7 +129,7 @@ public sealed class PlayerController : Component, IFollowMe
         InputController.onPointerDown += _pointerDown;
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (Instance == this) Instance = null;
         disposables.DisposeAll();
@@ -121,13 +138,13 @@ public sealed class PlayerController : Component, IFollowMe
         _pointerUp = _pointerDown = null;
     }
 
-    protected internal override void ApplicationQuitting()
+    protected override void ApplicationQuitting()
     {
         if (_isDuplicate) return;
         ReportLevelFailed();
     }
 
-    protected internal override void FixedStep()
+    protected override void FixedStep()
     {
         if (!HasAnyDodgingState) return;
         // The switch back comes in the first step that finds the dodge used up.
@@ -194,6 +211,7 @@ public sealed class PlayerController : Component, IFollowMe
                 UpdateSpeedIfCan(0f);
                 break;
         }
+        StateChanged?.Invoke(newState);
     }
 
     /// <summary>Starts (true) or stops (false) a climb; a climb can be stopped in any state but started only while moving.</summary>
@@ -231,11 +249,7 @@ public sealed class PlayerController : Component, IFollowMe
         SetState(next);
     }
 
-    public void ReceiveLadderResources(int amount)
-    {
-        if (blocksStandIn is { } s) s.AddResources(amount);
-        else Backpack?.AddResources(amount);
-    }
+    public void ReceiveLadderResources(int amount) => Blocks?.AddResources(amount);
 
     public void RemoveLadderResources(int amount) => LoseBlocks(amount);
 
@@ -263,17 +277,9 @@ public sealed class PlayerController : Component, IFollowMe
         follower.Speed = MathF.Min(newSpeed, ladderMultiplierSpeed * _kMaxSpeed);
     }
 
-    private void LoseBlocks(int amount)
-    {
-        if (blocksStandIn is { } s) s.LoseResources(amount);
-        else Backpack?.LoseResources(amount);
-    }
+    private void LoseBlocks(int amount) => Blocks?.LoseResources(amount);
 
-    private void RemoveAllBlocks()
-    {
-        if (blocksStandIn is { } s) s.RemoveAllResources();
-        else Backpack?.RemoveAllResources();
-    }
+    private void RemoveAllBlocks() => Blocks?.RemoveAllResources();
 
     private float Progress() => SplineController?.Progress ?? 0f;
 

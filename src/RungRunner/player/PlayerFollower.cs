@@ -87,7 +87,7 @@ public class PlayerFollower : Component, IFollowMe
         if (initialTarget is not null) followTarget = initialTarget;
     }
 
-    protected internal override void Created()
+    protected override void Created()
     {
         if (followTargetGo is null)
         {
@@ -101,7 +101,7 @@ public class PlayerFollower : Component, IFollowMe
         disposables.Add(Hub.LevelStarted.Subscribe(LevelStarted));
     }
 
-    protected internal override void Destroyed() => disposables.DisposeAll();
+    protected override void Destroyed() => disposables.DisposeAll();
 
     /// <summary>A level is shown: sit exactly on the target until it starts.</summary>
     protected virtual void InitCompleted()
@@ -126,7 +126,7 @@ public class PlayerFollower : Component, IFollowMe
         _isHeldOnTarget = false;
     }
 
-    protected internal override void FixedStep()
+    protected override void FixedStep()
     {
         if (updateMethod != PlayerFollowerUpdateMethod.FixedStep) return;
         if (!interpolate)
@@ -150,7 +150,7 @@ public class PlayerFollower : Component, IFollowMe
         _hasStepPose = true;
     }
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         if (updateMethod == PlayerFollowerUpdateMethod.FixedStep)
         {
@@ -162,7 +162,7 @@ public class PlayerFollower : Component, IFollowMe
         if (updateMethod == PlayerFollowerUpdateMethod.Frame) UpdateFollowing(Time.FrameDeltaTime);
     }
 
-    protected internal override void AfterFrame()
+    protected override void AfterFrame()
     {
         if (updateMethod == PlayerFollowerUpdateMethod.AfterFrame) UpdateFollowing(Time.FrameDeltaTime);
     }

@@ -10,7 +10,7 @@ namespace RungRunner.Player;
 /// the start point's height, so a climbing player keeps the road's course in plan while its height is
 /// its own. Listens to nothing (the spline movement calls FindPath at each level start); publishes nothing.
 /// </summary>
-public sealed class PlayerPathfinderController : Component
+public sealed class PlayerPathfinderController : Component, IClimbPath
 {
     /// <summary>The climb path; the spline on this object.</summary>
     public Spline? me;

@@ -20,7 +20,8 @@ public sealed class PlayerSplineController : SplinePathFollower
     public const float _kMaxStillMovingUpTimeout = 0.17f;
 
     public PlayerController? playerController;
-    public LadderCreator? ladderCreator;
+    /// <summary>Places the ladder steps: the level's ladder creator (a test hands in its own).</summary>
+    public ILadderSteps? ladderCreator;
     public GroundController? groundController;
     public BoundariesFixer? groundFixer;
     public BoundariesFixer? headFixer;
@@ -28,7 +29,7 @@ public sealed class PlayerSplineController : SplinePathFollower
     /// <summary>How far below the level's lowest road point a falling player is given up as lost.</summary>
     public float fallDeathDepth = 15f;
 
-    private PlayerPathfinderController? pathfinder;
+    private IClimbPath? pathfinder;
     private SplineControlPoint? startPoint;
     private SplineControlPoint? progressFinishPoint;
     private SplineControlPoint? progressFinishPointUp;
@@ -49,10 +50,6 @@ public sealed class PlayerSplineController : SplinePathFollower
     private readonly DisposableList disposables = new();
     private readonly List<ConsumableItem> _items = new();
     private Action<ControlPointReachedArgs>? _pointReached;
-
-    /// <summary>Stand-ins for the climb path finder and the ladder creator; tests set them, the game leaves them empty.</summary>
-    internal IClimbPath? climbPathStandIn;
-    internal ILadderSteps? ladderStepsStandIn;
 
     public PlayerSplineController()
     {
@@ -90,21 +87,21 @@ public sealed class PlayerSplineController : SplinePathFollower
 
     private PlayerController? Controller => playerController ??= GetComponent<PlayerController>();
 
-    protected internal override void Created()
+    protected override void Created()
     {
         _pointReached = ResolveControlPointState;
         ControlPointReached += _pointReached;
         disposables.Add(Hub.InitCompleted.Subscribe(InitCompleted));
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (_pointReached is not null) ControlPointReached -= _pointReached;
         _pointReached = null;
         disposables.DisposeAll();
     }
 
-    protected internal override void FixedStep()
+    protected override void FixedStep()
     {
         if (!isSkippedUpdate)
         {
@@ -269,8 +266,7 @@ public sealed class PlayerSplineController : SplinePathFollower
         pc.RemoveLadderResources(1);
         var top = groundController?.TopPoint ?? Transform.Position;
         var angles = Transform.EulerAngles;
-        if (ladderStepsStandIn is { } s) s.CreateLadder(top, angles);
-        else ladderCreator?.CreateLadder(top, angles);
+        ladderCreator?.CreateLadder(top, angles);
         return true;
     }
 
@@ -317,18 +313,16 @@ public sealed class PlayerSplineController : SplinePathFollower
         roadObjectsRoot = FindInLevel<RoadObjectsRoot>()?.SceneObject;
         currentLevelSpline = FindInLevel<RoadPoints>()?.Spline;
         if (currentLevelSpline is null) Log.Error("Player: the level has no road spline.");
-        if (climbPathStandIn is { } standIn) standIn.FindPath();
-        else
-        {
-            pathfinder = FindInLevel<PlayerPathfinderController>();
-            if (pathfinder is null) Log.Error("Player: the level has no climb path finder.");
-            pathfinder?.FindPath();
-        }
-        if (ladderCreator is null && ladderStepsStandIn is null) Log.Error("Player: no ladder creator is set; climbing places no steps.");
+        pathfinder = FindInLevel<IClimbPath>();
+        if (pathfinder is null) Log.Error("Player: the level has no climb path finder.");
+        pathfinder?.FindPath();
+        if (ladderCreator is null) Log.Error("Player: no ladder creator is set; climbing places no steps.");
+        // A restart may come in mid-climb with the finger's release swallowed by the screens: the level
+        // starts on the road, not climbing.
+        isMovingUp = false;
         ActivatePath();
         InitSplines();
-        if (ladderStepsStandIn is { } steps) steps.ClearAllLadders();
-        else ladderCreator?.ClearAllLadders();
+        ladderCreator?.ClearAllLadders();
         Controller?.SetState(PlayerControllerState.Start);
         fallingTimeout = _kMaxFallingTimeout;
         stillMovingUpCountdown = 0f;
@@ -388,15 +382,11 @@ public sealed class PlayerSplineController : SplinePathFollower
         _items.Clear();
     }
 
-    private void UseGravityOnLadders()
-    {
-        if (ladderStepsStandIn is { } s) s.UseGravityOnAllLadders();
-        else ladderCreator?.UseGravityOnAllLadders();
-    }
+    private void UseGravityOnLadders() => ladderCreator?.UseGravityOnAllLadders();
 
-    private Spline? ClimbSpline => climbPathStandIn is { } s ? s.Spline : pathfinder?.Spline;
+    private Spline? ClimbSpline => pathfinder?.Spline;
 
-    private float ClimbGroundLevel => climbPathStandIn is { } s ? s.GroundLevel : pathfinder?.GroundLevel ?? float.NaN;
+    private float ClimbGroundLevel => pathfinder?.GroundLevel ?? float.NaN;
 
     /// <summary>The level lives in its own scene: the newest loaded scene that has one wins.</summary>
     private T? FindInLevel<T>() where T : class

@@ -37,7 +37,7 @@ public sealed class CoinBar : Component
         coinsAmountText.text = shownText;
     }
 
-    protected internal override void Created()
+    protected override void Created()
     {
         if (coinsAmountText is null) Log.Error($"Coin bar '{Name}': no coins label is set; it shows nothing.");
         if (IsOnlyManualUpdate) return;
@@ -52,5 +52,5 @@ public sealed class CoinBar : Component
         }
     }
 
-    protected internal override void Destroyed() => disposables.DisposeAll();
+    protected override void Destroyed() => disposables.DisposeAll();
 }

@@ -36,7 +36,7 @@ public sealed class CoinCountUp : Component
         return Math.Min(target, (int)(target * eased));
     }
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         if (!_counting) return;
         _elapsed += Time.UnscaledDeltaTime;

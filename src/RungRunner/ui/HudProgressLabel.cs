@@ -14,7 +14,7 @@ public sealed class HudProgressLabel : Component
     public UiText? amountText;
     private int _shown = int.MinValue;
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         var follower = PlayerController.Instance?.splineController;
         if (follower is null || amountText is null) return;

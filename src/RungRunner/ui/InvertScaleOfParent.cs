@@ -13,7 +13,7 @@ public sealed class InvertScaleOfParent : Component
     // The parent's transform version at the last resize: a different one means the parent changed.
     private int _seenParentVersion = -1;
 
-    protected internal override void AfterFrame() => ResizeScale();
+    protected override void AfterFrame() => ResizeScale();
 
     internal void ResizeScale()
     {

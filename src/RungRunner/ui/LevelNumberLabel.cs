@@ -6,17 +6,30 @@ using RungRunner.Platform.UI;
 namespace RungRunner.UI;
 
 /// <summary>
-/// Writes the current level number into a label each time it is enabled (its screen is shown).
-/// Listens to: its own enable step. Publishes: nothing.
+/// Writes the current level number into a label while it is shown, and again whenever the number
+/// changes (a tester's level jump reloads under a menu that never hides).
+/// Listens to: its own enable step and frame. Publishes: nothing.
 /// </summary>
 public sealed class LevelNumberLabel : Component
 {
     public UiText? label;
     public string format = "LEVEL {0}";
 
-    protected internal override void OnEnabled()
+    private int _shown;
+    private bool _hasShown;
+
+    protected override void OnEnabled() => Refresh(force: true);
+
+    protected override void Frame() => Refresh(force: false);
+
+    private void Refresh(bool force)
     {
-        if (label is not null)
-            label.text = string.Format(CultureInfo.InvariantCulture, format, PlayerData.Instance.currentLevel.levelId);
+        if (label is null) return;
+        var level = PlayerData.Instance.currentLevel.levelId;
+        // The text is made only when the number changed, not every frame.
+        if (!force && _hasShown && level == _shown) return;
+        _shown = level;
+        _hasShown = true;
+        label.text = string.Format(CultureInfo.InvariantCulture, format, level);
     }
 }

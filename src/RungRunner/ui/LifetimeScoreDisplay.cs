@@ -11,5 +11,5 @@ public sealed class LifetimeScoreDisplay : Component
 {
     public ScoreBar? scoreBar;
 
-    protected internal override void OnEnabled() => scoreBar?.UpdateInfo(PlayerData.Instance.lifetimeScore);
+    protected override void OnEnabled() => scoreBar?.UpdateInfo(PlayerData.Instance.lifetimeScore);
 }

@@ -45,7 +45,7 @@ public sealed class LoadingScreen : BaseScreen
         _isAnimationWorking = false;
     }
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         if (!_isAnimationWorking) return;
         if (curTimeout > 0f)

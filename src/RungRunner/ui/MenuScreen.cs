@@ -1,4 +1,5 @@
 using RungRunner.Core;
+using RungRunner.Platform.Storage;
 using RungRunner.Platform.UI;
 
 namespace RungRunner.UI;
@@ -12,6 +13,8 @@ public sealed class MenuScreen : BaseScreen
     public UiButton? playBtn;
     public UiButton? settingsBtn;
     public SettingsPopup? settingsPopup;
+    /// <summary>Shown while progress cannot be saved (a read-only, full or busy data folder).</summary>
+    public UiText? saveWarning;
 
     public override ScreenType GetScreenType() => ScreenType.MenuScreen;
 
@@ -20,6 +23,15 @@ public sealed class MenuScreen : BaseScreen
         base.OnShow();
         if (playBtn is not null) playBtn.Clicked += OnClickPlayBtn;
         if (settingsBtn is not null) settingsBtn.Clicked += ToggleSettingsPopup;
+        ShowSaveWarning();
+    }
+
+    protected override void Frame() => ShowSaveWarning();
+
+    private void ShowSaveWarning()
+    {
+        var show = DataFolder.Problem is not null;
+        if (saveWarning is not null && saveWarning.SceneObject.ActiveSelf != show) saveWarning.SceneObject.SetActive(show);
     }
 
     public override void OnHide()

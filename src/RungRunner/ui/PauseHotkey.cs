@@ -11,7 +11,7 @@ public sealed class PauseHotkey : Component
 {
     private bool _froze;
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         var manager = ScreenManager.Instance;
         if (manager is null) return;
@@ -33,7 +33,7 @@ public sealed class PauseHotkey : Component
         }
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (_froze) Time.TimeScale = 1f;
     }

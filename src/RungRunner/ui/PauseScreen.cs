@@ -2,12 +2,14 @@ using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Events;
 using RungRunner.Platform.UI;
+using RungRunner.Player;
 
 namespace RungRunner.UI;
 
 /// <summary>
-/// Continue, restart or leave to the menu; showable only while a level runs.
-/// Listens to: Hub.LevelStarted, Hub.LevelFailed, Hub.LevelCompleted; its buttons while shown.
+/// Continue, restart or leave to the menu; showable only while a level runs, and not once the run is
+/// settling (from the finish touch or the death on).
+/// Listens to: Hub.LevelStarted, Hub.LevelFailed, Hub.LevelCompleted, the player's state changes; its buttons while shown.
 /// Publishes: Hub.RestartLevel (restart), Hub.LoadLevel (exit, once the menu is up).
 /// </summary>
 public sealed class PauseScreen : BaseScreen
@@ -19,15 +21,20 @@ public sealed class PauseScreen : BaseScreen
 
     public override ScreenType GetScreenType() => ScreenType.PauseScreen;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         CanBeShown = false;
         disposables.Add(Hub.LevelStarted.Subscribe(OnLevelStarted));
         disposables.Add(Hub.LevelFailed.Subscribe(OnLevelFailed));
         disposables.Add(Hub.LevelCompleted.Subscribe(OnLevelFinished));
+        PlayerController.StateChanged += OnPlayerStateChanged;
     }
 
-    protected internal override void Destroyed() => disposables.DisposeAll();
+    protected override void Destroyed()
+    {
+        disposables.DisposeAll();
+        PlayerController.StateChanged -= OnPlayerStateChanged;
+    }
 
     public override void OnShow()
     {
@@ -50,6 +57,13 @@ public sealed class PauseScreen : BaseScreen
     private void OnLevelFailed(LevelFinishData _) => CanBeShown = false;
 
     private void OnLevelFinished(LevelFinishData _) => CanBeShown = false;
+
+    // A settling run ends by itself (win or fail); a pause there would let a restart cut the finish
+    // or the death short and leave half of it behind.
+    private void OnPlayerStateChanged(PlayerControllerState state)
+    {
+        if (PlayerController.IsSettling(state)) CanBeShown = false;
+    }
 
     private void OnClickContinueBtn() => Close(null);
 

@@ -19,16 +19,16 @@ public sealed class ProgressBar : Component
     public bool isForPreviousLevel;
     public PlayerController? playerController;
 
-    protected internal override void Created() => playerController = FindPlayer();
+    protected override void Created() => playerController = FindPlayer();
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (playerController is not { splineController: { } spline }) return;
         UpdateLevelNumbers(PlayerData.Instance.currentLevel.levelId);
         UpdateFill(spline.Progress);
     }
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         if (playerController is { splineController: { } spline }) UpdateFill(spline.Progress);
     }

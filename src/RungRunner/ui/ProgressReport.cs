@@ -35,7 +35,7 @@ public sealed class ProgressReport : Component
         if (amountText is not null) amountText.text = Format(PercentOf(progress));
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (PlayerController.Instance is not { splineController: { } spline }) return;
         UpdateInfo(spline.Progress);

@@ -25,7 +25,7 @@ public sealed class ScreenManager : Component
 
     public BaseScreen? ActiveScreen => activeScreens.Count > 0 ? activeScreens.Peek() : null;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         if (Instance is not null && Instance != this)
         {
@@ -57,7 +57,7 @@ public sealed class ScreenManager : Component
         disposables.Add(Hub.LevelCompleted.Subscribe(OnLevelCompleted));
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         disposables.DisposeAll();
         if (Instance == this) Instance = null;

@@ -79,6 +79,9 @@ public static class ScreensRig
 
         var play = W.Button<UiButton>(t, "PlayButton", UiAnchor.Top, new(0f, 1380f), new(660f, 230f), P.Green, P.GreenBase, "PLAY", 120f);
         W.OutlinedText(t, "Hint", UiAnchor.Top, new(0f, 1660f), new(900f, 90f), "HOLD TO CLIMB", 58f);
+        menu.saveWarning = W.OutlinedText(t, "SaveWarning", UiAnchor.Top, new(0f, 1790f), new(1000f, 70f), "PROGRESS WILL NOT BE SAVED", 44f);
+        menu.saveWarning.colour = new Colour(255, 190, 90, 255);
+        menu.saveWarning.SceneObject.SetActive(false);
 
         popup = BuildSettingsPopup(t);
 

@@ -42,7 +42,7 @@ public sealed class SettingsPopup : Component
     // The buttons sit below the popup, so the very first enable comes before their creation steps; the
     // screen manager switches every screen on and off once before it is ever shown, so from then on each
     // button's own icon swap runs before these handlers and the icon set here is the one that stays.
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         var player = PlayerData.Instance;
         if (sfxBtn is not null)
@@ -63,7 +63,7 @@ public sealed class SettingsPopup : Component
         ShowQuality();
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (sfxBtn is not null) sfxBtn.Clicked -= ToggleSfx;
         if (vibrationBtn is not null) vibrationBtn.Clicked -= ToggleVibration;

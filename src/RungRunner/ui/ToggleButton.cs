@@ -19,7 +19,7 @@ public sealed class ToggleButton : UiButton
         if (img is not null) img.sprite = isActive ? activeIcon : inactiveIcon;
     }
 
-    protected internal override void Created()
+    protected override void Created()
     {
         base.Created();
         UpdateIconStatus(true);

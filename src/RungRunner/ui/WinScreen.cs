@@ -25,13 +25,13 @@ public sealed class WinScreen : BaseScreen
 
     public override ScreenType GetScreenType() => ScreenType.WinScreen;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         disposables.Add(Hub.LevelCompleted.Subscribe(OnLevelCompleted));
         disposables.Add(Hub.OnChestTriggered.Subscribe(OnChestTriggered));
     }
 
-    protected internal override void Destroyed() => disposables.DisposeAll();
+    protected override void Destroyed() => disposables.DisposeAll();
 
     public override void OnShow()
     {

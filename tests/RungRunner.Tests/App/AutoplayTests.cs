@@ -9,11 +9,15 @@ namespace RungRunner.Tests.App;
 /// <summary>Whole levels played headless through the real game flow, as the autoplay tool does.</summary>
 public class AutoplayTests
 {
-    private static List<LevelOutcome> Play(int from, int to, bool idle, out AutoplaySummary summary, TouchScript? script = null, string? storedRecord = null)
+    /// <summary>A folder with one level text (an earlier level 2, kept as it was) and its tuning, played through --levels-dir.</summary>
+    private static readonly string FixtureLevels = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Levels");
+
+    private static List<LevelOutcome> Play(int from, int to, bool idle, out AutoplaySummary summary, TouchScript? script = null, string? storedRecord = null, string? levelsDir = null)
     {
         using var data = new TempGameData();
         ContentResources.Root = DataPaths.ContentDir;
         if (storedRecord is not null) data.StorePlayerText(storedRecord);
+        if (levelsDir is not null) Assert.True(LevelsDirOption.Apply(new CommandLine(["autoplay", "--levels-dir", levelsDir]), "autoplay"));
         var output = new StringWriter();
         using (var app = GameApp.CreateHeadless(0.02f))
             summary = new AutoplayRunner(app, new AutoplayBot { Idle = idle }, output) { Script = script }.Run(from, to);
@@ -36,7 +40,11 @@ public class AutoplayTests
         var outcomes = Play(1, count, idle: false, out var summary);
         Assert.Equal(count, outcomes.Count);
         Assert.All(outcomes, o => Assert.True(o.result == "win", $"level {o.level} was lost at progress {o.progress}"));
-        Assert.All(outcomes, o => Assert.InRange(o.multiplier, 1, 100));
+        var configs = LevelsConfigsStorage.LoadFromContent()!;
+        // The finish has tension: the top step, with only a few blocks to spare.
+        Assert.All(outcomes, o => Assert.Equal(configs.Find(o.file)!.maxMultiplier, o.multiplier));
+        Assert.All(outcomes, o => Assert.InRange(o.blocks_left, 0, 8));
+        Assert.All(outcomes, o => Assert.True(o.blocks_collected > o.blocks_left));
         Assert.Equal(count, summary.won);
         Assert.All(outcomes, o => Assert.Equal(o.level, o.file));
     }
@@ -63,8 +71,8 @@ public class AutoplayTests
         Assert.Equal("win", o.result);
     }
 
-    // Frames from the press of play at which the finger went down and up on level 2: two hops over its
-    // walls, a hold across the gap and the climb up the staircase to its top step.
+    // Frames from the press of play at which the finger went down and up on the fixture level: two hops
+    // over its walls, a hold across the gap and the climb up the staircase to its top step.
     private const string Level2Touches = """
         239 down
         243 up
@@ -81,9 +89,9 @@ public class AutoplayTests
         """;
 
     [Fact]
-    public void A_recorded_touch_script_on_level_2_ends_on_the_top_multiplier()
+    public void A_recorded_touch_script_on_a_level_from_a_folder_ends_on_the_top_multiplier()
     {
-        var outcomes = Play(2, 2, idle: false, out _, TouchScript.Parse(Level2Touches));
+        var outcomes = Play(1, 1, idle: false, out _, TouchScript.Parse(Level2Touches), levelsDir: FixtureLevels);
         var o = Assert.Single(outcomes);
         Assert.Equal("win", o.result);
         Assert.Equal(5, o.multiplier);
@@ -97,9 +105,39 @@ public class AutoplayTests
     public void Letting_go_earlier_on_the_staircase_lands_on_a_lower_step(int releaseFrame, int multiplier)
     {
         var shortened = Level2Touches.Replace("1032 up", $"{releaseFrame} up");
-        var o = Assert.Single(Play(2, 2, idle: false, out _, TouchScript.Parse(shortened)));
+        var o = Assert.Single(Play(1, 1, idle: false, out _, TouchScript.Parse(shortened), levelsDir: FixtureLevels));
         Assert.Equal("win", o.result);
         Assert.Equal(multiplier, o.multiplier);
         Assert.Equal(18 * multiplier, o.coins);
+    }
+
+    [Fact]
+    public void Levels_dir_plays_the_folder_s_text_with_the_folder_s_tuning_not_the_packaged_level()
+    {
+        var packaged = Assert.Single(Play(1, 1, idle: false, out _));
+        var fromFolder = Assert.Single(Play(1, 1, idle: false, out _, levelsDir: FixtureLevels));
+
+        Assert.Equal("win", fromFolder.result);
+        // The fixture's chest and coins are not those of the packaged level 1.
+        Assert.NotEqual(packaged.coins, fromFolder.coins);
+        Assert.Equal(5, fromFolder.multiplier);
+    }
+
+    [Fact]
+    public void Levels_dir_refuses_a_folder_without_texts()
+    {
+        using var data = new TempGameData();
+        var error = Console.Error;
+        Console.SetError(TextWriter.Null);
+        try
+        {
+            Assert.False(LevelsDirOption.Apply(new CommandLine(["play", "--levels-dir", data.AuthoringDir]), "play"));
+            Assert.False(LevelsDirOption.Apply(new CommandLine(["play", "--levels-dir", Path.Combine(data.Root, "none")]), "play"));
+        }
+        finally
+        {
+            Console.SetError(error);
+        }
+        Assert.Null(LevelsFolder.Dir);
     }
 }

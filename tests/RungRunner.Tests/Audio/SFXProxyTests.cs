@@ -1,3 +1,4 @@
+using RungRunner.App;
 using RungRunner.Audio;
 using RungRunner.Core;
 using RungRunner.Platform.Audio;
@@ -18,7 +19,7 @@ public sealed class SFXProxyTests : IDisposable
 
     public SFXProxyTests()
     {
-        SFXProxy.ResetForTests();
+        ProcessState.Forget();
         _audio = SilentAudioManager.Install(_host.Engine);
         _scene = _host.Engine.Scenes.CreateEmpty("Main");
         _camera = _scene.CreateObject("Main Camera").AddComponent<SceneCamera>();
@@ -26,7 +27,7 @@ public sealed class SFXProxyTests : IDisposable
 
     public void Dispose()
     {
-        SFXProxy.ResetForTests();
+        ProcessState.Forget();
         _host.Dispose();
         _data.Dispose();
     }

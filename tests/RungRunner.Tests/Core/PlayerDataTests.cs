@@ -1,5 +1,7 @@
 using System.Globalization;
+using RungRunner.App;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Storage;
 using RungRunner.Tests.TestSupport;
@@ -72,7 +74,7 @@ public sealed class PlayerDataTests : IDisposable
         var savedTicks = p.lastSessionTicks;
 
         SettingsStore.ResetShared();
-        PlayerData.ResetForTests();
+        ProcessState.Forget();
         var q = PlayerData.Instance;
 
         Assert.NotSame(p, q);
@@ -250,12 +252,14 @@ public sealed class PlayerDataTests : IDisposable
         }
         Assert.Null(GameManager.Instance);
 
+        int saves;
         using (var flow = new GameFlowHost().Start())
         {
+            saves = _data.CountLog(SaveLine);
             flow.Engine.Pause(true);
         }
 
-        Assert.Equal(1, _data.CountLog(SaveLine));
+        Assert.Equal(saves + 1, _data.CountLog(SaveLine));
         Assert.Contains("\"timesPlayed\":2", _data.StoredPlayerText());
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.App;
 using RungRunner.Items;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Haptics;
@@ -24,7 +25,7 @@ internal sealed class ItemsScene : IDisposable
         Scene = Engine.Scenes.CreateEmpty("Items");
         Haptics = RecordingHaptics.Install(Engine);
         ItemsLinks.Current = Links;
-        LadderResourcesInBackpack.ForgetSizeForTests();
+        ProcessState.Forget();
     }
 
     public HeadlessHost Host { get; }
@@ -106,7 +107,7 @@ internal sealed class ItemsScene : IDisposable
     public void Dispose()
     {
         ItemsLinks.Current = ItemsLinks.Real;
-        LadderResourcesInBackpack.ForgetSizeForTests();
+        ProcessState.Forget();
         Host.Dispose();
         _data.Dispose();
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RungRunner.Core;
 using RungRunner.Finish;
+using RungRunner.Flow;
 using RungRunner.Items;
 using RungRunner.Levels;
 using RungRunner.Platform.Animation;
@@ -22,7 +23,7 @@ public sealed class PlayerSensesTests : IDisposable
     {
         _rig = new RiggedPlayer(_scene, new Vector3(2f, 0f, 5f));
         _rig.Player.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
-        _subscriptions.Add(Hub.OnAttemptToFinishLevel.Subscribe(_finishAttempts.Add));
+        _subscriptions.Add(Hub.OnAttemptToFinishLevel.Subscribe(f => _finishAttempts.Add((RoadFinish)f)));
         _subscriptions.Add(Hub.OnChestTriggered.Subscribe(_chests.Add));
         _scene.Step();
     }
@@ -232,27 +233,19 @@ public sealed class PlayerSensesTests : IDisposable
     }
 
     [Fact]
-    public void A_chest_pays_its_coins_at_once_announces_them_and_opens()
+    public void A_chest_opens_at_once_announces_its_coins_and_pays_them_with_the_win()
     {
         var manager = _scene.Make<GameManager>("GameManager");
         manager.CurrentLevelConfig = new LevelConfig { coinsInsideChest = 150 };
         var before = PlayerData.Instance.CoinsAmount;
         _rig.Player.Multiplier = 3;
-        var chest = _rig.Touching<Chest>("Chest", c =>
-        {
-            var lid = c.SceneObject.Transform;
-            var lidObject = new SceneObject("Lid");
-            lidObject.Transform.SetParent(lid, keepWorld: false);
-            var animator = c.SceneObject.AddComponent<Animator>();
-            animator.controller = ChestAnimation.CreateController("Lid");
-        }, new Vector3(0f, 0.5f, 40f));
+        var chest = TouchingChest();
         _scene.Step();
         Assert.Equal(150, chest.Amount);
 
         _rig.Sense(chest);
 
         Assert.True(chest.IsUsed);
-        Assert.Equal(before + 150, PlayerData.Instance.CoinsAmount);
         Assert.Equal(new[] { 150 }, _chests);
         Assert.True(chest.SceneObject.ActiveSelf);
         Assert.Equal(Chest.OpenState, chest.animator!.CurrentStateName);
@@ -261,10 +254,45 @@ public sealed class PlayerSensesTests : IDisposable
         var open = MathUtil.FromEulerDegrees(new Vector3(ChestAnimation.OpenAngle, 0f, 0f));
         Assert.Equal(1f, MathF.Abs(Quaternion.Dot(open, chest.Transform.Find("Lid")!.LocalRotation)), 4);
 
+        // Not multiplied, and paid once however often the win is announced.
+        Hub.LevelCompleted.Publish(new LevelFinishData(0, 0, 1.0, 1f));
+        Hub.LevelCompleted.Publish(new LevelFinishData(0, 0, 1.0, 1f));
+        Assert.Equal(before + 150, PlayerData.Instance.CoinsAmount);
+
         chest.Restore();
         Assert.False(chest.IsUsed);
-        Assert.Equal(Chest.OpenState, chest.animator.CurrentStateName);
+        Assert.Equal(ChestAnimation.ClosedState, chest.animator.CurrentStateName);
     }
+
+    [Fact]
+    public void Restarts_after_the_chest_opened_pay_nothing_only_the_attempt_that_wins_is_paid()
+    {
+        var chest = TouchingChest(c => c.amount = 50);
+        _scene.Step();
+        var before = PlayerData.Instance.CoinsAmount;
+
+        // Three attempts reach the chest and are restarted; the fourth wins.
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            _rig.Sense(chest);
+            chest.Restore();
+        }
+        Assert.Equal(before, PlayerData.Instance.CoinsAmount);
+        _rig.Sense(chest);
+        Hub.LevelCompleted.Publish(new LevelFinishData(0, 0, 1.0, 1f));
+
+        Assert.Equal(before + 50, PlayerData.Instance.CoinsAmount);
+        Assert.Equal(new[] { 50, 50, 50, 50 }, _chests);
+    }
+
+    private Chest TouchingChest(Action<Chest>? setup = null) => _rig.Touching<Chest>("Chest", c =>
+    {
+        setup?.Invoke(c);
+        var lidObject = new SceneObject("Lid");
+        lidObject.Transform.SetParent(c.SceneObject.Transform, keepWorld: false);
+        var animator = c.SceneObject.AddComponent<Animator>();
+        animator.controller = ChestAnimation.CreateController("Lid");
+    }, new Vector3(0f, 0.5f, 40f));
 
     [Fact]
     public void A_chest_without_an_animator_still_pays()

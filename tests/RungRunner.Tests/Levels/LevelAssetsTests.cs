@@ -18,8 +18,8 @@ public sealed class LevelAssetsTests : IDisposable
         var c = JsonRecords.FromJson<LevelConfig>("{}")!;
 
         Assert.Equal((1, 2f, -9.81f, 5, 1), (c.levelId, c.speed, c.gravity, c.maxMultiplier, c.coinsInsideChest));
-        Assert.Equal((LevelType.Normal, LevelDifficulty.Normal), (c.levelType, c.levelDifficulty));
-        Assert.Equal("{\"levelId\":1,\"speed\":2,\"gravity\":-9.81,\"maxMultiplier\":5,\"coinsInsideChest\":1,\"levelType\":0,\"levelDifficulty\":2}", JsonRecords.ToJson(c));
+        Assert.Equal((LevelType.Normal, LevelDifficulty.Normal, ""), (c.levelType, c.levelDifficulty, c.theme));
+        Assert.Equal("{\"levelId\":1,\"speed\":2,\"gravity\":-9.81,\"maxMultiplier\":5,\"coinsInsideChest\":1,\"levelType\":0,\"levelDifficulty\":2,\"theme\":\"\"}", JsonRecords.ToJson(c));
     }
 
     [Fact]

@@ -138,4 +138,25 @@ public sealed class LevelToolsTests : IDisposable
         Assert.Equal(1, LevelTools.Which(1, 2, output));
         Assert.Equal("1\t0\n2\t0\n", output.ToString().Replace("\r", ""));
     }
+
+    [Fact]
+    public void Which_ends_at_the_top_level_number()
+    {
+        var output = new LineLimitedWriter(3);
+        Assert.Equal(0, LevelTools.Which(int.MaxValue - 1, int.MaxValue, output));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(new[] { $"{int.MaxValue - 1}", $"{int.MaxValue}" }, lines.Select(l => l.Split('\t')[0]));
+    }
+
+    // A loop that wraps past the top number would write for ever: this fails it at the first extra line.
+    private sealed class LineLimitedWriter(int maxLines) : StringWriter
+    {
+        private int _lines;
+
+        public override void WriteLine(string? value)
+        {
+            if (++_lines > maxLines) throw new InvalidOperationException("more lines than level numbers asked for");
+            base.WriteLine(value);
+        }
+    }
 }

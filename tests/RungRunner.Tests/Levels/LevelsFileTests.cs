@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.App;
 using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
@@ -62,8 +63,10 @@ public sealed class LevelsFileTests : IDisposable
         Assert.Equal(1, _data.CountLog(RandomLine31));
 
         // Restart, exit or relaunch: the same number maps to the same file.
-        LevelsFile.ResetForTests();
+        PlayerData.Instance.Save();
+        ProcessState.Forget();
         LevelsFile.AuthoringContentRoot = _data.AuthoringDir;
+        level = PlayerData.Instance.currentLevel;
         level.realLevelId = 31;
         Assert.Equal(expected, LevelsFile.LoadLevelsData(31)!.levelId);
         Assert.Equal(expected, level.realLevelId);
@@ -213,7 +216,7 @@ public sealed class LevelsFileTests : IDisposable
     {
         Assert.False(LevelsFile.SaveLevelsData(3, null));
 
-        LevelsFile.ResetForTests();
+        ProcessState.Forget();
         var elsewhere = Path.Combine(_data.Root, "no-project");
         Directory.CreateDirectory(elsewhere);
         LevelsFile.AuthoringContentRoot = SourceContent.Find(elsewhere);

@@ -171,7 +171,8 @@ public sealed class ShippedLevelsTests : IDisposable
         Assert.Equal(1, types.Count(t => t == ControlPointType.Start));
         Assert.Equal([ControlPointType.ProgressFinish, ControlPointType.Finish], types.TakeLast(2));
         Assert.Equal(level.Data.roadPoints.Count + 2, types.Count);
-        Assert.InRange(level.Config.speed, 8f, 12f);
+        // The curve runs from 8 up to 15; beyond that the climb has too little road to read.
+        Assert.InRange(level.Config.speed, 8f, 15f);
         Assert.InRange(level.Config.gravity, -25f, -15f);
     }
 
@@ -207,11 +208,13 @@ public sealed class ShippedLevelsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Every_wall_gap_and_the_finish_can_be_climbed_with_the_blocks_picked_up_before_them(int file)
+    public void Every_wall_and_gap_can_be_climbed_with_the_blocks_picked_up_before_them(int file)
     {
         using var level = new BuiltLevel(file);
-        // What a climb really costs: two blocks per unit of height, a start, and the overshoot of letting go too early.
-        static int ClimbCost(float height) => (int)MathF.Ceiling(3f * height + 2f);
+        // What a climb really costs: a step every so far along the road, so a faster runner puts more height
+        // under each block (about 2.4 blocks a unit at speed 8, 1.4 at speed 14), a start, and the overshoot.
+        var perUnit = 19f / level.Config.speed;
+        int ClimbCost(float height) => (int)MathF.Ceiling(perUnit * (height + 0.5f) + 1f);
         var platformLayer = Layers.IdOf(TemplateKit.PlatformLayer);
         var events = new List<(float at, int blocks, string what)>();
         foreach (var child in level.RoadObjects.Children)
@@ -223,9 +226,9 @@ public sealed class ShippedLevelsTests : IDisposable
             else if (o.Layer == platformLayer) events.Add((at - 4f, -ClimbCost(o.GetComponent<BoxCollider>()!.Size.Y), "a raised platform"));
             else if (o.GetComponent<ResourceCutterObstacle>() is not null) events.Add((at, 0, "a cutter"));
         }
-        foreach (var (from, to) in level.Gaps()) events.Add((from, -(int)MathF.Ceiling(to - from + 4f), $"a gap of {to - from:0}"));
-        // The last step stands maxMultiplier - 0.5 above the road.
-        events.Add((level.LastRoadDistance, -2 * level.Config.maxMultiplier, "the top of the finish"));
+        foreach (var (from, to) in level.Gaps()) events.Add((from, -(int)MathF.Ceiling((to - from) * perUnit * 0.5f + 2f), $"a gap of {to - from:0}"));
+        // The finish is sized to the bot's real climb with only a few blocks to spare, tighter than this
+        // estimate can tell: AutoplayTests holds every level to its top step with 0 to 8 blocks left.
 
         var carried = 0;
         foreach (var (at, blocks, what) in events.OrderBy(e => e.at))

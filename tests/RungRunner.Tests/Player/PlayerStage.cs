@@ -1,6 +1,8 @@
 using System.Numerics;
+using RungRunner.App;
 using RungRunner.Audio;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Items;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
@@ -26,7 +28,7 @@ internal sealed class PlayerStage : IDisposable
 
     public PlayerStage(LevelConfig? config = null, bool withItems = false)
     {
-        SFXProxy.ResetForTests();
+        ProcessState.Forget();
         Host = new HeadlessHost(frameDelta: Dt);
         Main = Engine.Scenes.CreateEmpty("Main");
         Config = config ?? new LevelConfig { speed = 10f, gravity = -10f, maxMultiplier = 7 };
@@ -40,8 +42,7 @@ internal sealed class PlayerStage : IDisposable
         roadObject.AddComponent<RoadPoints>().spline = Road;
 
         Steps = new StandInSteps(Level);
-        ClimbPath = new StandInClimbPath(Level, () => Road);
-        Rig.SplineController.climbPathStandIn = ClimbPath;
+        ClimbPath = StandInClimbPath.Put(Level, () => Road);
         if (withItems)
         {
             var anchor = Main.CreateObject("BackAnchor", Rig.Player.Transform).Transform;
@@ -50,9 +51,9 @@ internal sealed class PlayerStage : IDisposable
             Rig.SplineController.ladderCreator = Items.LadderCreator;
             return;
         }
-        Rig.Controller.blocksStandIn = Blocks;
-        Rig.SplineController.ladderStepsStandIn = Steps;
-        Rig.Animation.soundsStandIn = Sounds;
+        Rig.Controller.Blocks = Blocks;
+        Rig.SplineController.ladderCreator = Steps;
+        Rig.Animation.sounds = Sounds;
     }
 
     /// <summary>The real items rig, when the stage was made with it.</summary>
@@ -150,7 +151,7 @@ internal sealed class PlayerStage : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        SFXProxy.ResetForTests();
+        ProcessState.Forget();
         _data.Dispose();
     }
 }

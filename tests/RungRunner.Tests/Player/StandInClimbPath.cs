@@ -7,18 +7,21 @@ namespace RungRunner.Tests.Player;
 
 /// <summary>
 /// Plays the climb path finder: a copy of the road whose points, from the start point on, lie at the
-/// start point's height (the road's own heights when it has none).
+/// start point's height (the road's own heights when it has none). It stands in the level scene, where
+/// the spline movement looks for the climb path.
 /// </summary>
-internal sealed class StandInClimbPath : IClimbPath
+internal sealed class StandInClimbPath : Component, IClimbPath
 {
-    private readonly Scene _scene;
-    private readonly Func<Spline?> _road;
+    private Scene _scene = null!;
+    private Func<Spline?> _road = null!;
     private SceneObject? _object;
 
-    public StandInClimbPath(Scene scene, Func<Spline?> road)
+    public static StandInClimbPath Put(Scene scene, Func<Spline?> road)
     {
-        _scene = scene;
-        _road = road;
+        var me = scene.CreateObject("ClimbPathFinder").AddComponent<StandInClimbPath>();
+        me._scene = scene;
+        me._road = road;
+        return me;
     }
 
     public Spline? Spline { get; private set; }

@@ -1,5 +1,6 @@
 using RungRunner.Analytics;
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Hosts;
 

@@ -1,4 +1,5 @@
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Events;

@@ -1,4 +1,5 @@
 using System.Text;
+using RungRunner.App;
 using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
@@ -50,7 +51,7 @@ public sealed class TempGameData : IDisposable
         store.SetString(PlayerData._kPlayerDataKey, text);
         Assert.True(store.Save());
         SettingsStore.ResetShared();
-        PlayerData.ResetForTests();
+        ProcessState.Forget();
     }
 
     /// <summary>The player record's text as it stands on disk, or null.</summary>
@@ -107,9 +108,9 @@ public sealed class TempGameData : IDisposable
 
     private static void ForgetProcessState()
     {
+        DataFolder.Reset();
         SettingsStore.ResetShared();
-        PlayerData.ResetForTests();
-        LevelsFile.ResetForTests();
+        ProcessState.Forget();
     }
 
     private void OnLog(LogLevel level, string line)

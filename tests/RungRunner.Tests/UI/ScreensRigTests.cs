@@ -125,4 +125,23 @@ public sealed class ScreensRigTests
         host.Step();
         Assert.Equal("加载中.", loading.loadingText.text);
     }
+
+    [Fact]
+    public void The_menu_says_when_progress_is_not_being_saved_and_drops_the_line_once_a_save_works()
+    {
+        using var f = new ScreensFixture();
+        var warning = f.Rig.Menu.saveWarning!;
+        f.SettleLoading();
+        f.Host.Step(2);
+        Assert.False(warning.SceneObject.ActiveSelf);
+
+        RungRunner.Platform.Storage.DataFolder.ReportProblem("the data folder cannot be written");
+        f.Host.Step(1);
+        Assert.True(warning.SceneObject.ActiveInHierarchy);
+        Assert.Equal("PROGRESS WILL NOT BE SAVED", warning.text);
+
+        PlayerData.Instance.Save();
+        f.Host.Step(1);
+        Assert.False(warning.SceneObject.ActiveSelf);
+    }
 }

@@ -22,6 +22,8 @@ public sealed class AutoplayRunner
     private LevelFinishData? _finish;
     private bool _won;
     private bool _initCompleted;
+    private int? _blocksAtEnd;
+    private readonly List<Items.LadderResources> _pickups = new();
 
     public AutoplayRunner(GameApp app, AutoplayBot bot, TextWriter output)
     {
@@ -38,30 +40,41 @@ public sealed class AutoplayRunner
     /// <summary>Records the finger of every level played into this script.</summary>
     public TouchScript? Recording { get => _driver.Recording; set => _driver.Recording = value; }
 
+    /// <summary>Set (from any thread, a signal handler) to end the run after the current frame; the record is saved.</summary>
+    public bool StopRequested => _app.Engine.QuitRequested;
+
     public AutoplaySummary Run(int from, int to)
     {
         var clock = Stopwatch.StartNew();
         var engine = _app.Engine;
         var summary = new AutoplaySummary();
-        using var completed = Hub.LevelCompleted.Subscribe(d => { _finish = d; _won = true; });
-        using var failed = Hub.LevelFailed.Subscribe(d => { if (_finish is null) { _finish = d; _won = false; } });
+        using var completed = Hub.LevelCompleted.Subscribe(d => { _finish = d; _won = true; _blocksAtEnd ??= BlocksCarried(); });
+        using var failed = Hub.LevelFailed.Subscribe(d => { if (_finish is null) { _finish = d; _won = false; _blocksAtEnd ??= BlocksCarried(); } });
+        // The staircase takes the backpack as the finish settles: what it held when the first step was touched is what was left.
+        using var finishing = Hub.OnAttemptToFinishLevel.Subscribe(_ => _blocksAtEnd ??= BlocksCarried());
         using var init = Hub.InitCompleted.Subscribe(() => _initCompleted = true);
 
         _app.Boot();
         var flow = new GameFlowDriver();
         // A settled record brings the menu up before the level stands: wait for both.
-        if (!_app.SimulateUntil(() => _initCompleted && flow.IsAtMenu(), BootFrameLimit))
+        if (!_app.SimulateUntil(() => StopRequested || (_initCompleted && flow.IsAtMenu()), BootFrameLimit))
             Log.Error("Autoplay: the menu never came up after boot.");
 
-        for (var level = from; level <= to; level++)
+        for (var level = from; level <= to && !StopRequested; level++)
         {
             if (PlayerData.Instance.currentLevel.levelId != level)
             {
                 _initCompleted = false;
                 flow.JumpToLevel(level);
-                _app.SimulateUntil(() => _initCompleted && flow.IsAtMenu(), BootFrameLimit);
+                _app.SimulateUntil(() => StopRequested || (_initCompleted && flow.IsAtMenu()), BootFrameLimit);
+                if (StopRequested) break;
             }
             var outcome = PlayOne(level, flow);
+            if (StopRequested && _finish is null)
+            {
+                Log.Info($"Autoplay: stopped during level {level}.");
+                break;
+            }
             _out.WriteLine(JsonRecords.ToJson(outcome));
             _out.Flush();
             if (outcome.result == "win") summary.won++; else summary.lost++;
@@ -70,30 +83,38 @@ public sealed class AutoplayRunner
             _initCompleted = false;
             if (outcome.result == "win")
             {
-                _app.SimulateUntil(flow.IsAtWin, BootFrameLimit);
+                _app.SimulateUntil(() => StopRequested || flow.IsAtWin(), BootFrameLimit);
+                if (StopRequested) break;
                 flow.ContinueAfterWin();
             }
             else flow.JumpToLevel(level + 1);
-            _app.SimulateUntil(() => _initCompleted && flow.IsAtMenu(), BootFrameLimit);
+            _app.SimulateUntil(() => StopRequested || (_initCompleted && flow.IsAtMenu()), BootFrameLimit);
         }
 
         summary.simulated_seconds = Math.Round(engine.Time.TimeSinceStart, 2);
+        // Quitting saves the record, as closing the window does.
         engine.Quit();
         summary.real_seconds = Math.Round(clock.Elapsed.TotalSeconds, 3);
         return summary;
     }
 
+    private static int BlocksCarried() => PlayerController.Instance?.LaddersResourcesAmount ?? 0;
+
     private LevelOutcome PlayOne(int level, GameFlowDriver flow)
     {
         var engine = _app.Engine;
         _finish = null;
+        _blocksAtEnd = null;
         _driver.Scan();
+        _pickups.Clear();
+        if (engine.Scenes.GetLoaded(Levels.LevelLoader.BaseLevelScene) is { } scene)
+            foreach (var root in scene.RootObjects) _pickups.AddRange(root.GetComponentsInChildren<Items.LadderResources>());
         var started = engine.Time.TimeSinceStart;
         // A win moves the record on to the next level, so the file is read before the run.
         var file = PlayerData.Instance.currentLevel.realLevelId;
         flow.PressPlay();
 
-        _driver.PlayUntil(() => _finish is not null, LevelTimeout);
+        _driver.PlayUntil(() => _finish is not null || StopRequested, LevelTimeout);
         _app.SimulateFrame(false);
 
         var pcEnd = PlayerController.Instance;
@@ -110,12 +131,16 @@ public sealed class AutoplayRunner
             outcome.coins = f.coins;
             outcome.score = f.score;
             outcome.progress = MathF.Round(f.progress, 3);
+            outcome.blocks_left = _blocksAtEnd ?? 0;
         }
-        else
+        else if (!StopRequested)
         {
             Log.Error($"Autoplay: level {level} did not end within {LevelTimeout} simulated seconds.");
             outcome.progress = MathF.Round(pcEnd?.splineController?.Progress ?? 0f, 3);
+            outcome.blocks_left = BlocksCarried();
         }
+        foreach (var pickup in _pickups)
+            if (pickup.IsUsed) outcome.blocks_collected += pickup.amount;
         return outcome;
     }
 }

@@ -14,6 +14,12 @@ namespace RungRunner.App.Autoplay;
 /// </summary>
 public sealed class CourseMap
 {
+    /// <summary>Road distance between two probes for a gap.</summary>
+    public const float ProbeStep = 0.5f;
+
+    /// <summary>Probes of one road at most; a longer road is probed more coarsely.</summary>
+    public const int MaxProbes = 20_000;
+
     private readonly List<Hazard> _hazards = new();
 
     public Spline? Road { get; private set; }
@@ -79,11 +85,16 @@ public sealed class CourseMap
         var road = Road!;
         if (world is null) return;
         var mask = Layers.Mask("Road", "Platform");
-        const float step = 0.5f;
+        var length = MathF.Min(road.Length, FinishStart);
+        if (!float.IsFinite(length) || length < 0f) return;
+        // Counted probes: on a long road a float distance stops growing by a small step, and the walk would never end.
+        var probes = (int)MathF.Min(MathF.Floor(length / ProbeStep), MaxProbes);
+        var step = probes == MaxProbes ? length / MaxProbes : ProbeStep;
         var gapStart = float.NaN;
         var lastGround = 0f;
-        for (var d = 0f; d <= Math.Min(road.Length, FinishStart); d += step)
+        for (var i = 0; i <= probes; i++)
         {
+            var d = i * step;
             var p = road.GetPosition(d);
             var hit = world.Raycast(p + Vector3.UnitY * 60f, -Vector3.UnitY, 200f, mask, out var h);
             if (!hit)

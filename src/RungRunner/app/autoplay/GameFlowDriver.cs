@@ -1,4 +1,5 @@
 using RungRunner.Core;
+using RungRunner.Flow;
 using RungRunner.UI;
 
 namespace RungRunner.App.Autoplay;

@@ -11,4 +11,8 @@ public sealed class LevelOutcome
     public long score;
     public double seconds;
     public float progress;
+    /// <summary>Blocks carried when the run reached the finish staircase (or ended short of it).</summary>
+    public int blocks_left;
+    /// <summary>Blocks picked up on the road during the run.</summary>
+    public int blocks_collected;
 }

@@ -25,7 +25,7 @@ public sealed class HeadlessLevel : IDisposable
     private HeadlessLevel(bool useFolder)
     {
         if (useFolder) BenchData.Use(BenchData.CreateSettledFolder("rungrunner-bench-level"));
-        PlayerData.ResetForTests();
+        ProcessState.Forget();
         Log.ToConsole = false;
         App = GameApp.CreateHeadless(FrameDelta);
         _bot = new BotDriver(App, new AutoplayBot());
@@ -79,6 +79,6 @@ public sealed class HeadlessLevel : IDisposable
         _won.Dispose();
         _lost.Dispose();
         App.Dispose();
-        PlayerData.ResetForTests();
+        ProcessState.Forget();
     }
 }

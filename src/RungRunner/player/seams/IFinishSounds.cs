@@ -1,7 +1,7 @@
 namespace RungRunner.Player;
 
-/// <summary>The two end-of-run sounds the character's clips ask for; a stand-in for the sound facade in tests.</summary>
-internal interface IFinishSounds
+/// <summary>The two end-of-run sounds the character's clips ask for: the game's sound facade, or a test's own.</summary>
+public interface IFinishSounds
 {
     void PlayWin();
     void PlayFail();

@@ -1,7 +1,7 @@
 namespace RungRunner.Player;
 
-/// <summary>The blocks the player carries, as the player controller uses them; a stand-in for the backpack in tests.</summary>
-internal interface IPlayerBlocks
+/// <summary>The blocks the player carries, as the player controller uses them: the backpack, or a test's own.</summary>
+public interface IPlayerBlocks
 {
     int ResourcesAmount { get; }
     void AddResources(int amount);

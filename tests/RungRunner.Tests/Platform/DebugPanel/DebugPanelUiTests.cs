@@ -77,7 +77,7 @@ public class DebugPanelUiTests
         var commands = 0;
         for (var n = 0; n < data.CmdListsCount; n++)
         {
-            var list = data.CmdLists[n];
+            var list = data.CmdListsRange[n];
             for (var c = 0; c < list.CmdBuffer.Size; c++)
             {
                 var cmd = list.CmdBuffer[c];

@@ -101,4 +101,51 @@ public class LifecycleTests
         Assert.Equal("r:enabled", journal[1]);
         Assert.Equal("r:first", journal[2]);
     }
+
+    [Fact]
+    public void A_component_switched_off_before_its_first_frame_gets_it_once_on_again_in_creation_order()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Engine.Scenes.CreateEmpty("Test");
+        var journal = new List<string>();
+        var early = scene.CreateObject("early");
+        early.AddComponent(new StepRecorder { journal = journal, label = "early" });
+        early.SetActive(false);
+        host.Step(3);
+
+        var late = scene.CreateObject("late");
+        late.AddComponent(new StepRecorder { journal = journal, label = "late" });
+        early.SetActive(true);
+        host.Step();
+        early.SetActive(false);
+        early.SetActive(true);
+        host.Step();
+
+        Assert.Equal(new[] { "early:first", "late:first" }, journal.Where(j => j.EndsWith(":first", StringComparison.Ordinal)).ToArray());
+    }
+
+    [Fact]
+    public void Destroying_many_components_at_once_leaves_the_others_stepping_and_counted()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Engine.Scenes.CreateEmpty("Test");
+        var journal = new List<string>();
+        var doomed = new List<SceneObject>();
+        for (var i = 0; i < 50; i++)
+        {
+            var o = scene.CreateObject("o" + i);
+            o.AddComponent(new StepRecorder { journal = journal, label = "o" + i });
+            if (i % 5 != 2) doomed.Add(o);
+        }
+        host.Step();
+        var before = host.Engine.Lifecycle.LiveCount;
+        foreach (var o in doomed) Objects.Destroy(o);
+        host.Step();
+        Assert.Equal(before - doomed.Count, host.Engine.Lifecycle.LiveCount);
+
+        journal.Clear();
+        host.Step();
+        Assert.Equal(new[] { "o2", "o7", "o12", "o17", "o22", "o27", "o32", "o37", "o42", "o47" },
+            journal.Where(j => j.EndsWith(":frame", StringComparison.Ordinal)).Select(j => j[..j.IndexOf(':')]).ToArray());
+    }
 }

@@ -1,0 +1,115 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using static RungRunner.Platform.Physics.JitterMath;
+
+namespace RungRunner.Platform.Physics;
+
+/// <summary>
+/// After the world's step: the trigger overlaps of the colliders that ride on bodies (two static
+/// colliders never report), and the solver's touching solid pairs, handed to the pair tracker.
+/// </summary>
+internal sealed class PairFinder
+{
+    private readonly World _world;
+    private readonly TriggerSets _triggers;
+    private readonly PairTracker _pairs;
+    private readonly Dictionary<ulong, BoxCollider> _byShapeId;
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly List<BoxCollider> _near = new(64);
+    private Touch[] _touches = new Touch[16];
+    private int _touchCount;
+
+    public PairFinder(World world, TriggerSets triggers, PairTracker pairs, Dictionary<ulong, BoxCollider> byShapeId)
+    {
+        _world = world;
+        _triggers = triggers;
+        _pairs = pairs;
+        _byShapeId = byShapeId;
+    }
+
+    public void FindTriggerPairs(List<BoxCollider> riders)
+    {
+        _triggers.Measure();
+        for (var i = 0; i < riders.Count; i++)
+        {
+            var c = riders[i];
+            var jb = c.Body!.JBody!;
+            var s = c.Shape!;
+            var box = c.BodyTriggerIndex >= 0 ? _triggers.MeasuredBox(c) : s.WorldBoundingBox;
+            _near.Clear();
+            if (c.IsTrigger)
+            {
+                // Solid colliders are the ones in Jitter's tree.
+                _candidates.Clear();
+                _world.DynamicTree.Query(_candidates, box);
+                for (var k = 0; k < _candidates.Count; k++)
+                    if (_candidates[k] is ColliderShape { RigidBody: { } ojb } os && ojb != jb) _near.Add(os.Owner);
+                _candidates.Clear();
+            }
+            _triggers.Gather(box, c.Body, true, _near);
+            ColliderOrder.Sort(_near);
+            for (var k = 0; k < _near.Count; k++)
+            {
+                var o = _near[k];
+                if (o == c || _pairs.Contains(c, o)) continue;
+                TriggerSets.PoseOf(o, out var op, out var oq);
+                if (NarrowPhase.Overlap(s, o.Shape!, jb.Orientation, oq, jb.Position, op))
+                    _pairs.AddTrigger(c, o);
+            }
+        }
+        _near.Clear();
+    }
+
+    public void FindContactPairs()
+    {
+        _touchCount = 0;
+        var contacts = _world.RawData.Contacts;
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            var valid = cd.UsageMask & ContactData.MaskContactAll;
+            if (valid == 0) continue;
+            if (!_byShapeId.TryGetValue(cd.Key.Key1, out var a) || !_byShapeId.TryGetValue(cd.Key.Key2, out var b)) continue;
+            ref var point = ref cd.Contact0;
+            if ((valid & ContactData.MaskContact0) == 0)
+            {
+                if ((valid & ContactData.MaskContact1) != 0) point = ref cd.Contact1;
+                else if ((valid & ContactData.MaskContact2) != 0) point = ref cd.Contact2;
+                else point = ref cd.Contact3;
+            }
+            var p1 = cd.Body1.Data.Position + point.RelativePosition1;
+            var p2 = cd.Body2.Data.Position + point.RelativePosition2;
+            // The solver's normal points from the first shape's body towards the second's.
+            if (_touches.Length == _touchCount) Array.Resize(ref _touches, _touches.Length * 2);
+            _touches[_touchCount++] = new Touch(a, b, ToVector((p1 + p2) * 0.5f), ToVector(point.Normal));
+        }
+        // Jitter keeps its contacts in the order its hash table met the pairs, and that table's hashes
+        // are seeded afresh in every process: sorted by the colliders' ids, the reports come in the same
+        // order in every run.
+        for (var i = 1; i < _touchCount; i++)
+        {
+            var t = _touches[i];
+            var key = t.Key;
+            var j = i - 1;
+            while (j >= 0 && _touches[j].Key > key)
+            {
+                _touches[j + 1] = _touches[j];
+                j--;
+            }
+            _touches[j + 1] = t;
+        }
+        for (var i = 0; i < _touchCount; i++)
+        {
+            ref var t = ref _touches[i];
+            _pairs.AddContact(t.A, t.B, t.Point, t.Normal);
+            _touches[i] = default;
+        }
+        _touchCount = 0;
+    }
+
+    private readonly record struct Touch(BoxCollider A, BoxCollider B, System.Numerics.Vector3 Point, System.Numerics.Vector3 Normal)
+    {
+        public long Key => OverlapPair.KeyOf(A, B);
+    }
+}

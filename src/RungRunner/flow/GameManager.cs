@@ -1,0 +1,108 @@
+using RungRunner.Analytics;
+using RungRunner.Core;
+using RungRunner.Levels;
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.Events;
+
+namespace RungRunner.Flow;
+
+/// <summary>
+/// Starts the first level and settles every finished run: reports it, pays its coins, advances the
+/// level number and adds its score. The record is saved at every level start and every settled run.
+/// Listens to: Hub.LevelCompleted, Hub.LevelFailed, Hub.InitCompleted; the app's pause and quit.
+/// Publishes: Hub.LoadLevel at its first frame, Hub.OnApplicationPaused on pause and resume.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const int _kTargetFrameRate = 60;
+
+    private readonly DisposableList disposables = new();
+    private bool _isDuplicate;
+
+    public static GameManager? Instance { get; private set; }
+
+    /// <summary>Tuning record of the level being played; the level loader sets it before InitCompleted.</summary>
+    public LevelConfig? CurrentLevelConfig { get; set; }
+
+    protected override void Created()
+    {
+        if (Instance is not null && Instance != this)
+        {
+            // A second manager would settle every run twice: it leaves at once and never listens.
+            _isDuplicate = true;
+            Objects.Destroy(this);
+            return;
+        }
+        Instance = this;
+        Engine.TargetFrameRate = _kTargetFrameRate;
+        disposables.Add(Hub.LevelCompleted.Subscribe(OnLevelCompleted));
+        disposables.Add(Hub.LevelFailed.Subscribe(OnLevelFailed));
+        disposables.Add(Hub.InitCompleted.Subscribe(InitCompleted));
+        // Subscribed after the handlers above, so the record is saved once they have settled the run or counted the
+        // attempt: a crash or a kill loses at most the run under way.
+        disposables.Add(Hub.LevelCompleted.Subscribe(_ => PlayerData.Instance.Save()));
+        disposables.Add(Hub.LevelFailed.Subscribe(_ => PlayerData.Instance.Save()));
+        disposables.Add(Hub.InitCompleted.Subscribe(() => PlayerData.Instance.Save()));
+    }
+
+    protected override void FirstFrame()
+    {
+        if (_isDuplicate) return;
+        Hub.LoadLevel.Publish();
+    }
+
+    /// <summary>Sends the level start again without counting another attempt (analytics were held back before).</summary>
+    public void RepeatEventsAtLevelStart()
+    {
+        PlayerData.Instance.currentLevel.timesPlayed--;
+        InitCompleted();
+    }
+
+    protected override void ApplicationPaused(bool paused)
+    {
+        if (_isDuplicate) return;
+        Hub.OnApplicationPaused.Publish(paused);
+    }
+
+    protected override void ApplicationQuitting()
+    {
+        if (_isDuplicate) return;
+        PlayerData.Instance.Save();
+    }
+
+    protected override void Destroyed()
+    {
+        if (Instance == this) Instance = null;
+        disposables.DisposeAll();
+    }
+
+    private void InitCompleted()
+    {
+        var level = PlayerData.Instance.currentLevel;
+        level.timesPlayed++;
+        if (ConfigForReport() is { } config) AnalyticsManager.Instance?.ReportLevelStart(level, config);
+    }
+
+    private void OnLevelCompleted(LevelFinishData d)
+    {
+        var player = PlayerData.Instance;
+        var level = player.currentLevel;
+        if (ConfigForReport() is { } config) AnalyticsManager.Instance?.ReportLevelFinish(level, config, d, true);
+        player.AddCoins(d.coins);
+        // The top level number is the last: a win there plays it again rather than wrapping to a negative number.
+        level.LevelId = level.levelId == int.MaxValue ? int.MaxValue : level.levelId + 1;
+        player.lifetimeScore += d.score;
+    }
+
+    private void OnLevelFailed(LevelFinishData d)
+    {
+        var level = PlayerData.Instance.currentLevel;
+        if (ConfigForReport() is { } config) AnalyticsManager.Instance?.ReportLevelFinish(level, config, d, false);
+    }
+
+    private LevelConfig? ConfigForReport()
+    {
+        if (CurrentLevelConfig is null) Log.Error("Game Manager: no level configuration is set; the level report is skipped.");
+        return CurrentLevelConfig;
+    }
+}

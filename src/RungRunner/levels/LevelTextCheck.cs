@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+using RungRunner.Finish;
+using RungRunner.Platform.Engine;
+
+namespace RungRunner.Levels;
+
+/// <summary>
+/// What keeps a level record from being built and played safely. `levels validate` reports it and the
+/// level loader refuses such a record before building it, so the two always agree.
+/// </summary>
+public static class LevelTextCheck
+{
+    /// <summary>No coordinate or handle may lie farther from the origin than this on any axis.</summary>
+    public const float WorldBound = 10_000f;
+
+    /// <summary>A scale factor must lie above 0 and not above this.</summary>
+    public const float MaxScale = 100f;
+
+    /// <summary>Euler angles beyond this many degrees are no authored turn.</summary>
+    public const float MaxAngle = 36_000f;
+
+    /// <summary>The point behind the start and the start itself.</summary>
+    public const int MinRoadPoints = 2;
+
+    /// <summary>The problems of a record, checked against the game's template lists; empty when it can be played.</summary>
+    public static List<string> Problems(LevelData data)
+    {
+        LevelsDataParser.InitDataLists();
+        return Problems(data, LevelsDataParser.roadObjectsTemplatesList, LevelsDataParser.ambientObjectsTemplatesList);
+    }
+
+    /// <summary>
+    /// The problems of a record, each a short phrase naming the entry; empty when it can be played.
+    /// A missing template list skips the checks that need it (the list is reported on its own).
+    /// </summary>
+    public static List<string> Problems(LevelData data, DataList? road, DataList? ambient)
+    {
+        var problems = new List<string>();
+        void Report(FormattableString what) => problems.Add(what.ToString(CultureInfo.InvariantCulture));
+
+        var points = data.roadPoints ?? new List<SplineSegmentData>();
+        if (points.Count == 0) Report($"no road point");
+        else if (points.Count < MinRoadPoints) Report($"only {points.Count} road point: a course needs at least {MinRoadPoints}");
+        for (var i = 0; i < points.Count; i++)
+        {
+            var p = points[i];
+            if (p is null) continue;
+            CheckPlace(p.position, $"road point {i}: position", WorldBound, problems);
+            CheckPlace(p.handleIn, $"road point {i}: handleIn", WorldBound, problems);
+            CheckPlace(p.handleOut, $"road point {i}: handleOut", WorldBound, problems);
+            if (!float.IsFinite(p.distance)) Report($"road point {i}: distance {p.distance} is not a finite number");
+            if (p.controlPointType < 0 || p.controlPointType > (int)ControlPointType.Finish)
+                Report($"road point {i}: control point type {p.controlPointType} is unknown (0 to {(int)ControlPointType.Finish})");
+        }
+
+        var roadObjects = data.roadObjectsList ?? new List<RoadObjectData>();
+        var finishSeen = false;
+        for (var i = 0; i < roadObjects.Count; i++)
+        {
+            var o = roadObjects[i];
+            if (o is null) continue;
+            CheckObject(o, $"road object {i}", problems);
+            if (road is null) continue;
+            if (TemplateOf(road, o.id, $"road object {i}", "road", problems) is not { } template) continue;
+            // The builder takes the first finish it meets as the level's finish.
+            if (finishSeen || template.GetComponent<RoadFinishComplex>() is null) continue;
+            finishSeen = true;
+            if (!o.isActive) Report($"road object {i}: the finish is switched off (isActive false)");
+        }
+        if (road is not null && !finishSeen) Report($"no finish complex among the road objects");
+
+        var scenery = data.ambientObjectsList ?? new List<LevelObjectData>();
+        for (var i = 0; i < scenery.Count; i++)
+        {
+            var o = scenery[i];
+            if (o is null) continue;
+            CheckObject(o, $"scenery object {i}", problems);
+            if (ambient is not null) TemplateOf(ambient, o.id, $"scenery object {i}", "scenery", problems);
+        }
+        return problems;
+    }
+
+    /// <summary>The problems as one line: the first few, then how many more.</summary>
+    public static string Summary(List<string> problems, int shown = 3)
+    {
+        var head = string.Join("; ", problems.Take(shown));
+        return problems.Count > shown
+            ? string.Create(CultureInfo.InvariantCulture, $"{head}; and {problems.Count - shown} more")
+            : head;
+    }
+
+    private static void CheckObject(LevelObjectData o, FormattableString where, List<string> problems)
+    {
+        var name = where.ToString(CultureInfo.InvariantCulture);
+        CheckPlace(o.position, $"{name}: position", WorldBound, problems);
+        CheckPlace(o.rotation, $"{name}: rotation", MaxAngle, problems);
+        var s = o.scale;
+        if (!(s.X > 0f && s.X <= MaxScale && s.Y > 0f && s.Y <= MaxScale && s.Z > 0f && s.Z <= MaxScale))
+            problems.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: scale {Show(s)} is not above 0 and at most {MaxScale} on every axis"));
+    }
+
+    private static void CheckPlace(Vector3 v, FormattableString where, float bound, List<string> problems)
+    {
+        // Written so that NaN fails too.
+        if (Math.Abs(v.X) <= bound && Math.Abs(v.Y) <= bound && Math.Abs(v.Z) <= bound) return;
+        var name = where.ToString(CultureInfo.InvariantCulture);
+        problems.Add(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)
+            ? string.Create(CultureInfo.InvariantCulture, $"{name} {Show(v)} lies beyond {bound} on an axis")
+            : string.Create(CultureInfo.InvariantCulture, $"{name} {Show(v)} is not finite"));
+    }
+
+    private static SceneObject? TemplateOf(DataList list, int id, FormattableString where, string kind, List<string> problems)
+    {
+        var name = where.ToString(CultureInfo.InvariantCulture);
+        if (id < 0 || id >= list.Count)
+        {
+            problems.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: template number {id} is outside the {kind} list (0 to {list.Count - 1})"));
+            return null;
+        }
+        // An undefined name is the list's fault, reported once for the list; the builder skips such an object.
+        return TemplateLibrary.IsDefined(list.templates[id]) ? TemplateLibrary.Get(list.templates[id]) : null;
+    }
+
+    private static string Show(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X}, {v.Y}, {v.Z})");
+}

@@ -1,0 +1,86 @@
+using RungRunner.Core;
+using RungRunner.Platform.Storage;
+using RungRunner.Tests.TestSupport;
+
+namespace RungRunner.Tests.App;
+
+/// <summary>The autoplay tool as a process: what it leaves on disk and how it ends.</summary>
+public sealed class AutoplayProcessTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("rungrunner-proc").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private string? StoredRecord()
+    {
+        var store = new SettingsStore(Path.Combine(_dir, SettingsStore.FileName));
+        return store.HasKey(PlayerData._kPlayerDataKey) ? store.GetString(PlayerData._kPlayerDataKey) : null;
+    }
+
+    [Theory]
+    [InlineData(2, 130)]
+    [InlineData(15, 143)]
+    public void A_signal_ends_the_run_like_closing_the_window_the_record_saved_and_a_summary_written(int signal, int code)
+    {
+        using var game = new GameProcess(_dir, "autoplay", "--levels", "1-6");
+        Assert.True(game.WaitForOutput("\"level\":1,"), game.Err);
+
+        game.Signal(signal);
+
+        Assert.Equal(code, game.WaitForExit());
+        Assert.Contains("{\"summary\":", game.Out);
+        Assert.Contains("\"levelId\":2", StoredRecord());
+    }
+
+    [Fact]
+    public void A_second_game_on_a_held_data_folder_stops_at_once_naming_the_folder_and_the_holder_while_tools_run()
+    {
+        try
+        {
+            Assert.True(DataFolder.TryLock(_dir, out _));
+
+            var (code, stdout, stderr) = GameProcess.Run(_dir, "autoplay", "--levels", "1-1");
+
+            Assert.Equal(3, code);
+            Assert.Empty(stdout);
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(_dir, line);
+            Assert.Contains($"pid {Environment.ProcessId}", line);
+            Assert.Null(StoredRecord());
+
+            var which = GameProcess.Run(_dir, "levels", "which", "1", "2");
+            Assert.True(which.code == 0, which.stderr);
+        }
+        finally { DataFolder.Reset(); }
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_hold_the_record_is_said_once_and_autoplay_exits_non_zero()
+    {
+        var file = Path.Combine(_dir, "a-file");
+        File.WriteAllText(file, "x");
+
+        var (code, stdout, stderr) = GameProcess.Run(file, "autoplay", "--levels", "1-1");
+
+        Assert.Equal(3, code);
+        Assert.Contains("\"level\":1,", stdout);
+        Assert.Single(stderr.Split('\n'), l => l.StartsWith("progress will not be saved: ", StringComparison.Ordinal));
+        Assert.Contains("autoplay: the player's record could not be saved", stderr);
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_touch_recording_path_that_cannot_be_written_is_refused_before_anything_is_played()
+    {
+        var (code, stdout, stderr) = GameProcess.Run(_dir, "autoplay", "--levels", "1-1", "--record", Path.Combine(_dir, "no", "such", "folder.txt"));
+
+        Assert.Equal(2, code);
+        Assert.Empty(stdout);
+        Assert.Contains("--record", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+}
