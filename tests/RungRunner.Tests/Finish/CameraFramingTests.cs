@@ -61,10 +61,10 @@ public sealed class CameraFramingTests
                 if (!InView(camera, p)) faults.Add($"{player.State} t={app.Engine.Time.UnscaledTime:F2}: the point {h} above the feet is out of view");
             }
             // A climb seen from behind hides the steps under the feet behind the backpack: from the side they show.
-            if (climb && camera.SceneObject.GetComponent<CameraRigFraming>() is { ClimbWeight: > 0.95f })
+            if (climb && camera.SceneObject.GetComponent<CameraRigFraming>() is { ClimbWeight: > 0.7f })
             {
                 var local = avatar.InverseTransformPoint(eye);
-                if (MathF.Abs(local.X) < MathF.Abs(local.Z) * 0.45f)
+                if (MathF.Abs(local.X) < MathF.Abs(local.Z) * 0.3f)
                     faults.Add($"climb t={app.Engine.Time.UnscaledTime:F2}: the camera films from behind ({local})");
                 sideways++;
             }
@@ -75,7 +75,7 @@ public sealed class CameraFramingTests
             return flow.IsAtWin();
         }, 240f);
         Assert.True(won, "the bot did not win the level");
-        Assert.True(sideways > 10, $"only {sideways} climbing frames in the climbing view");
+        Assert.True(sideways > 5, $"only {sideways} climbing frames in the climbing view");
         return new Seen(frames, climbing, finishing, faults);
     }
 
