@@ -29,6 +29,7 @@ public static class MainScene
         BuildPlayer(scene);
         ScreensRig.Build(scene);
         scene.CreateObject("PauseHotkey").AddComponent<PauseHotkey>();
+        scene.CreateObject("Music").AddComponent<Audio.MusicSwitch>();
         BuildLights(scene);
     }
 

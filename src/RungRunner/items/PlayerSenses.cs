@@ -69,6 +69,7 @@ public sealed class PlayerSenses : Component, IPoolableCreator
         {
             if (links.HasAnyDodgingState(player)) return;
             links.AttemptToKill(player, obstacle);
+            Audio.SFXProxy.Instance.PlayHit();
             if (PlayerData.Instance.isVibrationOn) Engine.Services.Get<IHaptics>()?.LightImpact();
             return;
         }
