@@ -89,6 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         OutlinePass.Draw(looks.Shapes, _frustum, _meshes[ShapeKind.Box], ref _material, _flat);
         ShapesDrawn += ShadowPass.Draw(ShadowRegistry.Of(engine).Shadows, _frustum, position, _meshes[ShapeKind.Cylinder], ref _material, _flat);
         _material.Shader = shader;
+        ShapesDrawn += ParticlePass.Draw(ParticleField.Of(engine), _frustum, _meshes[ShapeKind.Box], ref _material);
         Rlgl.DisableDepthMask();
         DrawShapes(looks.Shapes, translucent: true);
         Rlgl.EnableDepthMask();
