@@ -25,7 +25,7 @@ public sealed class CameraRigFraming : Component
     /// <summary>Aimed lower while climbing: the steps under the feet belong in the picture.</summary>
     public static readonly Vector3 ClimbLookAhead = new(0f, 0.2f, 3.5f);
 
-    public const float ClimbBlendTime = 0.35f;
+    public const float ClimbBlendTime = 0.2f;
     public const float ClimbHoldTime = 0.8f;
 
     /// <summary>Stack height above the feet the standard framing shows without help.</summary>

@@ -80,6 +80,16 @@ public static class AvatarModel
             Part(leg, ShapeKind.Box, new Vector3(0.21f, 0.03f, 0.31f), new Vector3(0f, -0.705f, 0.05f), Sole);
         }
 
+        parent.SceneObject.AddComponent(new AvatarPoseOverlay
+        {
+            body = body.Transform,
+            head = head.Transform,
+            armLeft = armLeft.Transform,
+            armRight = armRight.Transform,
+            legLeft = legLeft.Transform,
+            legRight = legRight.Transform,
+        });
+
         var shadow = parent.SceneObject.AddComponent<BlobShadow>();
         shadow.radius = 0.45f;
         shadow.opacity = 0.45f;
