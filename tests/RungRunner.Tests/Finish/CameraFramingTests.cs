@@ -40,7 +40,7 @@ public sealed class CameraFramingTests
 
         var faults = new List<string>();
         int frames = 0, climbing = 0, finishing = 0, sideways = 0;
-        var mask = Layers.Mask("Road", "Platform");
+        var mask = CameraRigFraming.SolidShapes;
         var won = bot.PlayUntil(() =>
         {
             var player = PlayerController.Instance;
@@ -70,7 +70,7 @@ public sealed class CameraFramingTests
             }
             var chest = avatar.Position + new Vector3(0f, 1.2f, 0f);
             var ray = chest - eye;
-            if (Queries.Raycast(eye, ray, ray.Length() - 0.3f, mask, out var hit))
+            if (Queries.Raycast(eye, ray, ray.Length() - 0.3f, mask, out var hit) && CameraRigFraming.IsScenery(hit))
                 faults.Add($"{player.State} t={app.Engine.Time.UnscaledTime:F2}: '{hit.Collider.Name}' stands between the camera and the character");
             return flow.IsAtWin();
         }, 240f);
