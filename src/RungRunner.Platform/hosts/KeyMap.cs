@@ -17,5 +17,6 @@ internal static class KeyMap
         (GameKey.Down, KeyboardKey.Down),
         (GameKey.Left, KeyboardKey.Left),
         (GameKey.Right, KeyboardKey.Right),
+        (GameKey.F5, KeyboardKey.F5),
     ];
 }

@@ -1,15 +1,19 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace RungRunner.Platform.Rendering;
 
-/// <summary>Draws the live particles of the engine's <see cref="ParticleField"/> as small lit cubes. Allocates nothing.</summary>
-internal static unsafe class ParticlePass
+/// <summary>The live particles of the engine's <see cref="ParticleField"/> as small lit cubes in a draw list. Allocates nothing.</summary>
+internal static class ParticlePass
 {
-    public static int Draw(ParticleField? field, in ViewFrustum frustum, in Mesh box, ref Material material)
+    /// <summary>The frame's particles into <paramref name="cubes"/>; the count.</summary>
+    public static int Collect(ParticleField? field, in ViewFrustum frustum, DrawList cubes)
     {
-        if (field is null || field.LiveCount == 0) return 0;
-        var drawn = 0;
+        cubes.Clear();
+        if (field is null || field.LiveCount == 0)
+        {
+            cubes.Finish();
+            return 0;
+        }
         var particles = field.Particles;
         for (var i = 0; i < particles.Length; i++)
         {
@@ -20,10 +24,9 @@ internal static unsafe class ParticlePass
             var model = Matrix4x4.CreateScale(size)
                 * Matrix4x4.CreateFromQuaternion(Engine.MathUtil.FromEulerDegrees(p.Angles))
                 * Matrix4x4.CreateTranslation(p.Position);
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRaylib(p.Colour);
-            Raylib.DrawMesh(box, material, Matrix4x4.Transpose(model));
-            drawn++;
+            cubes.Add(new ShapeInstance { Model = model, Colour = SceneRenderer.ToRaylib(p.Colour) }, UnitMeshes.Index(ShapeKind.Box, 0), translucent: false);
         }
-        return drawn;
+        cubes.Finish();
+        return cubes.Count;
     }
 }

@@ -11,6 +11,8 @@ namespace RungRunner.Platform.Storage;
 /// </summary>
 public sealed class SettingsStore
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public const string FileName = "settings.json";
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private static SettingsStore? _shared;
@@ -48,6 +50,13 @@ public sealed class SettingsStore
     /// </summary>
     public string? SaveBlocked { get; private set; }
 
+    /// <summary>Stops every later save of this store: something in the file could not be read nor kept elsewhere.</summary>
+    public void RefuseSaves(string reason)
+    {
+        SaveBlocked ??= reason;
+        DataFolder.ReportProblem(SaveBlocked);
+    }
+
     /// <summary>Why the last save did not reach the disk; null when it did (or before the first).</summary>
     public string? LastSaveError { get; private set; }
 
@@ -66,7 +75,7 @@ public sealed class SettingsStore
         try
         {
             Directory.CreateDirectory(dir);
-            var json = JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true });
+            var json = JsonSerializer.Serialize(_values, Indented);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var bytes = new UTF8Encoding(false).GetBytes(json);

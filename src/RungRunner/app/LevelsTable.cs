@@ -116,7 +116,8 @@ public static class LevelsTable
         {
             b.AppendLine("## In the game");
             b.AppendLine();
-            b.AppendLine("`screenshot --level N` (the level as built, before the run) under `xvfb-run -a -s \"-screen 0 1080x1920x24\"`.");
+            b.AppendLine("One level of each world, two seconds into the bot's run: `screenshot --screen game --level N --at 2 --out docs/levels/shot-NN.png`");
+            b.AppendLine("under `xvfb-run -a -s \"-screen 0 1080x1920x24\"` (the table picks up every shot-NN.png it finds).");
             b.AppendLine();
             b.AppendLine("| " + string.Join(" | ", shots.Select(l => $"{l.Number} {l.Design.Name} ({l.Design.Config.theme})")) + " |");
             b.AppendLine("|" + string.Concat(Enumerable.Repeat("---|", shots.Count)));

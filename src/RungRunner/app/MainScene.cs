@@ -1,11 +1,11 @@
 using System.Numerics;
 using RungRunner.Core;
-using RungRunner.Flow;
-using RungRunner.Platform.Engine;
-using RungRunner.Platform.Rendering;
 using RungRunner.Finish;
+using RungRunner.Flow;
 using RungRunner.Items;
 using RungRunner.Levels;
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.Rendering;
 using RungRunner.Player;
 using RungRunner.UI;
 
@@ -27,9 +27,11 @@ public static class MainScene
         LevelsRig.Build(scene);
         StartScene.BuildQualityResolver(scene);
         BuildPlayer(scene);
-        ScreensRig.Build(scene);
+        var screens = ScreensRig.Build(scene);
+        screens.BonusBanner.isBonusLevel = () => GameManager.Instance?.CurrentLevelConfig?.levelType == LevelType.Bonus;
         scene.CreateObject("PauseHotkey").AddComponent<PauseHotkey>();
         scene.CreateObject("Music").AddComponent<Audio.MusicSwitch>();
+        if (LevelsFolder.Dir is not null) LevelsFolderWatcher.Build(scene);
         BuildLights(scene);
     }
 

@@ -1,8 +1,8 @@
 using RungRunner.App.Autoplay;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
-using RungRunner.Player;
 using RungRunner.Platform.UI;
+using RungRunner.Player;
 using RungRunner.UI;
 
 namespace RungRunner.App;

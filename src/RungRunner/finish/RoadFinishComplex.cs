@@ -34,7 +34,7 @@ public sealed class RoadFinishComplex : Component
     private readonly DisposableList disposables = new();
 
     /// <summary>How a sunk staircase declares its player finished; a test can watch it here.</summary>
-    internal Action<PlayerController> declareFinished = static p => p.SetState(PlayerControllerState.Finish);
+    internal Action<PlayerController> declareFinished = static p => p.Request(PlayerEvent.StaircaseSunk);
 
     public RoadFinish FirstFinishPlatform => roadFinishes[0];
 

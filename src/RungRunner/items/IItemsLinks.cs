@@ -16,7 +16,7 @@ internal interface IItemsLinks
     bool HasAnyStartState(PlayerController player);
     bool HasNonDodgeMovingState(PlayerController player);
     void AttemptToKill(PlayerController player, GenericObstacle obstacle);
-    void SetState(PlayerController player, PlayerControllerState state);
+    void Request(PlayerController player, PlayerEvent happened);
     void ReceiveLadderResources(PlayerController player, int amount);
     void FinishLevel(RoadFinish platform, PlayerController player);
     void PlayPickLadderResource();

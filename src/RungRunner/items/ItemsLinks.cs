@@ -18,7 +18,7 @@ internal sealed class ItemsLinks : IItemsLinks
     public bool HasAnyStartState(PlayerController player) => player.HasAnyStartState;
     public bool HasNonDodgeMovingState(PlayerController player) => player.HasNonDodgeMovingState;
     public void AttemptToKill(PlayerController player, GenericObstacle obstacle) => player.AttemptToKill(obstacle);
-    public void SetState(PlayerController player, PlayerControllerState state) => player.SetState(state);
+    public void Request(PlayerController player, PlayerEvent happened) => player.Request(happened);
     public void ReceiveLadderResources(PlayerController player, int amount) => player.ReceiveLadderResources(amount);
     public void FinishLevel(RoadFinish platform, PlayerController player) => platform.FinishComplex?.FinishLevel(player);
     public void PlayPickLadderResource() => SFXProxy.Instance.PlayPickLadderResource();

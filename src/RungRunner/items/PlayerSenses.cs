@@ -92,7 +92,7 @@ public sealed class PlayerSenses : Component, IPoolableCreator
             if (links.HasAnyFinishedState(player) || links.HasAnyStartState(player)) return;
             Hub.OnAttemptToFinishLevel.Publish(platform);
             player.Multiplier = platform.Multiplier;
-            links.SetState(player, PlayerControllerState.WaitForFinish);
+            links.Request(player, PlayerEvent.FinishPlatformTouched);
             links.FinishLevel(platform, player);
         }
     }

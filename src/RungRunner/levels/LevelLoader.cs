@@ -83,6 +83,7 @@ public sealed class LevelLoader : Component
         {
             config = PickConfig(data.levelId);
             LevelsDataParser.ParseLevelsData(_roots, data, config, false);
+            LevelThemePainter.Paint(_roots, config, Engine);
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Level {0} was loaded!", levelId));
         }
         else

@@ -10,7 +10,9 @@ using RungRunner.Platform.Splines;
 namespace RungRunner.Player;
 
 /// <summary>
-/// The player's state machine and the one door through which the game acts on the player.
+/// The player's state machine and the one door through which the game acts on the player. Who can
+/// move it into which state is the table of <see cref="PlayerTransitions"/>; the entry actions of each
+/// state are in <see cref="SetState"/>.
 /// Listens to: Hub.InitCompleted, Hub.LevelStarted, the input controller's pointer down and up,
 /// the fixed step (dodge timer), the app quitting.
 /// Publishes: Hub.OnCoinsAmountChangedVirtual (coins written), Hub.LevelCompleted, Hub.LevelFailed.
@@ -88,26 +90,22 @@ public sealed class PlayerController : Component, IFollowMe
 
     public PlayerSplineController? SplineController => splineController ??= GetComponent<PlayerSplineController>();
 
-    public bool HasAnyStartState => State is PlayerControllerState.Undefined or PlayerControllerState.Start;
+    public bool HasAnyStartState => PlayerStateSet.AnyStart.Holds(State);
 
-    public bool HasAnyMovingState => State is PlayerControllerState.Running or PlayerControllerState.RunningUpstairs
-        or PlayerControllerState.Falling or PlayerControllerState.DodgingForward or PlayerControllerState.DodgingBackwards;
+    public bool HasAnyMovingState => PlayerStateSet.AnyMoving.Holds(State);
 
-    public bool HasNonDodgeMovingState => State is PlayerControllerState.Running or PlayerControllerState.RunningUpstairs
-        or PlayerControllerState.Falling;
+    public bool HasNonDodgeMovingState => PlayerStateSet.NonDodgeMoving.Holds(State);
 
-    public bool HasAnyDodgingState => State is PlayerControllerState.DodgingForward or PlayerControllerState.DodgingBackwards;
+    public bool HasAnyDodgingState => PlayerStateSet.AnyDodging.Holds(State);
 
-    public bool HasAnyFinishedState => State is PlayerControllerState.WaitForFinish or PlayerControllerState.Finish
-        or PlayerControllerState.Death;
+    public bool HasAnyFinishedState => PlayerStateSet.AnyFinished.Holds(State);
 
-    public bool HasSuccessfulFinishState => State is PlayerControllerState.WaitForFinish or PlayerControllerState.Finish;
+    public bool HasSuccessfulFinishState => PlayerStateSet.SuccessfulFinish.Holds(State);
 
-    public bool HasFailedFinishState => State is PlayerControllerState.Death;
+    public bool HasFailedFinishState => PlayerStateSet.FailedFinish.Holds(State);
 
     /// <summary>From the finish touch (or the Finish point) or the death on, the run is settling and ends by itself.</summary>
-    public static bool IsSettling(PlayerControllerState state) => state is PlayerControllerState.WaitForFinish
-        or PlayerControllerState.FallingFinish or PlayerControllerState.Finish or PlayerControllerState.Death;
+    public static bool IsSettling(PlayerControllerState state) => PlayerStateSet.Settling.Holds(state);
 
     /// <summary>Raised after every change of state, once its entry actions have run.</summary>
     public static event Action<PlayerControllerState>? StateChanged;
@@ -149,9 +147,21 @@ public sealed class PlayerController : Component, IFollowMe
         if (!HasAnyDodgingState) return;
         // The switch back comes in the first step that finds the dodge used up.
         if (currentDodgingDuration > 0f) currentDodgingDuration -= Time.DeltaTime;
-        else SetState(PlayerControllerState.Running);
+        else Request(PlayerEvent.DodgeOver);
     }
 
+    /// <summary>
+    /// Reports what happened to the player; <see cref="PlayerTransitions"/> decides the state it leads to,
+    /// and nothing changes when no row allows it from the current state. False then.
+    /// </summary>
+    public bool Request(PlayerEvent happened)
+    {
+        if (!PlayerTransitions.TryFind(State, happened, out var next)) return false;
+        SetState(next);
+        return true;
+    }
+
+    /// <summary>Enters <paramref name="newState"/> and runs its entry actions (nothing when it is the state already); the game's own requests go through <see cref="Request"/>.</summary>
     public void SetState(PlayerControllerState newState)
     {
         if (newState == State) return;
@@ -226,27 +236,25 @@ public sealed class PlayerController : Component, IFollowMe
             return;
         }
         follower.MoveUp(isActive);
-        if (isActive) SetState(PlayerControllerState.RunningUpstairs);
+        if (isActive) Request(PlayerEvent.ClimbStarted);
     }
 
     /// <summary>An obstacle hit: half the blocks and a dodge, or death with fewer than two.</summary>
     public void AttemptToKill(GenericObstacle genericObstacle)
     {
         var n = LaddersResourcesAmount;
-        PlayerControllerState next;
+        PlayerEvent hit;
         if (n < 2)
         {
             if (n == 1) LoseBlocks(1);
-            next = PlayerControllerState.Death;
+            hit = PlayerEvent.HitWithoutBlocks;
         }
         else
         {
             LoseBlocks(n / 2);
-            next = Transform.Position.Y - genericObstacle.Transform.Position.Y < 0f
-                ? PlayerControllerState.DodgingBackwards
-                : PlayerControllerState.DodgingForward;
+            hit = Transform.Position.Y - genericObstacle.Transform.Position.Y < 0f ? PlayerEvent.HitFromBelow : PlayerEvent.HitFromAbove;
         }
-        SetState(next);
+        Request(hit);
     }
 
     public void ReceiveLadderResources(int amount) => Blocks?.AddResources(amount);
@@ -299,7 +307,7 @@ public sealed class PlayerController : Component, IFollowMe
         levelStartTime = clock();
     }
 
-    private void OnLevelStart() => SetState(PlayerControllerState.Running);
+    private void OnLevelStart() => Request(PlayerEvent.LevelStarted);
 
     /// <summary>The current level's tuning, or a new record's defaults when none is set.</summary>
     internal static LevelConfig CurrentConfig()

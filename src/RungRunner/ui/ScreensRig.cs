@@ -2,8 +2,8 @@ using System.Numerics;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 using RungRunner.Platform.UI;
-using W = RungRunner.UI.ScreenWidgets;
 using P = RungRunner.UI.ScreenPalette;
+using W = RungRunner.UI.ScreenWidgets;
 
 namespace RungRunner.UI;
 
@@ -38,6 +38,8 @@ public static class ScreensRig
 
         var menu = BuildMenu(root, out var popup, out var menuCoins, out var menuLevel);
         var game = BuildGame(root, out var hudCoins, out var progressBar, out var hudReport, out var hudScore);
+        var climbHint = ClimbHint.Build(game.Transform);
+        var bonusBanner = BonusBanner.Build(game.Transform);
         var fail = BuildFail(root, out var failReport);
         var win = BuildWin(root, out var winCoins, out var winScore);
         var pause = BuildPause(root);
@@ -46,7 +48,7 @@ public static class ScreensRig
         var manager = managerRect.AddComponent<ScreenManager>();
         canvasObject.SetActive(true);
         return new ScreensRigObjects(canvas, manager, menu, game, fail, win, pause, loading, popup,
-            menuCoins, menuLevel, hudCoins, progressBar, hudReport, hudScore, failReport, winCoins, winScore);
+            menuCoins, menuLevel, hudCoins, progressBar, hudReport, hudScore, failReport, winCoins, winScore, climbHint, bonusBanner);
     }
 
     /// <summary>A canvas of its own with one loading screen on it, shown and left for the boot loader to animate (ForceWork).</summary>

@@ -21,4 +21,6 @@ public sealed record ScreensRigObjects(
     ScoreBar HudScore,
     ProgressReport FailProgressReport,
     CoinBar WinCoins,
-    ScoreBar WinScore);
+    ScoreBar WinScore,
+    ClimbHint ClimbHint,
+    BonusBanner BonusBanner);

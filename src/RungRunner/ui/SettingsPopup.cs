@@ -1,8 +1,8 @@
-using RungRunner.Platform.UI;
 using System.Numerics;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Tween;
+using RungRunner.Platform.UI;
 
 namespace RungRunner.UI;
 

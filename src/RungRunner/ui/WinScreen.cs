@@ -8,7 +8,7 @@ namespace RungRunner.UI;
 /// <summary>
 /// Shown over the game screen when the level is won: the coins earned (road coins times the multiplier,
 /// plus the chest) and the run's score.
-/// Listens to: Hub.LevelCompleted, Hub.OnChestTriggered; its continue button while shown.
+/// Listens to: Hub.LevelCompleted, Hub.OnChestTriggered, Hub.InitCompleted; its continue button while shown.
 /// Publishes: Hub.LoadLevel once the game screen is back.
 /// </summary>
 public sealed class WinScreen : BaseScreen
@@ -29,6 +29,7 @@ public sealed class WinScreen : BaseScreen
     {
         disposables.Add(Hub.LevelCompleted.Subscribe(OnLevelCompleted));
         disposables.Add(Hub.OnChestTriggered.Subscribe(OnChestTriggered));
+        disposables.Add(Hub.InitCompleted.Subscribe(OnInitCompleted));
     }
 
     protected override void Destroyed() => disposables.DisposeAll();
@@ -56,6 +57,9 @@ public sealed class WinScreen : BaseScreen
     }
 
     private void OnChestTriggered(int amount) => coinsFromChest = amount;
+
+    // A new attempt (a restart too): a chest opened in the one before is not this attempt's and paid nothing.
+    private void OnInitCompleted() => coinsFromChest = 0;
 
     private void OnClickContinueBtn() => ScreenManager.Instance?.Close(Hub.LoadLevel.Publish);
 }

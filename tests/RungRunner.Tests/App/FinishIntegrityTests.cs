@@ -102,7 +102,10 @@ public class FinishIntegrityTests
         var level = PlayerData.Instance.currentLevel.levelId;
         ReachMoment(game, moment);
 
-        Hub.RestartLevel.Publish();
+        // While the player still runs, the pause screen's restart is the way; later only a restart
+        // from elsewhere could come, and it must hold as well.
+        if (moment is "run" or "climb" or "dodge") game.PauseAndRestart(fingerHeld: moment == "climb");
+        else Hub.RestartLevel.Publish();
         game.Idle(2);
 
         var pc = HeadlessGame.Player;

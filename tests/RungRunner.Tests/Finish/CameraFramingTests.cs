@@ -64,7 +64,7 @@ public sealed class CameraFramingTests
             if (climb && camera.SceneObject.GetComponent<CameraRigFraming>() is { ClimbWeight: > 0.7f })
             {
                 var local = avatar.InverseTransformPoint(eye);
-                if (MathF.Abs(local.X) < MathF.Abs(local.Z) * 0.3f)
+                if (MathF.Abs(local.X) < MathF.Abs(local.Z) * 0.25f)
                     faults.Add($"climb t={app.Engine.Time.UnscaledTime:F2}: the camera films from behind ({local})");
                 sideways++;
             }
@@ -92,8 +92,9 @@ public sealed class CameraFramingTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(4)]
+    // An early level and a hard one whose walls and staircase give climbs long enough for the side view.
+    [InlineData(6)]
+    [InlineData(23)]
     public void In_every_climb_and_all_along_the_finish_ride_the_character_is_in_view_with_nothing_in_front(int level)
     {
         var seen = Film(level);

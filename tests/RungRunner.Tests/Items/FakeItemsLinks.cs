@@ -26,8 +26,9 @@ internal sealed class FakeItemsLinks : IItemsLinks
     public bool HasNonDodgeMovingState(PlayerController player) => State is PlayerControllerState.Running or PlayerControllerState.RunningUpstairs or PlayerControllerState.Falling;
     public void AttemptToKill(PlayerController player, GenericObstacle obstacle) => Kills.Add(obstacle);
 
-    public void SetState(PlayerController player, PlayerControllerState state)
+    public void Request(PlayerController player, PlayerEvent happened)
     {
+        if (!PlayerTransitions.TryFind(State, happened, out var state)) return;
         SetStates.Add(state);
         State = state;
     }

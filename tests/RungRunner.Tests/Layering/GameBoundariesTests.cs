@@ -133,9 +133,7 @@ public sealed class GameBoundariesTests
         }
         yield return t;
         if (!t.IsGenericType) yield break;
-        foreach (var a in t.GetGenericArguments())
-        foreach (var e in Expand(a))
-            yield return e;
+        foreach (var e in t.GetGenericArguments().SelectMany(Expand)) yield return e;
     }
 
     private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)

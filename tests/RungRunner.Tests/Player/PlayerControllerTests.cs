@@ -41,6 +41,33 @@ public sealed class PlayerControllerTests : IDisposable
                 Player.HasAnyFinishedState, Player.HasSuccessfulFinishState, Player.HasFailedFinishState));
     }
 
+    [Theory]
+    // from, what happened, the state after it (the same state: the request is refused)
+    [InlineData(S.Running, PlayerEvent.AirborneTooLong, S.Falling)]
+    [InlineData(S.DodgingForward, PlayerEvent.AirborneTooLong, S.DodgingForward)]
+    [InlineData(S.Falling, PlayerEvent.Landed, S.Running)]
+    [InlineData(S.RunningUpstairs, PlayerEvent.Landed, S.RunningUpstairs)]
+    [InlineData(S.Running, PlayerEvent.DodgeOver, S.Running)]
+    [InlineData(S.DodgingBackwards, PlayerEvent.DodgeOver, S.Running)]
+    [InlineData(S.Start, PlayerEvent.ClimbStarted, S.Start)]
+    [InlineData(S.Start, PlayerEvent.FinishPlatformTouched, S.Start)]
+    [InlineData(S.Death, PlayerEvent.FinishPlatformTouched, S.Death)]
+    [InlineData(S.FallingFinish, PlayerEvent.FinishPlatformTouched, S.WaitForFinish)]
+    [InlineData(S.WaitForFinish, PlayerEvent.FellOffCourse, S.WaitForFinish)]
+    [InlineData(S.FallingFinish, PlayerEvent.FellOffCourse, S.Death)]
+    [InlineData(S.Death, PlayerEvent.LevelStarted, S.Running)]
+    [InlineData(S.Finish, PlayerEvent.LevelInitialised, S.Start)]
+    public void Requests_move_the_player_only_where_the_transitions_table_allows(S from, PlayerEvent happened, S expected)
+    {
+        _stage.Init().Run(2);
+        Player.SetState(from);
+
+        var moved = Player.Request(happened);
+
+        Assert.Equal(expected, Player.State);
+        Assert.Equal(expected != from, moved);
+    }
+
     [Fact]
     public void A_new_controller_is_undefined_and_level_initialisation_puts_it_at_the_start()
     {

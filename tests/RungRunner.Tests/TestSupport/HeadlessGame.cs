@@ -68,17 +68,19 @@ public sealed class HeadlessGame : IDisposable
         for (var i = 0; i < frames; i++) App.SimulateFrame(false);
     }
 
-    public void PressKey(GameKey key)
+    /// <param name="fingerHeld">Whether the finger stays on the screen through the press.</param>
+    public void PressKey(GameKey key, bool fingerHeld = false)
     {
         Engine.Input.FeedKey(key, pressedThisFrame: true, held: true);
-        App.SimulateFrame(false);
+        App.SimulateFrame(fingerHeld);
         Engine.Input.FeedKey(key, pressedThisFrame: false, held: false);
     }
 
     /// <summary>Pause (Esc), then the pause screen's restart; the menu of the restarted level comes up.</summary>
-    public void PauseAndRestart()
+    /// <param name="fingerHeld">The finger is still down at the Esc and lifts only while the pause screen is up.</param>
+    public void PauseAndRestart(bool fingerHeld = false)
     {
-        PressKey(GameKey.Escape);
+        PressKey(GameKey.Escape, fingerHeld);
         Assert.Equal(ScreenType.PauseScreen, Top);
         Restart();
     }

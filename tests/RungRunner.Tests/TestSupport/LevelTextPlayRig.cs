@@ -41,9 +41,12 @@ public sealed class LevelTextPlayRig : IDisposable
     public string Level1Path => Path.Combine(Data.ContentDir, LevelsStorage._levelStoragePath, "000001.txt");
 
     /// <summary>Plays <paramref name="text"/> as level 1 for some frames; returns the file the loader built.</summary>
-    public int Play(string text, int frames = 60)
+    public int Play(string text, int frames = 60) => Play(System.Text.Encoding.UTF8.GetBytes(text), frames);
+
+    /// <summary>Plays these bytes as the text of level 1 for some frames; returns the file the loader built.</summary>
+    public int Play(byte[] text, int frames)
     {
-        File.WriteAllText(Level1Path, text);
+        File.WriteAllBytes(Level1Path, text);
         _initCompleted = false;
         _flow.JumpToLevel(1);
         if (!_app.SimulateUntil(() => _initCompleted && _flow.IsAtMenu(), FrameLimit))

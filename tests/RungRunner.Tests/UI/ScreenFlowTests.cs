@@ -129,6 +129,21 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
+    public void A_chest_opened_in_an_attempt_that_was_restarted_is_not_shown_on_the_next_win()
+    {
+        using var f = new ScreensFixture();
+        f.SettleLoading();
+        f.Rig.Menu.playBtn!.Click();
+
+        // The chest opened, then the attempt ended in a restart; the next attempt wins without the chest.
+        Hub.OnChestTriggered.Publish(100);
+        Hub.InitCompleted.Publish();
+        Hub.LevelCompleted.Publish(new LevelFinishData(40, 230, 20, 1f));
+
+        Assert.Equal(40, f.Rig.Win.coinsReceived);
+    }
+
+    [Fact]
     public void Only_the_last_chest_counts_and_hiding_the_win_screen_forgets_it()
     {
         using var f = new ScreensFixture();

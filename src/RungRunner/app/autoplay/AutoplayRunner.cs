@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using RungRunner.Core;
-using RungRunner.Player;
 using RungRunner.Platform.Engine;
+using RungRunner.Player;
 
 namespace RungRunner.App.Autoplay;
 

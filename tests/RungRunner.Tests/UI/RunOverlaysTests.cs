@@ -1,0 +1,88 @@
+using RungRunner.App;
+using RungRunner.App.Autoplay;
+using RungRunner.Core;
+using RungRunner.Platform.Engine;
+using RungRunner.Tests.TestSupport;
+using RungRunner.UI;
+
+namespace RungRunner.Tests.UI;
+
+/// <summary>What the run shows over the level at its start: the climb hint on the first level, the banner on bonus levels.</summary>
+public sealed class RunOverlaysTests : IDisposable
+{
+    private readonly TempGameData _data = new();
+    private readonly GameApp _app;
+    private readonly GameFlowDriver _flow = new();
+    private readonly IDisposable _initSubscription;
+    private bool _ready;
+
+    public RunOverlaysTests()
+    {
+        ContentResources.Root = DataPaths.ContentDir;
+        _app = GameApp.CreateHeadless(0.02f);
+        _ready = false;
+        _initSubscription = Hub.InitCompleted.Subscribe(() => _ready = true);
+        _app.Boot();
+        Assert.True(_app.SimulateUntil(() => _ready && _flow.IsAtMenu(), 3000));
+    }
+
+    public void Dispose()
+    {
+        _initSubscription.Dispose();
+        _app.Dispose();
+        _data.Dispose();
+    }
+
+    private T Overlay<T>() where T : Component
+    {
+        var found = new List<T>();
+        _app.Engine.Lifecycle.ForEachLive(found);
+        return Assert.Single(found);
+    }
+
+    private void PlayLevel(int level)
+    {
+        if (PlayerData.Instance.currentLevel.levelId != level)
+        {
+            _ready = false;
+            _flow.JumpToLevel(level);
+            Assert.True(_app.SimulateUntil(() => _ready && _flow.IsAtMenu(), 3000));
+        }
+        _flow.PressPlay();
+        _app.SimulateFrame(false);
+    }
+
+    private static bool Shown(RungRunner.Platform.UI.UiOpacityGroup? g) => g is not null && g.SceneObject.ActiveInHierarchy && g.alpha > 0f;
+
+    [Fact]
+    public void The_climb_hint_shows_in_the_first_run_until_the_first_press_and_not_on_later_levels()
+    {
+        PlayLevel(1);
+        var hint = Overlay<ClimbHint>();
+        Assert.True(Shown(hint.visual));
+
+        // It stays while the runner runs untouched, and goes with the first press.
+        _app.SimulateUntil(() => false, 20);
+        Assert.True(Shown(hint.visual));
+        _app.SimulateFrame(true);
+        _app.SimulateFrame(false);
+        Assert.False(Shown(hint.visual));
+        Assert.False(hint.IsShowing);
+
+        PlayLevel(2);
+        Assert.False(Shown(hint.visual));
+    }
+
+    [Fact]
+    public void A_bonus_level_starts_under_its_banner_which_then_goes_and_a_normal_level_has_none()
+    {
+        PlayLevel(5);
+        var banner = Overlay<BonusBanner>();
+        Assert.True(Shown(banner.visual));
+        _app.SimulateUntil(() => false, (int)(banner.showTime / 0.02f) + 5);
+        Assert.False(Shown(banner.visual));
+
+        PlayLevel(4);
+        Assert.False(Shown(banner.visual));
+    }
+}
