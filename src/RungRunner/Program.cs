@@ -13,16 +13,18 @@ public static class Program
     public static int Main(string[] args)
     {
         var cl = new CommandLine(args);
-        if (cl.Has("data-dir"))
+        // Both before anything runs: no window, no data folder, no log.
+        if (cl.WantsHelp)
         {
-            var dir = cl.Get("data-dir");
-            if (string.IsNullOrWhiteSpace(dir))
-            {
-                Console.Error.WriteLine("--data-dir needs a folder.");
-                return 2;
-            }
-            DataPaths.UseSingleFolder(dir);
+            Console.Out.Write(CommandLine.Usage());
+            return 0;
         }
+        if (cl.Error is { } error)
+        {
+            Console.Error.WriteLine($"rungrunner: {error}");
+            return 2;
+        }
+        if (cl.Get("data-dir") is { } dir) DataPaths.UseSingleFolder(dir);
         try
         {
             // The games that write the record take its folder; a second one on the same folder stops here.
@@ -41,8 +43,7 @@ public static class Program
                 "screenshot" => ScreenshotCommand.Run(cl),
                 "levels" => LevelsCommand.Run(cl),
                 "bench" => BenchCommand.Run(cl),
-                "help" or "--help" => Usage(Console.Out, 0),
-                _ => Usage(Console.Error, 2),
+                _ => Usage(),
             };
         }
         finally
@@ -51,18 +52,9 @@ public static class Program
         }
     }
 
-    private static int Usage(TextWriter w, int code)
+    private static int Usage()
     {
-        w.WriteLine("Rung Runner");
-        w.WriteLine("  (no arguments)                      play in a window");
-        w.WriteLine("  autoplay --levels A-B [--bot idle]  play levels headless with a bot; one JSON line per level");
-        w.WriteLine("           [--record F] [--script F] [--trace]  record or replay the finger; trace the player");
-        w.WriteLine("  screenshot --level N --out F.png [--frames K]");
-        w.WriteLine("  screenshot --screen menu|game|finish|win|fail|settings|debug --out F.png [--at S]");
-        w.WriteLine("  levels validate                     check every packaged level text");
-        w.WriteLine("  levels which FROM TO                which level file each level number plays");
-        w.WriteLine("  bench window                        start-up, frame time and memory against bare raylib");
-        w.WriteLine("  --data-dir DIR                      keep the record, logs and outboxes in DIR");
-        return code;
+        Console.Error.Write(CommandLine.Usage());
+        return 2;
     }
 }

@@ -4,11 +4,16 @@ namespace RungRunner.Platform.Engine;
 
 /// <summary>
 /// The one gesture as a pointer: the left mouse button, Space and a touch all count as the first touch.
-/// Hosts set the raw state each frame; game code reads the edges.
+/// Hosts set the raw state each frame; game code reads the edges. A frame reports at most one edge: a press
+/// and a release that both fell between two readings (a quick tap) are a down in this frame and an up in the
+/// next, so every reader sees the tap whole and in order.
 /// </summary>
 public sealed class InputState
 {
     private bool _wasHeld;
+    // The state after every change still to be reported; the changes wait in order.
+    private bool _target;
+    private readonly Queue<bool> _pending = new(4);
 
     public bool Held { get; private set; }
     public bool PressedThisFrame { get; private set; }
@@ -21,13 +26,40 @@ public sealed class InputState
     private readonly HashSet<GameKey> _keysHeld = new();
 
     /// <summary>The host's raw reading for the coming frame.</summary>
-    public void Feed(bool held, Vector2 position)
+    public void Feed(bool held, Vector2 position) => Feed(held, false, false, position);
+
+    /// <summary>
+    /// The host's reading with the edges it saw since the last one: <paramref name="pressed"/> and
+    /// <paramref name="released"/> say the pointer went down or up at some moment in between, even when the
+    /// held state at the end does not show it.
+    /// </summary>
+    public void Feed(bool held, bool pressed, bool released, Vector2 position)
     {
-        PressedThisFrame = held && !_wasHeld;
-        ReleasedThisFrame = !held && _wasHeld;
-        Held = held;
-        _wasHeld = held;
         PointerPosition = position;
+        if (!_target)
+        {
+            if (held) Push(true);
+            else if (pressed && released) { Push(true); Push(false); }
+        }
+        else
+        {
+            if (!held) Push(false);
+            else if (pressed && released) { Push(false); Push(true); }
+        }
+
+        var next = _pending.Count > 0 ? _pending.Dequeue() : _wasHeld;
+        PressedThisFrame = next && !_wasHeld;
+        ReleasedThisFrame = !next && _wasHeld;
+        Held = next;
+        _wasHeld = next;
+    }
+
+    private void Push(bool state)
+    {
+        // A pointer that stutters faster than the frames loses the surplus, never the final state.
+        if (_pending.Count >= 4) _pending.Clear();
+        _pending.Enqueue(state);
+        _target = state;
     }
 
     public void FeedKey(GameKey key, bool pressedThisFrame, bool held)

@@ -18,6 +18,10 @@ public sealed class RaylibHost : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly FrameClock _clock = new();
     private readonly List<Font> _fonts = new();
+    private readonly X11PointerEdges? _pointerEdges = OperatingSystem.IsLinux() ? X11PointerEdges.TryOpen() : null;
+    // Frames presented so far; the font's mipmaps wait until the first ones are on screen.
+    private int _framesDrawn;
+    private const int MipmapsAfterFrames = 3;
     private string? _screenshotPath;
     private int _appliedFrameRate = int.MinValue;
     private int _appliedQuality;
@@ -31,7 +35,7 @@ public sealed class RaylibHost : IDisposable
         Multisampled = multisampled;
         _appliedQuality = options.QualityLevel;
         _renderer = new SceneRenderer();
-        Font = LoadFont(options.FontFile, options.FontSize, out var loaded);
+        _font = LoadFont(options.FontFile, options.FontSize, out var loaded);
         HasGameFont = loaded;
     }
 
@@ -41,7 +45,8 @@ public sealed class RaylibHost : IDisposable
     public bool Multisampled { get; }
 
     /// <summary>The font world labels are drawn with, baked with the glyphs of its list; the UI uses it too.</summary>
-    public Font Font { get; }
+    public Font Font => _font;
+    private Font _font;
 
     /// <summary>False when the game's font could not be loaded and raylib's built-in one stands in.</summary>
     public bool HasGameFont { get; }
@@ -58,6 +63,18 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Shapes the last frame drew.</summary>
     public int ShapesDrawn => _renderer.ShapesDrawn;
+
+    /// <summary>The 3D pass of the last frame as it was drawn, for the frame bench to replay.</summary>
+    public SceneSnapshot CaptureFrame() => SceneSnapshot.Capture(_renderer, Width, Height);
+
+    /// <summary>Samples per pixel of the window's framebuffer: 0 without multisampling, -1 where GL cannot say.</summary>
+    public static int FramebufferSamples => GlMultisample.Samples();
+
+    /// <summary>
+    /// Managed bytes the engine's part of the last frame allocated (game logic, physics); the rest of a
+    /// frame's allocation is the window's own (input, drawing, UI).
+    /// </summary>
+    public long LastEngineFrameBytes { get; private set; }
 
     /// <summary>Whether the last requested screenshot was written.</summary>
     public bool LastScreenshotSaved { get; private set; }
@@ -194,23 +211,58 @@ public sealed class RaylibHost : IDisposable
         ReadInput(engine.Input);
         if (engine.Input.KeyPressed(GameKey.F11)) ToggleFullscreen();
         BeforeRunFrame?.Invoke();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrame(delta);
         engine.Input.ClearKeys();
+        LastEngineFrameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         ApplySettings(engine);
         Draw(engine);
+        if (++_framesDrawn == MipmapsAfterFrames && HasGameFont) FontLoader.AddMipmaps(ref _font);
         return true;
     }
 
-    private static void ReadInput(InputState input)
+    private void ReadInput(InputState input)
     {
+        // raylib's held state and its edges only compare two polls; a tap that went down and up between them
+        // shows in the key queue (keys) and in the X server's raw button events (the mouse) alone.
+        var queued = TakeKeyQueue();
         var touches = Raylib.GetTouchPointCount();
-        var held = touches > 0 || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsKeyDown(KeyboardKey.Space);
+        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var mousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var mouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (_pointerEdges is not null && !mousePressed && !mouseReleased)
+        {
+            var at = Raylib.GetWindowPosition();
+            var (presses, releases) = _pointerEdges.Take((int)at.X, (int)at.Y, Width, Height);
+            if (presses > 0 && releases > 0) mousePressed = mouseReleased = true;
+        }
+        else _pointerEdges?.Take(0, 0, 0, 0);
+
+        var spaceDown = Raylib.IsKeyDown(KeyboardKey.Space);
+        var spacePressed = Raylib.IsKeyPressed(KeyboardKey.Space) || queued.Contains(KeyboardKey.Space);
+        var spaceReleased = Raylib.IsKeyReleased(KeyboardKey.Space) || (spacePressed && !spaceDown);
+
+        var held = touches > 0 || mouseDown || spaceDown;
         var position = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        input.Feed(held, position);
+        input.Feed(held, mousePressed || spacePressed, mouseReleased || spaceReleased, position);
         var keys = KeyMap.Pairs;
         for (var i = 0; i < keys.Length; i++)
-            input.FeedKey(keys[i].game, Raylib.IsKeyPressed(keys[i].raylib), Raylib.IsKeyDown(keys[i].raylib));
+        {
+            var key = keys[i].raylib;
+            input.FeedKey(keys[i].game, Raylib.IsKeyPressed(key) || queued.Contains(key), Raylib.IsKeyDown(key));
+        }
+    }
+
+    private readonly KeyboardKey[] _keyQueue = new KeyboardKey[16];
+
+    // Every key pressed since the last poll, quick taps included (raylib queues up to 16 a frame).
+    private ReadOnlySpan<KeyboardKey> TakeKeyQueue()
+    {
+        var n = 0;
+        for (var key = Raylib.GetKeyPressed(); key != 0 && n < _keyQueue.Length; key = Raylib.GetKeyPressed())
+            _keyQueue[n++] = (KeyboardKey)key;
+        return _keyQueue.AsSpan(0, n);
     }
 
     private void TrackWindowState(GameEngine engine, bool minimised)
@@ -269,6 +321,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _pointerEdges?.Dispose();
         foreach (var f in _fonts) Raylib.UnloadFont(f);
         _fonts.Clear();
         _renderer.Dispose();

@@ -57,11 +57,11 @@ public static class DataFolder
         try
         {
             Directory.CreateDirectory(dir);
-            // A full disk takes an empty file but no bytes: the probe writes some and flushes them to disk.
+            // A full disk takes an empty file but no bytes: the probe writes a block (to the OS: no fsync at start-up).
             using (var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 fs.Write(new byte[4096]);
-                fs.Flush(flushToDisk: true);
+                fs.Flush();
             }
             return null;
         }

@@ -50,6 +50,13 @@ public sealed class SettingsStore
     /// </summary>
     public string? SaveBlocked { get; private set; }
 
+    /// <summary>Stops every later save of this store: something in the file could not be read nor kept elsewhere.</summary>
+    public void RefuseSaves(string reason)
+    {
+        SaveBlocked ??= reason;
+        DataFolder.ReportProblem(SaveBlocked);
+    }
+
     /// <summary>Why the last save did not reach the disk; null when it did (or before the first).</summary>
     public string? LastSaveError { get; private set; }
 

@@ -1,34 +1,88 @@
 using System.Globalization;
+using System.Text;
 
 namespace RungRunner.App;
 
-/// <summary>The game's arguments: a command word, then --name value options and bare words.</summary>
+/// <summary>
+/// The game's arguments: a command (one or two words), its bare words, then --name value options. The commands
+/// and options are the tables below, one line each; anything else is refused with one line in
+/// <see cref="Error"/> before a command runs.
+/// </summary>
 public sealed class CommandLine
 {
+    public enum Kind { Flag, Text, Int, Ticks, Seconds, Range, Choice }
+
+    /// <summary>An option: its name without the dashes, what its value is, and the least whole number it takes.</summary>
+    public sealed record Option(string Name, Kind Kind, string Value, string Help, int Min = 0, string[]? Choices = null);
+
+    /// <summary>A command: its words, how many level numbers follow them, and the options it takes besides the global ones.</summary>
+    public sealed record Verb(string Name, string Numbers, string[] Options, string Help);
+
+    public static readonly Option[] Options =
+    [
+        new("data-dir", Kind.Text, "DIR", "keep the record, logs and outboxes in DIR"),
+        new("help", Kind.Flag, "", "print this and exit (also -h)"),
+        new("levels-dir", Kind.Text, "DIR", "play the level texts of DIR"),
+        new("levels", Kind.Range, "A-B", "level numbers A to B, 1 <= A <= B"),
+        new("bot", Kind.Choice, "idle", "the bot: idle never touches, look plays", Choices: ["idle", "look"]),
+        new("record", Kind.Text, "F", "record the finger into F"),
+        new("script", Kind.Text, "F", "replay the finger of F"),
+        new("trace", Kind.Flag, "", "print the player's state every 0.1 s"),
+        new("level", Kind.Int, "N", "level number N", Min: 1),
+        new("out", Kind.Text, "F", "write to F"),
+        new("frames", Kind.Int, "K", "frames to draw or time", Min: 1),
+        new("screen", Kind.Choice, "NAME", "the screen to reach", Choices: ["level", "menu", "game", "finish", "win", "fail", "settings", "debug"]),
+        new("at", Kind.Seconds, "S", "seconds into the run"),
+        new("runs", Kind.Int, "N", "start-up rounds", Min: 1),
+        new("rounds", Kind.Int, "N", "frame-time rounds", Min: 1),
+        new("warmup", Kind.Int, "N", "frames before timing", Min: 0),
+        new("only", Kind.Choice, "WHAT", "one measurement", Choices: ["startup", "frames", "memory"]),
+        new("bare", Kind.Text, "DLL", "the bare raylib programs"),
+        new("no-jit-profile", Kind.Flag, "", "launch without the start-up JIT profile"),
+        new("snapshot", Kind.Text, "FILE", "save the drawn scene to FILE"),
+        new("t0", Kind.Ticks, "TICKS", "the parent's clock at the launch"),
+    ];
+
+    public static readonly Verb[] Verbs =
+    [
+        new("play", "", ["levels-dir"], "play in a window (also with no command)"),
+        new("autoplay", "", ["levels", "bot", "record", "script", "trace", "levels-dir"], "play levels headless with a bot; one JSON line per level"),
+        new("screenshot", "", ["level", "out", "frames", "screen", "at", "levels-dir"], "drive the game in a window to a moment and save a frame"),
+        new("levels validate", "", ["levels-dir"], "check every packaged level text"),
+        new("levels which", "FROM TO", ["levels-dir"], "which level file each level number plays"),
+        new("levels write", "", ["out"], "write the designed level texts into a folder"),
+        new("levels preview", "N", ["out", "levels-dir"], "draw the plan of level text N into a PNG"),
+        new("levels table", "", ["out", "levels-dir"], "write the table of levels (docs/levels.md)"),
+        new("bench window", "", ["runs", "rounds", "frames", "warmup", "level", "only", "bare"], "start-up, frame time and memory against bare raylib"),
+        new("bench startup", "", ["no-jit-profile", "t0"], "(child) one launch to the first menu frame"),
+        new("bench frames", "", ["frames", "warmup", "level", "snapshot", "t0"], "(child) frame times of a level in the window"),
+        new("bench memory", "", ["levels", "t0"], "(child) peak memory of levels played headless"),
+        new("help", "", [], "print this"),
+    ];
+
+    private static readonly string[] Global = ["data-dir", "help"];
     private readonly Dictionary<string, string?> _options = new(StringComparer.Ordinal);
+    private string? _unknown;
 
     public CommandLine(IReadOnlyList<string> args)
     {
-        for (var i = 0; i < args.Count; i++)
-        {
-            var a = args[i];
-            if (a.StartsWith("--", StringComparison.Ordinal))
-            {
-                var name = a[2..];
-                string? value = null;
-                var eq = name.IndexOf('=');
-                if (eq >= 0) { value = name[(eq + 1)..]; name = name[..eq]; }
-                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
-                _options[name] = value;
-            }
-            else Words.Add(a);
-        }
+        Error = Parse(args);
+        if (Has("help")) Error = null;
     }
 
     /// <summary>Bare words in order; the first is the command.</summary>
     public List<string> Words { get; } = new();
 
     public string? Command => Words.Count > 0 ? Words[0] : null;
+
+    /// <summary>The command as the table names it ("play" when none was given, "bench window" for a bare "bench").</summary>
+    public Verb? Matched { get; private set; }
+
+    /// <summary>One line naming the word that was refused and what was expected; null when the line is good.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>--help, -h or the help command: print the usage and exit.</summary>
+    public bool WantsHelp => Has("help") || Command == "help";
 
     public bool Has(string name) => _options.ContainsKey(name);
 
@@ -50,5 +104,176 @@ public sealed class CommandLine
         to = from;
         if (parts.Length == 2 && !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out to)) return false;
         return from >= 1 && to >= from;
+    }
+
+    /// <summary>The usage, made from the tables.</summary>
+    public static string Usage()
+    {
+        var b = new StringBuilder("Rung Runner\n");
+        foreach (var v in Verbs)
+        {
+            var line = new StringBuilder("  ").Append(v.Name);
+            if (v.Numbers.Length > 0) line.Append(' ').Append(v.Numbers);
+            foreach (var o in v.Options) line.Append(" [--").Append(o).Append(Of(o)!.Kind == Kind.Flag ? "" : " " + Of(o)!.Value).Append(']');
+            // A long command line puts its help under it.
+            b.Append(line.Length < 44 ? line.ToString().PadRight(44) : line + "\n" + new string(' ', 44)).Append(' ').Append(v.Help).Append('\n');
+        }
+        b.Append("Options:\n");
+        foreach (var o in Options)
+            b.Append(("  --" + o.Name + (o.Kind == Kind.Flag ? "" : " " + o.Value)).PadRight(24)).Append(' ').Append(o.Help)
+                .Append(o.Choices is { } c ? " (" + string.Join('|', c) + ")" : "").Append('\n');
+        b.Append("Exit codes: 0 done, 1 failed or lost, 2 bad arguments, 3 the data folder is busy or the record was not saved.\n");
+        return b.ToString();
+    }
+
+    private static Option? Of(string name) => Array.Find(Options, o => o.Name == name);
+
+    private string? Parse(IReadOnlyList<string> args)
+    {
+        string? firstError = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            if (a is "-h") { _options["help"] = null; continue; }
+            if (!a.StartsWith('-') || a == "-")
+            {
+                Words.Add(a);
+                continue;
+            }
+            if (!a.StartsWith("--", StringComparison.Ordinal) || a.Length == 2)
+            {
+                firstError ??= $"unknown option '{a}'; options are --name [value], see --help";
+                continue;
+            }
+            var name = a[2..];
+            string? value = null;
+            var eq = name.IndexOf('=');
+            if (eq >= 0) { value = name[(eq + 1)..]; name = name[..eq]; }
+            var option = Of(name);
+            if (option is null)
+            {
+                // Named once the command is known, so the suggestion comes from its own options.
+                _unknown ??= name;
+                if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith('-')) i++;
+                continue;
+            }
+            if (option.Kind == Kind.Flag)
+            {
+                if (value is not null) firstError ??= $"--{name} takes no value, not '{value}'";
+                _options[name] = null;
+                continue;
+            }
+            // A value may begin with one dash (a negative number is refused by its check, not taken for an option).
+            if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            if (value is null)
+            {
+                firstError ??= $"--{name} needs a value: {option.Value}";
+                continue;
+            }
+            _options[name] = value;
+            firstError ??= CheckValue(option, value);
+        }
+        if (Has("help")) return null;
+        return firstError ?? CheckCommand();
+    }
+
+    private string? CheckCommand()
+    {
+        var verbs = Verbs.Select(v => v.Name).ToArray();
+        Verb? verb;
+        var used = 1;
+        if (Command is null) verb = Verbs[0];
+        else if (Command is "levels" or "bench")
+        {
+            var sub = Words.Count > 1 ? Words[1] : null;
+            if (sub is null && Command == "bench") sub = "window";
+            var subs = verbs.Where(v => v.StartsWith(Command + " ", StringComparison.Ordinal)).Select(v => v[(Command.Length + 1)..]).ToArray();
+            verb = sub is null ? null : Array.Find(Verbs, v => v.Name == Command + " " + sub);
+            if (verb is null)
+                return sub is null
+                    ? $"{Command} needs one of: {string.Join(", ", subs)}"
+                    : $"unknown {Command} command '{sub}'{Suggest(sub, subs)}; expected one of: {string.Join(", ", subs)}";
+            used = Words.Count > 1 ? 2 : 1;
+        }
+        else
+        {
+            verb = Array.Find(Verbs, v => v.Name == Command && !v.Name.Contains(' '));
+            if (verb is null)
+                return $"unknown command '{Command}'{Suggest(Command, verbs.Select(v => v.Split(' ')[0]).Distinct())}; expected play, autoplay, screenshot, levels, bench or help";
+        }
+        Matched = verb;
+
+        var numbers = verb.Numbers.Length == 0 ? Array.Empty<string>() : verb.Numbers.Split(' ');
+        var given = Words.Skip(Command is null ? 0 : used).ToList();
+        if (given.Count > numbers.Length) return $"{verb.Name}: unexpected '{given[numbers.Length]}'" + (numbers.Length > 0 ? $"; it takes {verb.Numbers}" : "; it takes no more words");
+        if (given.Count < numbers.Length) return $"{verb.Name} needs {verb.Numbers}";
+        for (var i = 0; i < given.Count; i++)
+            if (!int.TryParse(given[i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                return $"{verb.Name}: {numbers[i]} is a level number of at least 1, not '{given[i]}'";
+
+        if (_unknown is { } unknown)
+            return $"unknown option '--{unknown}'{Suggest(unknown, verb.Options.Concat(Global))}; {verb.Name} takes " +
+                   (verb.Options.Length == 0 ? "no options" : "--" + string.Join(", --", verb.Options));
+        foreach (var name in _options.Keys)
+        {
+            if (Array.IndexOf(Global, name) >= 0 || Array.IndexOf(verb.Options, name) >= 0) continue;
+            var takes = verb.Options.Length == 0 ? "no options" : "--" + string.Join(", --", verb.Options);
+            return $"{verb.Name} does not take --{name}; it takes {takes}";
+        }
+        return null;
+    }
+
+    private static string? CheckValue(Option o, string value)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        switch (o.Kind)
+        {
+            case Kind.Int:
+                return int.TryParse(value, NumberStyles.AllowLeadingSign, inv, out var i) && i >= o.Min
+                    ? null : $"--{o.Name} expects a whole number of at least {o.Min}, not '{value}'";
+            case Kind.Ticks:
+                return long.TryParse(value, NumberStyles.None, inv, out _) ? null : $"--{o.Name} expects clock ticks (a whole number), not '{value}'";
+            case Kind.Seconds:
+                return float.TryParse(value, NumberStyles.Float, inv, out var s) && float.IsFinite(s) && s >= 0f
+                    ? null : $"--{o.Name} expects seconds (a number of at least 0), not '{value}'";
+            case Kind.Range:
+                return TryParseRange(value, out _, out _) ? null : $"--{o.Name} expects A-B with 1 <= A <= B, not '{value}'";
+            case Kind.Choice:
+                return Array.IndexOf(o.Choices!, value) >= 0 ? null : $"--{o.Name} expects one of {string.Join(", ", o.Choices!)}, not '{value}'";
+            case Kind.Text:
+                return string.IsNullOrWhiteSpace(value) ? $"--{o.Name} needs a value: {o.Value}" : null;
+            default:
+                return null;
+        }
+    }
+
+    // The nearest known word, when a slip of one or two letters explains the one given.
+    private static string Suggest(string word, IEnumerable<string> known)
+    {
+        string? best = null;
+        var bestDistance = 3;
+        foreach (var k in known)
+        {
+            var d = Distance(word, k);
+            if (d < bestDistance) { best = k; bestDistance = d; }
+        }
+        if (best is null) return "";
+        return $" (did you mean {(Of(best) is not null ? "--" : "")}{best}?)";
+    }
+
+    // Edits between two words, a swap of neighbours ("levle") counting as one.
+    private static int Distance(string a, string b)
+    {
+        var d = new int[a.Length + 1, b.Length + 1];
+        for (var i = 0; i <= a.Length; i++) d[i, 0] = i;
+        for (var j = 0; j <= b.Length; j++) d[0, j] = j;
+        for (var i = 1; i <= a.Length; i++)
+            for (var j = 1; j <= b.Length; j++)
+            {
+                var cost = a[i - 1] == b[j - 1] ? 0 : 1;
+                d[i, j] = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + cost);
+                if (i > 1 && j > 1 && a[i - 1] == b[j - 2] && a[i - 2] == b[j - 1]) d[i, j] = Math.Min(d[i, j], d[i - 2, j - 2] + 1);
+            }
+        return d[a.Length, b.Length];
     }
 }

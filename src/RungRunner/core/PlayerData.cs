@@ -136,6 +136,8 @@ public sealed class PlayerData
             // The next save replaces the text; keep what the player had so it can be recovered.
             if (store.KeepAside(_kPlayerDataKey, text) is { } aside)
                 Log.Error($"Player Data: the unreadable record is kept in '{aside}'");
+            else
+                store.RefuseSaves($"the player's record in '{store.FilePath}' cannot be read nor kept aside; nothing is saved over it");
         }
 
         // An explicit null in the text would leave the record without a level.

@@ -76,5 +76,7 @@ public sealed class Chest : ConsumableItem
         if (owed <= 0) return;
         PlayerData.Instance.AddCoins(owed);
         owed = 0;
+        // The win's own save may already have run: a crash now must not lose the chest.
+        PlayerData.Instance.Save();
     }
 }

@@ -34,6 +34,7 @@ internal sealed class ItemsScene : IDisposable
     public FakeItemsLinks Links { get; } = new();
     public RecordingHaptics Haptics { get; }
     public List<(LogLevel level, string line)> LogLines => _data.LogLines;
+    public string SettingsFile => _data.SettingsFile;
 
     /// <summary>Makes an object with a component whose fields are set before it is created.</summary>
     public T Make<T>(string name, Action<T>? setup = null, Transform? parent = null) where T : Component, new()

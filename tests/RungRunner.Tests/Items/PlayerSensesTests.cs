@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using RungRunner.Core;
 using RungRunner.Finish;
 using RungRunner.Flow;
@@ -283,6 +284,15 @@ public sealed class PlayerSensesTests : IDisposable
 
         Assert.Equal(before + 50, PlayerData.Instance.CoinsAmount);
         Assert.Equal(new[] { 50, 50, 50, 50 }, _chests);
+        // The game manager saved before the chest was paid: the chest's coins must reach the disk too.
+        Assert.Equal(before + 50, StoredCoins());
+    }
+
+    private int StoredCoins()
+    {
+        using var settings = JsonDocument.Parse(File.ReadAllText(_scene.SettingsFile));
+        using var record = JsonDocument.Parse(settings.RootElement.GetProperty("unknownDataQuilbeck").GetString()!);
+        return record.RootElement.GetProperty("coinsAmount").GetInt32();
     }
 
     private Chest TouchingChest(Action<Chest>? setup = null) => _rig.Touching<Chest>("Chest", c =>

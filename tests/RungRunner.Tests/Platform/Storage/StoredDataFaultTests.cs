@@ -55,6 +55,20 @@ public sealed class StoredDataFaultTests : IDisposable
         Assert.Empty(Kept());
     }
 
+    [ReadOnlyFolderFact]
+    public void A_record_that_cannot_be_read_nor_kept_aside_is_never_saved_over()
+    {
+        _data.StorePlayerText("{\"currentLevel\":{\"levelId\":\"thirty\"}}");
+        var before = File.ReadAllText(_data.SettingsFile);
+        using (FolderFaults.ReadOnly(_data.DataDir))
+            Assert.Equal(1, PlayerData.Instance.currentLevel.levelId);
+
+        PlayerData.Instance.Save();
+
+        Assert.Equal(before, File.ReadAllText(_data.SettingsFile));
+        Assert.NotNull(DataFolder.Problem);
+    }
+
     public static TheoryData<string> RefusedTexts => new()
     {
         SettingsText("{\"currentLevel\":{\"levelId\":3}}").Replace("}}\"}", "}}\\ud800\"}"),

@@ -1,0 +1,193 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using RungRunner.Core;
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.Storage;
+using RungRunner.Tests.TestSupport;
+
+namespace RungRunner.Tests.Core;
+
+/// <summary>
+/// A few hundred mutations of a stored record, from a fixed seed: broken bytes, edited JSON, huge numbers, wrong
+/// types, escapes. Every one must load without a throw or a hang, save again, and lose nothing: a record that
+/// reads keeps what it says, one that does not stays on disk, byte for byte, beside the fresh one.
+/// </summary>
+public sealed class PlayerRecordFuzzTests
+{
+    private const int Seed = 8;
+    private const int Mutations = 400;
+
+    private static readonly string Record =
+        "{\"lastSessionTicks\":638712345678901234,\"currentLevel\":{\"levelId\":37,\"realLevelId\":2,\"timesPlayed\":4}," +
+        "\"coinsAmount\":4321,\"lifetimeScore\":987654,\"isVibrationOn\":false,\"isSfxOn\":true,\"isQualityResolved\":true," +
+        "\"qualityLevel\":0,\"coinsVersion\":1}";
+
+    private static readonly string[] Values =
+    [
+        "1e400", "-1e400", "99999999999999999999", "-99999999999999999999", "2147483648", "-2147483649", "9223372036854775808",
+        "0", "-1", "1.5", "NaN", "\"Infinity\"", "\"12\"", "true", "null", "[]", "{}", "[1,2]", "\"\\ud800\"", "\"\\u0000\"",
+        "\"" + new string('x', 5000) + "\"", new string('[', 70) + new string(']', 70), "\"\\x\"", "01", "+5", ".5", "1e-400",
+    ];
+
+    private static readonly string[] Keys =
+        ["lastSessionTicks", "currentLevel", "levelId", "realLevelId", "timesPlayed", "coinsAmount", "lifetimeScore",
+         "isVibrationOn", "isSfxOn", "isQualityResolved", "qualityLevel", "coinsVersion"];
+
+    [Fact]
+    public async Task No_mutation_of_a_stored_record_throws_hangs_or_loses_what_it_holds()
+    {
+        var random = new Random(Seed);
+        var cases = new List<(string name, byte[] file)>();
+        for (var i = 0; i < Mutations; i++) cases.Add(Mutate(random, i));
+
+        var clock = Stopwatch.StartNew();
+        var failures = new List<string>();
+        var run = Task.Run(() =>
+        {
+            foreach (var (name, file) in cases)
+            {
+                try { Check(file); }
+                catch (Exception e) { failures.Add($"{name}: {e.GetType().Name}: {e.Message.Split('\n')[0]}"); }
+            }
+        });
+        var finished = await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))) == run;
+        Assert.True(finished, $"the mutations did not finish within 60 s (a hang); {failures.Count} failed so far");
+        Assert.True(failures.Count == 0, $"{failures.Count} of {Mutations} mutations failed:\n" + string.Join('\n', failures.Take(20)));
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0, 60);
+    }
+
+    private static void Check(byte[] file)
+    {
+        using var data = new TempGameData();
+        File.WriteAllBytes(data.SettingsFile, file);
+        var stored = ReadAsTheGameWould(file);
+
+        var p = PlayerData.Instance;
+        Assert.NotNull(p.currentLevel);
+        var expected = stored is null ? null : JsonRecords.TryFromJson<PlayerData>(stored, out _);
+        p.Save();
+        Assert.True(SettingsStore.Shared.LastSaveError is null, SettingsStore.Shared.LastSaveError);
+
+        if (expected is not null)
+        {
+            // Readable: every earned number survives the load and the save.
+            Assert.Equal((expected.currentLevel?.levelId ?? 1, expected.CoinsAmount, expected.lifetimeScore),
+                (p.currentLevel.levelId, p.CoinsAmount, p.lifetimeScore));
+            var again = JsonRecords.FromJson<PlayerData>(data.StoredPlayerText()!)!;
+            Assert.Equal((p.currentLevel.levelId, p.CoinsAmount, p.lifetimeScore), (again.currentLevel.levelId, again.CoinsAmount, again.lifetimeScore));
+        }
+        else if (stored is not { Length: 0 })
+        {
+            // Unreadable: what was there is still on disk, whole, next to the fresh record.
+            var kept = Directory.GetFiles(data.DataDir).Where(f => f != data.SettingsFile).Select(File.ReadAllBytes).ToList();
+            var keptRecord = stored is null ? null : Encoding.UTF8.GetBytes(stored);
+            Assert.True(kept.Any(k => k.AsSpan().SequenceEqual(file) || (keptRecord is not null && k.AsSpan().SequenceEqual(keptRecord))),
+                "the unreadable record is not kept");
+        }
+    }
+
+    // The record's text as the settings store hands it over, or null when the file itself is refused.
+    private static string? ReadAsTheGameWould(byte[] file)
+    {
+        try
+        {
+            var map = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(Encoding.UTF8.GetString(file));
+            if (map is null || !map.TryGetValue(PlayerData._kPlayerDataKey, out var v)) return "";
+            return v.ValueKind == JsonValueKind.String ? v.GetString() : v.GetRawText();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static (string name, byte[] file) Mutate(Random r, int i)
+    {
+        var record = Record;
+        string name;
+        switch (r.Next(7))
+        {
+            case 4:
+                {
+                    // An escape inside the stored string itself, where the settings file is read.
+                    var outer = Outer(record);
+                    var escape = new[] { "\\ud800", "\\udc00", "\\udbff\\u0041", "\\u00", "\\q", "\\u0000" }[r.Next(6)];
+                    var at = outer.IndexOf(":\"", StringComparison.Ordinal) + 2 + r.Next(record.Length);
+                    return ($"#{i} {escape} in the stored string at {at}", Encoding.UTF8.GetBytes(outer.Insert(at, escape)));
+                }
+            case 0:
+                {
+                    var key = Keys[r.Next(Keys.Length)];
+                    var value = Values[r.Next(Values.Length)];
+                    record = ReplaceValue(record, key, value);
+                    name = $"{key}={Short(value)}";
+                    break;
+                }
+            case 1:
+                {
+                    var key = Keys[r.Next(Keys.Length)];
+                    record = ReplaceValue(record, key, null);
+                    name = $"no {key}";
+                    break;
+                }
+            case 2:
+                {
+                    var key = Keys[r.Next(Keys.Length)];
+                    var value = Values[r.Next(Values.Length)];
+                    record = record.Insert(1, $"\"{key}\":{value},");
+                    name = $"{key} twice, first {Short(value)}";
+                    break;
+                }
+            case 3:
+                {
+                    var at = r.Next(record.Length);
+                    record = r.Next(2) == 0 ? record[..at] : record.Remove(at, 1).Insert(at, ((char)r.Next(32, 127)).ToString());
+                    name = $"record text cut or changed at {at}";
+                    break;
+                }
+            default:
+                {
+                    var bytes = Encoding.UTF8.GetBytes(Outer(record)).ToList();
+                    var edits = 1 + r.Next(4);
+                    for (var e = 0; e < edits; e++)
+                    {
+                        var at = r.Next(bytes.Count);
+                        switch (r.Next(3))
+                        {
+                            case 0: bytes[at] = (byte)r.Next(256); break;
+                            case 1: bytes.Insert(at, (byte)r.Next(256)); break;
+                            default: bytes.RemoveAt(at); break;
+                        }
+                    }
+                    return ($"#{i} {edits} byte edits of the file", bytes.ToArray());
+                }
+        }
+        return ($"#{i} {name}", Encoding.UTF8.GetBytes(Outer(record)));
+    }
+
+    private static string Outer(string record) => "{\"" + PlayerData._kPlayerDataKey + "\":" + JsonSerializer.Serialize(record) + "}";
+
+    // Swaps (or with null drops) the value of the first occurrence of a key; nested objects are swapped whole.
+    private static string ReplaceValue(string json, string key, string? value)
+    {
+        var at = json.IndexOf("\"" + key + "\":", StringComparison.Ordinal);
+        var start = at + key.Length + 3;
+        var end = start;
+        var depth = 0;
+        for (; end < json.Length; end++)
+        {
+            var c = json[end];
+            if (c == '{' || c == '[') depth++;
+            else if (c == '}' || c == ']') { if (depth == 0) break; depth--; if (depth == 0) { end++; break; } }
+            else if (c == ',' && depth == 0) break;
+        }
+        if (value is not null) return json[..start] + value + json[end..];
+        var from = at;
+        var to = end < json.Length && json[end] == ',' ? end + 1 : end;
+        if (to == end && from > 0 && json[from - 1] == ',') from--;
+        return json[..from] + json[to..];
+    }
+
+    private static string Short(string v) => v.Length > 12 ? v[..12] + "…" : v;
+}
