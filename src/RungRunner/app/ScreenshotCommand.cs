@@ -31,7 +31,8 @@ public static class ScreenshotCommand
             return 2;
         }
         if (!LevelsDirOption.Apply(cl, "screenshot")) return 2;
-        var level = cl.GetInt("level", 1);
+        // Without --level the record's own level is shown: a tester's folder keeps its progress.
+        int? level = cl.Has("level") ? cl.GetInt("level", 1) : null;
         var frames = Math.Max(1, cl.GetInt("frames", screen == "level" ? 1 : 3));
         if (!cl.Has("data-dir")) DataPaths.UseSingleFolder(Directory.CreateTempSubdirectory("rungrunner-shot").FullName);
         Log.OpenFile(Path.Combine(DataPaths.StateDir, "screenshot.log"));
@@ -61,7 +62,7 @@ public static class ScreenshotCommand
         return 0;
     }
 
-    private static bool DriveTo(GameApp app, string screen, int level, float playSeconds, float finishSeconds)
+    internal static bool DriveTo(GameApp app, string screen, int? level, float playSeconds, float finishSeconds)
     {
         var flow = new GameFlowDriver();
         var inits = 0;
@@ -69,10 +70,10 @@ public static class ScreenshotCommand
         app.Boot();
         // A settled record brings the menu up before the level stands: wait for both.
         if (!app.SimulateUntil(() => inits > 0 && flow.IsAtMenu(), FrameLimit)) return false;
-        if (PlayerData.Instance.currentLevel.levelId != level)
+        if (level is { } wanted && PlayerData.Instance.currentLevel.levelId != wanted)
         {
             var before = inits;
-            flow.JumpToLevel(level);
+            flow.JumpToLevel(wanted);
             if (!app.SimulateUntil(() => inits > before && flow.IsAtMenu(), FrameLimit)) return false;
         }
         var bot = new BotDriver(app, new AutoplayBot { Idle = screen == "fail" });
