@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Raylib_cs;
 using RungRunner.App.Bench;
 using RungRunner.Platform.Rendering;
@@ -8,12 +7,14 @@ using RungRunner.Platform.Rendering;
 namespace RungRunner.Bench.Bare;
 
 /// <summary>
-/// `bare-frames --snapshot FILE [--frames N] [--warmup N] [--meshes box|same]`: the floor the game's frame
-/// time is compared with. A raylib window of the snapshot's size with the game's flags and no frame cap,
-/// drawing the snapshot's meshes (as unit boxes, or as their own kinds) with the game's lit shader and its
-/// uniforms, the way the game's renderer issues them, and nothing else. Prints mean and p95 frame time.
+/// `bare-frames --snapshot FILE [--frames N] [--warmup N] [--meshes same|box]`: the floors the game's frame
+/// time is compared with, in a raylib window of the snapshot's size with no frame cap and nothing but the
+/// snapshot's 3D pass. `same`: the game's window flags (multisampled at preset 0), its sky, its shaders and
+/// uniforms, its meshes and batches for each pass (lit shapes, flat rims, flat shadow discs), one instanced
+/// draw per batch as the game issues them. `box`: the bare minimum for the same instances: every one a unit
+/// box in flat colour on a cleared screen, no multisampling, one draw per pass. Prints mean and p95 frame time.
 /// </summary>
-public static unsafe class BareFrames
+public static class BareFrames
 {
     public static int Run(BareArgs args)
     {
@@ -26,10 +27,13 @@ public static unsafe class BareFrames
         }
         var frames = Math.Max(1, args.GetInt("frames", 600));
         var warmup = Math.Max(0, args.GetInt("warmup", 120));
-        var sameMeshes = args.Get("meshes") == "same";
+        var boxes = args.Get("meshes") == "box";
+        var u = snapshot.uniforms;
 
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (!boxes && u.Quality == 0) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(snapshot.width, snapshot.height, "bare");
         if (!Raylib.IsWindowReady())
         {
@@ -39,31 +43,26 @@ public static unsafe class BareFrames
         Raylib.SetTargetFPS(0);
 
         var meshes = new UnitMeshes();
-        var material = Raylib.LoadMaterialDefault();
-        var builtIn = material.Shader;
-        var shader = snapshot.lit
-            ? Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment)
-            : Raylib.LoadShaderFromMemory(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
-        material.Shader = shader;
-        var locations = new[] { "lightDirection", "lightColour", "ambientColour", "fogColour", "fogRange", "viewPosition" };
-        var loc = new int[locations.Length];
-        for (var i = 0; i < loc.Length; i++) loc[i] = Raylib.GetShaderLocation(shader, locations[i]);
-
-        var shapes = snapshot.shapes.ToArray();
-        var models = new Matrix4x4[shapes.Length];
-        var colours = new Color[shapes.Length];
-        var kinds = new ShapeKind[shapes.Length];
-        var opaque = snapshot.OpaqueCount;
-        for (var i = 0; i < shapes.Length; i++)
+        var lit = new ShapeShader("bare lit", lit: true);
+        var flat = new ShapeShader("bare flat", lit: false);
+        var passes = new List<(DrawList list, InstancedShapes gpu, ShapeShader shader, bool rims)>();
+        if (boxes)
         {
-            models[i] = Matrix4x4.Transpose(shapes[i].model);
-            var c = shapes[i].colour;
-            colours[i] = new Color(c.R, c.G, c.B, c.A);
-            kinds[i] = sameMeshes ? shapes[i].kind : ShapeKind.Box;
+            var all = new DrawList();
+            foreach (var pass in new[] { snapshot.shapes, snapshot.rims, snapshot.shadows })
+                foreach (var i in pass.instances) all.Add(i, UnitMeshes.Index(ShapeKind.Box, 0), i.Colour.A < 255);
+            all.Finish();
+            passes.Add((all, new InstancedShapes(), flat, false));
         }
-        var view = Matrix4x4.Transpose(snapshot.view);
-        var projection = Matrix4x4.Transpose(snapshot.projection);
-        var background = new Color(snapshot.background.R, snapshot.background.G, snapshot.background.B, snapshot.background.A);
+        else
+        {
+            passes.Add((Replay(snapshot.shapes), new InstancedShapes(), lit, false));
+            passes.Add((Replay(snapshot.rims), new InstancedShapes(), flat, true));
+            passes.Add((Replay(snapshot.shadows), new InstancedShapes(), flat, false));
+        }
+        var background = new Color(u.Background.R, u.Background.G, u.Background.B, u.Background.A);
+        var count = 0;
+        foreach (var p in passes) count += p.list.Count;
 
         var times = new double[frames];
         var last = Stopwatch.GetTimestamp();
@@ -71,31 +70,18 @@ public static unsafe class BareFrames
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(background);
+            if (!boxes) SkyBackdrop.Draw(u.SkyTop, u.SkyHorizon, u.Fog, u.View, u.Projection, u.Rotation, snapshot.width, snapshot.height);
             Rlgl.DrawRenderBatchActive();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PushMatrix();
-            Rlgl.LoadIdentity();
-            Rlgl.MultMatrixf(projection);
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.MultMatrixf(view);
             Rlgl.EnableDepthTest();
             Rlgl.SetCullFace(0);
-            if (snapshot.lit)
-            {
-                Raylib.SetShaderValue(shader, loc[0], snapshot.lightDirection, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(shader, loc[1], snapshot.lightColour, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(shader, loc[2], snapshot.ambient, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(shader, loc[3], snapshot.fogColour, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(shader, loc[4], snapshot.fogRange, ShaderUniformDataType.Vec2);
-                Raylib.SetShaderValue(shader, loc[5], snapshot.viewPosition, ShaderUniformDataType.Vec3);
-            }
-            for (var i = 0; i < opaque; i++) Draw(meshes, material, kinds[i], colours[i], models[i]);
+            foreach (var p in passes) p.gpu.Upload(p.list);
+            // The game's order: solid shapes, rims, then everything see-through without depth writes.
+            foreach (var p in passes) Draw(p, u, meshes, translucent: false);
             Rlgl.DisableDepthMask();
-            for (var i = opaque; i < shapes.Length; i++) Draw(meshes, material, kinds[i], colours[i], models[i]);
+            for (var i = passes.Count - 1; i >= 0; i--) Draw(passes[i], u, meshes, translucent: true);
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(1);
-            Raylib.EndMode3D();
+            Rlgl.DisableDepthTest();
             Raylib.EndDrawing();
             var now = Stopwatch.GetTimestamp();
             if (f >= 0) times[f] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
@@ -103,22 +89,33 @@ public static unsafe class BareFrames
         }
 
         var peak = ProcessMemory.PeakMegabytes();
+        foreach (var p in passes) p.gpu.Dispose();
+        lit.Dispose();
+        flat.Dispose();
         meshes.Dispose();
-        Raylib.UnloadShader(shader);
-        material.Shader = builtIn;
-        Raylib.UnloadMaterial(material);
         Raylib.CloseWindow();
 
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "bare-frames mean={0:F3} p95={1:F3} frames={2} shapes={3} width={4} height={5} meshes={6} peak-mb={7:F1}",
-            Stats.Mean(times), Stats.Percentile(times, 95), frames, shapes.Length, snapshot.width, snapshot.height,
-            sameMeshes ? "same" : "box", peak));
+            Stats.Mean(times), Stats.Percentile(times, 95), frames, count, snapshot.width, snapshot.height,
+            boxes ? "box" : "same", peak));
         return 0;
     }
 
-    private static void Draw(UnitMeshes meshes, Material material, ShapeKind kind, Color colour, Matrix4x4 model)
+    private static DrawList Replay(SceneSnapshot.Pass pass)
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
-        Raylib.DrawMesh(meshes[kind], material, model);
+        var list = new DrawList();
+        list.Load(pass.instances, pass.batches);
+        return list;
+    }
+
+    private static void Draw((DrawList list, InstancedShapes gpu, ShapeShader shader, bool rims) p, in SceneUniforms u, UnitMeshes meshes, bool translucent)
+    {
+        if (p.list.Count == 0) return;
+        if (p.rims) Rlgl.SetCullFace(1);
+        p.shader.Begin(u);
+        p.gpu.Draw(p.list, meshes, translucent);
+        ShapeShader.End();
+        if (p.rims) Rlgl.SetCullFace(0);
     }
 }

@@ -19,6 +19,9 @@ public sealed class RaylibHost : IDisposable
     private readonly FrameClock _clock = new();
     private readonly List<Font> _fonts = new();
     private readonly X11PointerEdges? _pointerEdges = OperatingSystem.IsLinux() ? X11PointerEdges.TryOpen() : null;
+    // Frames presented so far; the font's mipmaps wait until the first ones are on screen.
+    private int _framesDrawn;
+    private const int MipmapsAfterFrames = 3;
     private string? _screenshotPath;
     private int _appliedFrameRate = int.MinValue;
     private int _appliedQuality;
@@ -32,7 +35,7 @@ public sealed class RaylibHost : IDisposable
         Multisampled = multisampled;
         _appliedQuality = options.QualityLevel;
         _renderer = new SceneRenderer();
-        Font = LoadFont(options.FontFile, options.FontSize, out var loaded);
+        _font = LoadFont(options.FontFile, options.FontSize, out var loaded);
         HasGameFont = loaded;
     }
 
@@ -42,7 +45,8 @@ public sealed class RaylibHost : IDisposable
     public bool Multisampled { get; }
 
     /// <summary>The font world labels are drawn with, baked with the glyphs of its list; the UI uses it too.</summary>
-    public Font Font { get; }
+    public Font Font => _font;
+    private Font _font;
 
     /// <summary>False when the game's font could not be loaded and raylib's built-in one stands in.</summary>
     public bool HasGameFont { get; }
@@ -59,6 +63,18 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Shapes the last frame drew.</summary>
     public int ShapesDrawn => _renderer.ShapesDrawn;
+
+    /// <summary>The 3D pass of the last frame as it was drawn, for the frame bench to replay.</summary>
+    public SceneSnapshot CaptureFrame() => SceneSnapshot.Capture(_renderer, Width, Height);
+
+    /// <summary>Samples per pixel of the window's framebuffer: 0 without multisampling, -1 where GL cannot say.</summary>
+    public static int FramebufferSamples => GlMultisample.Samples();
+
+    /// <summary>
+    /// Managed bytes the engine's part of the last frame allocated (game logic, physics); the rest of a
+    /// frame's allocation is the window's own (input, drawing, UI).
+    /// </summary>
+    public long LastEngineFrameBytes { get; private set; }
 
     /// <summary>Whether the last requested screenshot was written.</summary>
     public bool LastScreenshotSaved { get; private set; }
@@ -195,11 +211,14 @@ public sealed class RaylibHost : IDisposable
         ReadInput(engine.Input);
         if (engine.Input.KeyPressed(GameKey.F11)) ToggleFullscreen();
         BeforeRunFrame?.Invoke();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrame(delta);
         engine.Input.ClearKeys();
+        LastEngineFrameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         ApplySettings(engine);
         Draw(engine);
+        if (++_framesDrawn == MipmapsAfterFrames && HasGameFont) FontLoader.AddMipmaps(ref _font);
         return true;
     }
 

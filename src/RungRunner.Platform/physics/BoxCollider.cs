@@ -30,6 +30,9 @@ public sealed class BoxCollider : Component
     internal bool Placed;
     internal TriggerProxy? Trigger;
     internal int BodyTriggerIndex = -1;
+    // A rider's box this step and the riders the sweep found touching it (see PairFinder).
+    internal Jitter2.LinearMath.JBoundingBox SweepBox;
+    internal List<BoxCollider>? SweepNear;
 
     /// <summary>Centre of the box in the object's local space.</summary>
     public Vector3 Center
@@ -105,5 +108,6 @@ public sealed class BoxCollider : Component
         Placed = false;
         Trigger = null;
         BodyTriggerIndex = -1;
+        SweepNear = null;
     }
 }

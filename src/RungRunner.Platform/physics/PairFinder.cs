@@ -1,6 +1,7 @@
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using static RungRunner.Platform.Physics.JitterMath;
 
 namespace RungRunner.Platform.Physics;
@@ -17,6 +18,8 @@ internal sealed class PairFinder
     private readonly Dictionary<ulong, BoxCollider> _byShapeId;
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<BoxCollider> _near = new(64);
+    private readonly List<BoxCollider> _sweep = new(64);
+    private int _sweptVersion = -1;
     private Touch[] _touches = new Touch[16];
     private int _touchCount;
 
@@ -28,26 +31,34 @@ internal sealed class PairFinder
         _byShapeId = byShapeId;
     }
 
-    public void FindTriggerPairs(List<BoxCollider> riders)
+    /// <summary>
+    /// The trigger pairs of the colliders on bodies: each meets the static solids (when it is a trigger)
+    /// and the lone triggers through their trees, and the other riders through a sweep of the riders'
+    /// boxes along the road, so the few moving sensors never test each other all against all.
+    /// </summary>
+    public void FindTriggerPairs(List<BoxCollider> riders, int ridersVersion)
     {
-        _triggers.Measure();
+        SweepRiders(riders, ridersVersion);
         for (var i = 0; i < riders.Count; i++)
         {
             var c = riders[i];
             var jb = c.Body!.JBody!;
             var s = c.Shape!;
-            var box = c.BodyTriggerIndex >= 0 ? _triggers.MeasuredBox(c) : s.WorldBoundingBox;
+            var box = c.SweepBox;
             _near.Clear();
             if (c.IsTrigger)
             {
-                // Solid colliders are the ones in Jitter's tree.
+                // Solid colliders are the ones in Jitter's tree; those on bodies come from the sweep.
                 _candidates.Clear();
                 _world.DynamicTree.Query(_candidates, box);
                 for (var k = 0; k < _candidates.Count; k++)
-                    if (_candidates[k] is ColliderShape { RigidBody: { } ojb } os && ojb != jb) _near.Add(os.Owner);
+                    if (_candidates[k] is ColliderShape { Owner: { Body: null } o }) _near.Add(o);
                 _candidates.Clear();
             }
-            _triggers.Gather(box, c.Body, true, _near);
+            _triggers.GatherLoose(box, _near);
+            var met = c.SweepNear!;
+            for (var k = 0; k < met.Count; k++) _near.Add(met[k]);
+            met.Clear();
             ColliderOrder.Sort(_near);
             for (var k = 0; k < _near.Count; k++)
             {
@@ -59,6 +70,59 @@ internal sealed class PairFinder
             }
         }
         _near.Clear();
+    }
+
+    /// <summary>
+    /// Bounds every rider as Jitter would, keeps them sorted by the boxes' near end along z (the road's
+    /// way, so the order hardly changes from step to step) and hands each rider the riders of other bodies
+    /// whose boxes touch its own, when one of the two is a trigger.
+    /// </summary>
+    private void SweepRiders(List<BoxCollider> riders, int ridersVersion)
+    {
+        if (ridersVersion != _sweptVersion)
+        {
+            _sweptVersion = ridersVersion;
+            _sweep.Clear();
+            for (var i = 0; i < riders.Count; i++) _sweep.Add(riders[i]);
+        }
+        for (var i = 0; i < _sweep.Count; i++)
+        {
+            var c = _sweep[i];
+            if (c.IsTrigger)
+            {
+                var jb = c.Body!.JBody!;
+                c.Shape!.CalculateBoundingBox(jb.Orientation, jb.Position, out c.SweepBox);
+            }
+            else c.SweepBox = c.Shape!.WorldBoundingBox;
+            (c.SweepNear ??= new List<BoxCollider>(8)).Clear();
+        }
+        // Insertion sort from the last step's order: nearly sorted already.
+        for (var i = 1; i < _sweep.Count; i++)
+        {
+            var item = _sweep[i];
+            var z = item.SweepBox.Min.Z;
+            var j = i - 1;
+            while (j >= 0 && _sweep[j].SweepBox.Min.Z > z)
+            {
+                _sweep[j + 1] = _sweep[j];
+                j--;
+            }
+            _sweep[j + 1] = item;
+        }
+        for (var i = 0; i < _sweep.Count; i++)
+        {
+            var a = _sweep[i];
+            var reach = a.SweepBox.Max.Z;
+            for (var j = i + 1; j < _sweep.Count; j++)
+            {
+                var b = _sweep[j];
+                if (b.SweepBox.Min.Z > reach) break;
+                if (a.Body == b.Body || !(a.IsTrigger || b.IsTrigger)) continue;
+                if (JBoundingBox.Disjoint(a.SweepBox, b.SweepBox)) continue;
+                a.SweepNear!.Add(b);
+                b.SweepNear!.Add(a);
+            }
+        }
     }
 
     public void FindContactPairs()

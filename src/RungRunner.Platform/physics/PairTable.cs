@@ -16,6 +16,13 @@ internal sealed class PairTable
     /// <summary>Jitter grows the table past half full; it is shrunk back once an eighth of this would do.</summary>
     private const int SmallSize = 1024;
 
+    /// <summary>
+    /// Only a table this large is shrunk: Jitter's own floor, or what a crowded level left. One that grew
+    /// to a few thousand slots keeps them, so a level that hovers near the limit does not make a new
+    /// table each time it crosses it.
+    /// </summary>
+    private const int LargeSize = 8 * SmallSize;
+
     private readonly Action? _trim;
 
     public PairTable(DynamicTree tree)
@@ -29,12 +36,12 @@ internal sealed class PairTable
         var resize = type.GetMethod("Resize", instance, [typeof(int)]);
         if (slots is null || !slots.FieldType.IsArray || count?.PropertyType != typeof(int) || resize is null) return;
 
-        // if (set.Slots.Length > SmallSize && set.Count * 8 <= SmallSize) set.Resize(SmallSize);
+        // if (set.Slots.Length >= LargeSize && set.Count * 8 <= SmallSize) set.Resize(SmallSize);
         var target = Expression.Constant(set, type);
         var small = Expression.Constant(SmallSize);
         var body = Expression.IfThen(
             Expression.AndAlso(
-                Expression.GreaterThan(Expression.ArrayLength(Expression.Field(target, slots)), small),
+                Expression.GreaterThanOrEqual(Expression.ArrayLength(Expression.Field(target, slots)), Expression.Constant(LargeSize)),
                 Expression.LessThanOrEqual(Expression.Multiply(Expression.Property(target, count), Expression.Constant(8)), small)),
             Expression.Call(target, resize, small));
         _trim = Expression.Lambda<Action>(body).Compile();

@@ -55,7 +55,7 @@ internal sealed class PhysicsQueries
         if (includeTriggers)
         {
             _near.Clear();
-            _triggers.Gather(box, null, false, _near);
+            _triggers.Gather(box, null, _near);
             for (var i = 0; i < _near.Count; i++)
             {
                 var c = _near[i];

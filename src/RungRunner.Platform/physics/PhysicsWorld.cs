@@ -30,6 +30,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<BoxCollider> _dirty = new();
     private readonly List<BoxCollider> _subtree = new();
     private readonly List<Arbiter> _arbiters = new();
+    // Shapeless static Jitter bodies kept for the next collider or rigid body that needs one: a fresh
+    // Jitter body grows its contact set on its first touch, and making one is part of every level swap.
+    private readonly Stack<Jitter2.Dynamics.RigidBody> _spareBodies = new();
     private readonly Dictionary<ulong, BoxCollider> _byShapeId = new();
     private readonly TriggerSets _triggers = new();
     private readonly PairTable _pairTable;
@@ -52,8 +55,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             BroadPhaseFilter = new SolidPairFilter(),
             Gravity = ToJ(gravity ?? new Vector3(0f, -9.81f, 0f)),
         };
+        _world.DynamicTree.Filter = SolidPairFilter.MayMeet;
         _pairTable = new PairTable(_world.DynamicTree);
-        _attacher = new ShapeAttacher(this, _world, _triggers, _byShapeId, _riders);
+        _attacher = new ShapeAttacher(this, _world, _triggers, _byShapeId, _riders, _spareBodies);
         _finder = new PairFinder(_world, _triggers, _pairs, _byShapeId);
         _queries = new PhysicsQueries(_world, _triggers);
     }
@@ -101,7 +105,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                 WriteBack();
             }
             _pairs.Begin();
-            _finder.FindTriggerPairs(_riders);
+            _finder.FindTriggerPairs(_riders, _attacher.RidersVersion);
             if (solve) _finder.FindContactPairs();
         }
         finally
@@ -239,7 +243,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         // A body switched on again takes back the Jitter body it parked: a new one would cost Jitter
         // fresh island data every time a pooled object comes back.
         if (rb.ParkedIn is { } other && other != this) other.Forget(rb);
-        var jb = rb.ParkedBody ?? _world.CreateRigidBody();
+        var jb = rb.ParkedBody ?? (_spareBodies.TryPop(out var spare) ? spare : _world.CreateRigidBody());
         rb.ParkedBody = null;
         rb.ParkedIn = null;
         jb.Tag = rb;
@@ -293,11 +297,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         rb.World = null;
     }
 
-    /// <summary>Drops the Jitter body a destroyed (or moved) rigid body left parked here.</summary>
+    /// <summary>Takes back, for reuse, the Jitter body a destroyed (or moved) rigid body left parked here.</summary>
     internal void Forget(RigidBody rb)
     {
         if (rb.ParkedIn != this) return;
-        if (rb.ParkedBody is { } jb && !_disposed) _world.Remove(jb);
+        if (rb.ParkedBody is { } jb && !_disposed)
+        {
+            jb.Tag = null;
+            _spareBodies.Push(jb);
+        }
         rb.ParkedBody = null;
         rb.ParkedIn = null;
     }

@@ -37,7 +37,9 @@ internal sealed class ReportSender
     {
         var start = _receivers.Count;
         var components = target.Components;
-        for (var i = 0; i < components.Count; i++) _receivers.Add(components[i]);
+        for (var i = 0; i < components.Count; i++)
+            if (ReportMasks.Handles(components[i], kind)) _receivers.Add(components[i]);
+        if (_receivers.Count == start) return;
         var end = _receivers.Count;
         try
         {

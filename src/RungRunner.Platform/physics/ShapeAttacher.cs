@@ -24,15 +24,20 @@ internal sealed class ShapeAttacher
     private readonly TriggerSets _triggers;
     private readonly Dictionary<ulong, BoxCollider> _byShapeId;
     private readonly List<BoxCollider> _riders;
+    private readonly Stack<JBody> _spareBodies;
 
-    public ShapeAttacher(PhysicsWorld owner, World world, TriggerSets triggers, Dictionary<ulong, BoxCollider> byShapeId, List<BoxCollider> riders)
+    public ShapeAttacher(PhysicsWorld owner, World world, TriggerSets triggers, Dictionary<ulong, BoxCollider> byShapeId, List<BoxCollider> riders, Stack<JBody> spareBodies)
     {
+        _spareBodies = spareBodies;
         _owner = owner;
         _world = world;
         _triggers = triggers;
         _byShapeId = byShapeId;
         _riders = riders;
     }
+
+    /// <summary>Changes whenever a collider starts or stops riding on a body.</summary>
+    public int RidersVersion { get; private set; }
 
     public RigidBody? FindBody(BoxCollider c)
     {
@@ -70,8 +75,11 @@ internal sealed class ShapeAttacher
         }
         else
         {
-            target = _world.CreateRigidBody();
-            target.MotionType = MotionType.Static;
+            if (!_spareBodies.TryPop(out target!))
+            {
+                target = _world.CreateRigidBody();
+                target.MotionType = MotionType.Static;
+            }
             target.Tag = c;
             c.OwnBody = target;
         }
@@ -93,7 +101,9 @@ internal sealed class ShapeAttacher
         }
         if (c.OwnBody is { } own)
         {
-            _world.Remove(own);
+            // Shapeless (its shape took its contacts along) and static: it meets nothing until reused.
+            own.Tag = null;
+            _spareBodies.Push(own);
             c.OwnBody = null;
         }
         if (c.Body is { } rb)
@@ -219,6 +229,7 @@ internal sealed class ShapeAttacher
         var at = _riders.Count;
         while (at > 0 && _riders[at - 1].Seq > c.Seq) at--;
         _riders.Insert(at, c);
+        RidersVersion++;
     }
 
     private void RemoveRider(BoxCollider c)
@@ -227,6 +238,7 @@ internal sealed class ShapeAttacher
         {
             if (_riders[i] != c) continue;
             _riders.RemoveAt(i);
+            RidersVersion++;
             return;
         }
     }

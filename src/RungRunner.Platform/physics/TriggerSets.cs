@@ -15,7 +15,6 @@ internal sealed class TriggerSets
     private readonly List<BoxCollider> _onBodies = new();
     private readonly List<IDynamicTreeProxy> _candidates = new(32);
     private readonly List<BoxCollider> _near = new(32);
-    private JBoundingBox[] _boxes = new JBoundingBox[16];
 
     public int OnBodyCount => _onBodies.Count;
     public BoxCollider OnBody(int index) => _onBodies[index];
@@ -91,27 +90,25 @@ internal sealed class TriggerSets
         tp.InTree = true;
     }
 
-    /// <summary>The boxes of the triggers on bodies, once per step, as Jitter would bound them.</summary>
-    public void Measure()
-    {
-        if (_boxes.Length < _onBodies.Count)
-            _boxes = new JBoundingBox[Math.Max(_onBodies.Count, _boxes.Length * 2)];
-        for (var i = 0; i < _onBodies.Count; i++)
-        {
-            var c = _onBodies[i];
-            var jb = c.Body!.JBody!;
-            c.Shape!.CalculateBoundingBox(jb.Orientation, jb.Position, out _boxes[i]);
-        }
-    }
-
-    /// <summary>A trigger on a body's box as of the last <see cref="Measure"/>.</summary>
-    public JBoundingBox MeasuredBox(BoxCollider c) => _boxes[c.BodyTriggerIndex];
-
     /// <summary>
     /// Adds the triggers whose boxes touch <paramref name="box"/>: lone ones from their tree (tested again
     /// with their exact box), and those on bodies other than <paramref name="skipBody"/>.
     /// </summary>
-    public void Gather(in JBoundingBox box, RigidBody? skipBody, bool measured, List<BoxCollider> into)
+    public void Gather(in JBoundingBox box, RigidBody? skipBody, List<BoxCollider> into)
+    {
+        GatherLoose(box, into);
+        for (var k = 0; k < _onBodies.Count; k++)
+        {
+            var o = _onBodies[k];
+            if (o.Body == skipBody && skipBody is not null) continue;
+            var ojb = o.Body!.JBody!;
+            o.Shape!.CalculateBoundingBox(ojb.Orientation, ojb.Position, out var ob);
+            if (!JBoundingBox.Disjoint(ob, box)) into.Add(o);
+        }
+    }
+
+    /// <summary>Adds the lone triggers whose exact boxes touch <paramref name="box"/>.</summary>
+    public void GatherLoose(in JBoundingBox box, List<BoxCollider> into)
     {
         _candidates.Clear();
         _tree.Query(_candidates, box);
@@ -124,19 +121,6 @@ internal sealed class TriggerSets
             if (!JBoundingBox.Disjoint(exact, box)) into.Add(o);
         }
         _candidates.Clear();
-        for (var k = 0; k < _onBodies.Count; k++)
-        {
-            var o = _onBodies[k];
-            if (o.Body == skipBody && skipBody is not null) continue;
-            JBoundingBox ob;
-            if (measured) ob = _boxes[k];
-            else
-            {
-                var ojb = o.Body!.JBody!;
-                o.Shape!.CalculateBoundingBox(ojb.Orientation, ojb.Position, out ob);
-            }
-            if (!JBoundingBox.Disjoint(ob, box)) into.Add(o);
-        }
     }
 
     /// <summary>The nearest trigger hit nearer than <paramref name="limit"/>, with Jitter's ray rules.</summary>

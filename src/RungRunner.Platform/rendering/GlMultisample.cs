@@ -9,7 +9,9 @@ namespace RungRunner.Platform.Rendering;
 internal static unsafe class GlMultisample
 {
     private const uint GlMultisampleCap = 0x809D;
+    private const uint GlSamples = 0x80A9;
     private static bool _resolved;
+    private static delegate* unmanaged<uint, int*, void> _getInteger;
     private static delegate* unmanaged<uint, void> _enable;
     private static delegate* unmanaged<uint, void> _disable;
 
@@ -18,6 +20,16 @@ internal static unsafe class GlMultisample
         Resolve();
         var f = on ? _enable : _disable;
         if (f != null) f(GlMultisampleCap);
+    }
+
+    /// <summary>Samples per pixel of the bound framebuffer (0 without multisampling); -1 where GL cannot be asked.</summary>
+    public static int Samples()
+    {
+        Resolve();
+        if (_getInteger == null) return -1;
+        var samples = 0;
+        _getInteger(GlSamples, &samples);
+        return samples;
     }
 
     private static void Resolve()
@@ -34,6 +46,7 @@ internal static unsafe class GlMultisample
             {
                 _enable = (delegate* unmanaged<uint, void>)e;
                 _disable = (delegate* unmanaged<uint, void>)d;
+                if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var g)) _getInteger = (delegate* unmanaged<uint, int*, void>)g;
                 return;
             }
         }

@@ -1,21 +1,21 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace RungRunner.Platform.Rendering;
 
 /// <summary>
 /// Dark rims round the boxes that ask for one (<see cref="ShapeLook.outline"/>): each is drawn again a
-/// little larger with only its far faces, so the rim shows where the box meets what is behind it.
-/// Allocates nothing.
+/// little larger with only its far faces (the renderer draws them with the mirrored view's back faces
+/// culled), so the rim shows where the box meets what is behind it. Allocates nothing.
 /// </summary>
-internal static unsafe class OutlinePass
+internal static class OutlinePass
 {
     /// <summary>Width of the rim in world units.</summary>
     public const float Width = 0.035f;
 
-    public static void Draw(IReadOnlyList<ShapeLook> shapes, in ViewFrustum frustum, in Mesh box, ref Material material, Shader flat)
+    /// <summary>The rims of the frame into <paramref name="rims"/>, drawn flat with only their far faces.</summary>
+    public static void Collect(IReadOnlyList<ShapeLook> shapes, in ViewFrustum frustum, DrawList rims)
     {
-        var drawn = false;
+        rims.Clear();
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
@@ -25,17 +25,9 @@ internal static unsafe class OutlinePass
             var grown = s.size + new Vector3(2f * Width / Safe(scale.X), 2f * Width / Safe(scale.Y), 2f * Width / Safe(scale.Z));
             var model = ViewMath.Shape(ShapeKind.Box, grown, s.offset, t.Position, t.Rotation, scale);
             if (!frustum.Intersects(model.Translation, 0.5f * (grown * scale).Length())) continue;
-            if (!drawn)
-            {
-                // The mirrored view: culling GL's back faces leaves our far faces.
-                material.Shader = flat;
-                Rlgl.SetCullFace(1);
-                drawn = true;
-            }
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRaylib(rim);
-            Raylib.DrawMesh(box, material, Matrix4x4.Transpose(model));
+            rims.Add(new ShapeInstance { Model = model, Colour = SceneRenderer.ToRaylib(rim) }, UnitMeshes.Index(ShapeKind.Box, 0), translucent: false);
         }
-        if (drawn) Rlgl.SetCullFace(0);
+        rims.Finish();
     }
 
     private static float Safe(float v) => MathF.Abs(v) < 1e-4f ? 1f : MathF.Abs(v);

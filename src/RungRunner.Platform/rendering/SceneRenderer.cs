@@ -19,36 +19,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly UnitMeshes _meshes = new();
     private readonly WorldTextDrawer _text = new();
-    private readonly Shader _lit;
-    private readonly Shader _flat;
-    private readonly Shader _builtIn;
-    private Material _material;
-    private readonly int _lightDirectionLoc, _lightColourLoc, _ambientLoc, _fogColourLoc, _fogRangeLoc, _viewPositionLoc;
+    private readonly ShapeShader _lit = new("lit", lit: true);
+    private readonly ShapeShader _flat = new("flat", lit: false);
+    // One instance buffer per pass, each uploaded once a frame.
+    private readonly DrawList _shapes = new();
+    private readonly DrawList _rims = new();
+    private readonly DrawList _shadows = new();
+    private readonly InstancedShapes _shapesGpu = new();
+    private readonly InstancedShapes _rimsGpu = new();
+    private readonly InstancedShapes _shadowsGpu = new();
+    private Material _fallback;
+    private SceneUniforms _uniforms;
+    private ViewFrustum _frustum;
+    private int _shadowsDrawn;
 
     public SceneRenderer()
     {
-        _material = Raylib.LoadMaterialDefault();
-        _builtIn = _material.Shader;
-        _lit = LoadShader("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _flat = LoadShader("flat", ShaderSources.FlatVertex, ShaderSources.FlatFragment);
-        _lightDirectionLoc = Raylib.GetShaderLocation(_lit, "lightDirection");
-        _lightColourLoc = Raylib.GetShaderLocation(_lit, "lightColour");
-        _ambientLoc = Raylib.GetShaderLocation(_lit, "ambientColour");
-        _fogColourLoc = Raylib.GetShaderLocation(_lit, "fogColour");
-        _fogRangeLoc = Raylib.GetShaderLocation(_lit, "fogRange");
-        _viewPositionLoc = Raylib.GetShaderLocation(_lit, "viewPosition");
+        _fallback = Raylib.LoadMaterialDefault();
     }
 
-    /// <summary>Shapes drawn in the last frame (visible ones only).</summary>
-    public int ShapesDrawn { get; private set; }
+    /// <summary>Shapes (and blob shadows) drawn in the last frame, visible ones only.</summary>
+    public int ShapesDrawn => _shapes.Count + _shadowsDrawn;
 
-    private Shader LoadShader(string name, string vertex, string fragment)
-    {
-        var s = Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (Raylib.IsShaderValid(s) && s.Id != _builtIn.Id) return s;
-        Log.Error($"The {name} shader did not compile; shapes are drawn with raylib's own shader.");
-        return _builtIn;
-    }
+    /// <summary>The last frame's passes as drawn, batched (the frame bench replays them).</summary>
+    public DrawList LastShapes => _shapes;
+    public DrawList LastRims => _rims;
+    public DrawList LastShadows => _shadows;
+
+    /// <summary>The sky, camera and light the last frame was drawn with.</summary>
+    public SceneUniforms LastUniforms => _uniforms;
 
     public void Draw(GameEngine engine, LookRegistry looks, Font font, int width, int height)
     {
@@ -73,24 +72,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.ClearBackground(ToRaylib(settings.background));
         var aspect = height > 0 ? (float)width / height : 1f;
-        var view = ViewMath.View(position, rotation);
-        var projection = ViewMath.Perspective(settings.fieldOfView, aspect);
-        _frustum = ViewFrustum.From(view * projection);
-        SkyBackdrop.Draw(settings, view, projection, rotation, width, height);
-        Begin3D(view, projection);
-
+        _uniforms.Quality = engine.QualityLevel;
+        _uniforms.View = ViewMath.View(position, rotation);
+        _uniforms.Projection = ViewMath.Perspective(settings.fieldOfView, aspect);
+        _uniforms.Rotation = rotation;
+        _uniforms.ViewPosition = position;
+        _uniforms.Background = settings.background;
+        _uniforms.SkyTop = settings.skyTop;
+        _uniforms.SkyHorizon = settings.skyHorizon;
+        _uniforms.Fog = settings.fog;
         // Low quality keeps the lit faces (shapes must still read) and drops only the fog.
-        var shader = _lit;
-        _material.Shader = shader;
-        if (shader.Id != _builtIn.Id) SetLighting(looks, settings, position, fog: engine.QualityLevel == 0);
+        SetLighting(looks, settings, fog: engine.QualityLevel == 0);
+        _frustum = ViewFrustum.From(_uniforms.View * _uniforms.Projection);
+        SkyBackdrop.Draw(settings, _uniforms.View, _uniforms.Projection, rotation, width, height);
+        Begin3D(_uniforms.View, _uniforms.Projection);
 
-        ShapesDrawn = 0;
-        DrawShapes(looks.Shapes, translucent: false);
-        OutlinePass.Draw(looks.Shapes, _frustum, _meshes[ShapeKind.Box], ref _material, _flat);
-        ShapesDrawn += ShadowPass.Draw(ShadowRegistry.Of(engine).Shadows, _frustum, _meshes[ShapeKind.Cylinder], ref _material, _flat);
-        _material.Shader = shader;
+        // Pixels per world unit at distance 1, for picking each shape's level of detail.
+        Collect(looks.Shapes, position, 0.5f * height * _uniforms.Projection.M22);
+        OutlinePass.Collect(looks.Shapes, _frustum, _rims);
+        _shadowsDrawn = ShadowPass.Collect(ShadowRegistry.Of(engine).Shadows, _frustum, _shadows);
+        _shapesGpu.Upload(_shapes);
+        _rimsGpu.Upload(_rims);
+        _shadowsGpu.Upload(_shadows);
+
+        DrawPass(_lit, _shapesGpu, _shapes, translucent: false);
+        // The mirrored view: culling GL's back faces leaves the rims' far faces.
+        Rlgl.SetCullFace(1);
+        DrawPass(_flat, _rimsGpu, _rims, translucent: false);
+        Rlgl.SetCullFace(0);
         Rlgl.DisableDepthMask();
-        DrawShapes(looks.Shapes, translucent: true);
+        DrawPass(_flat, _shadowsGpu, _shadows, translucent: true);
+        DrawPass(_lit, _shapesGpu, _shapes, translucent: true);
         Rlgl.EnableDepthMask();
 
         // The text batch uses raylib's default shader and its own culling switch.
@@ -115,30 +127,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
     }
 
-    private void SetLighting(LookRegistry looks, SceneCamera settings, Vector3 viewPosition, bool fog)
+    private void SetLighting(LookRegistry looks, SceneCamera settings, bool fog)
     {
         var sun = looks.FirstLight(LightKind.Directional) ?? DefaultLight;
         var ambientLight = looks.FirstLight(LightKind.Ambient);
-        var direction = sun.direction.LengthSquared() > 1e-12f ? Vector3.Normalize(sun.direction) : -Vector3.UnitY;
-        var ambient = ambientLight is null ? DefaultAmbient : ToVector(ambientLight.colour) * ambientLight.intensity;
-        Raylib.SetShaderValue(_lit, _lightDirectionLoc, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _lightColourLoc, ToVector(sun.colour) * sun.intensity, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _ambientLoc, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _fogColourLoc, ToVector(settings.fog), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _fogRangeLoc, fog ? new Vector2(settings.fogStart, settings.fogEnd) : Vector2.Zero, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_lit, _viewPositionLoc, viewPosition, ShaderUniformDataType.Vec3);
+        _uniforms.LightDirection = sun.direction.LengthSquared() > 1e-12f ? Vector3.Normalize(sun.direction) : -Vector3.UnitY;
+        _uniforms.LightColour = ToVector(sun.colour) * sun.intensity;
+        _uniforms.Ambient = ambientLight is null ? DefaultAmbient : ToVector(ambientLight.colour) * ambientLight.intensity;
+        _uniforms.FogColour = ToVector(settings.fog);
+        _uniforms.FogRange = fog ? new Vector2(settings.fogStart, settings.fogEnd) : Vector2.Zero;
     }
 
-    private ViewFrustum _frustum;
-
-    private void DrawShapes(IReadOnlyList<ShapeLook> shapes, bool translucent)
+    /// <summary>The visible shapes into the draw list, each with the mesh its size on screen needs.</summary>
+    private void Collect(IReadOnlyList<ShapeLook> shapes, Vector3 viewPosition, float pixelsAtUnit)
     {
+        _shapes.Clear();
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
             if (!s.visible) continue;
             var colour = s.EffectiveColour;
-            if (colour.A == 0 || (colour.A < 255) != translucent) continue;
+            if (colour.A == 0) continue;
             var t = s.Transform;
             var model = ViewMath.Shape(s.shape, s.size, s.offset, t.Position, t.Rotation, t.LossyScale);
             // Unit meshes are centred on their origin: half the scaled diagonal bounds them.
@@ -149,9 +158,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Cylinder and cone meshes stand on their origin; their middle is half a unit up.
             var centre = s.shape is ShapeKind.Cylinder or ShapeKind.Cone ? Vector3.Transform(new Vector3(0f, 0.5f, 0f), model) : model.Translation;
             if (!_frustum.Intersects(centre, radius)) continue;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(colour);
-            Raylib.DrawMesh(_meshes[s.shape], _material, Matrix4x4.Transpose(model));
-            ShapesDrawn++;
+            var distance = MathF.Max(Vector3.Distance(centre, viewPosition), ViewMath.NearPlane);
+            var mesh = UnitMeshes.Pick(s.shape, radius * pixelsAtUnit / distance);
+            _shapes.Add(new ShapeInstance { Model = model, Colour = ToRaylib(colour) }, mesh, colour.A < 255);
+        }
+        _shapes.Finish();
+    }
+
+    private void DrawPass(ShapeShader shader, InstancedShapes gpu, DrawList list, bool translucent)
+    {
+        if (list.Count == 0) return;
+        if (!shader.IsValid)
+        {
+            DrawWithBuiltInShader(list, translucent);
+            return;
+        }
+        shader.Begin(_uniforms);
+        gpu.Draw(list, _meshes, translucent);
+        ShapeShader.End();
+    }
+
+    private void DrawWithBuiltInShader(DrawList list, bool translucent)
+    {
+        var batches = list.Batches;
+        var instances = list.Instances;
+        for (var b = 0; b < batches.Length; b++)
+        {
+            if (batches[b].Translucent != translucent) continue;
+            for (var i = batches[b].First; i < batches[b].First + batches[b].Count; i++)
+            {
+                _fallback.Maps[(int)MaterialMapIndex.Albedo].Color = instances[i].Colour;
+                Raylib.DrawMesh(_meshes[batches[b].Mesh], _fallback, Matrix4x4.Transpose(instances[i].Model));
+            }
         }
     }
 
@@ -162,10 +200,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        if (_lit.Id != _builtIn.Id) Raylib.UnloadShader(_lit);
-        if (_flat.Id != _builtIn.Id) Raylib.UnloadShader(_flat);
-        // UnloadMaterial would unload a custom shader a second time.
-        _material.Shader = _builtIn;
-        Raylib.UnloadMaterial(_material);
+        _shapesGpu.Dispose();
+        _rimsGpu.Dispose();
+        _shadowsGpu.Dispose();
+        _lit.Dispose();
+        _flat.Dispose();
+        Raylib.UnloadMaterial(_fallback);
     }
 }

@@ -1,25 +1,32 @@
 namespace RungRunner.Platform.Rendering;
 
 /// <summary>
-/// Our two mesh shaders. Raylib binds the attribute and uniform names it knows (vertexPosition,
-/// vertexNormal, mvp, matModel, matNormal, colDiffuse) and fills them in DrawMesh.
+/// Our two mesh shaders, instanced: the unit mesh's position and normal at raylib's attribute slots,
+/// each instance's model matrix and colour at the slots <see cref="InstancedShapes"/> fills, and the
+/// camera's view-projection as a uniform.
 /// </summary>
 internal static class ShaderSources
 {
     public const string LitVertex = """
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 10) in mat4 instanceModel;
+        layout(location = 14) in vec4 instanceColour;
+        uniform mat4 viewProjection;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec4 fragColour;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            // Models are rotations of axis scales: dividing by the squared scale is the inverse transpose.
+            mat3 m = mat3(instanceModel);
+            vec3 scale2 = max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-12));
+            fragNormal = m * (vertexNormal / scale2);
+            fragPosition = world.xyz;
+            fragColour = instanceColour;
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -28,7 +35,7 @@ internal static class ShaderSources
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
+        in vec4 fragColour;
         uniform vec3 lightDirection;
         uniform vec3 lightColour;
         uniform vec3 ambientColour;
@@ -40,31 +47,35 @@ internal static class ShaderSources
         {
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 lit = colDiffuse.rgb * (ambientColour + lightColour * diffuse);
+            vec3 lit = fragColour.rgb * (ambientColour + lightColour * diffuse);
             float fog = 0.0;
             if (fogRange.y > fogRange.x)
                 fog = clamp((distance(viewPosition, fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(min(lit, vec3(1.0)), fogColour, fog), colDiffuse.a);
+            finalColor = vec4(mix(min(lit, vec3(1.0)), fogColour, fog), fragColour.a);
         }
         """;
 
     public const string FlatVertex = """
         #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceModel;
+        layout(location = 14) in vec4 instanceColour;
+        uniform mat4 viewProjection;
+        flat out vec4 fragColour;
         void main()
         {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragColour = instanceColour;
+            gl_Position = viewProjection * (instanceModel * vec4(vertexPosition, 1.0));
         }
         """;
 
     public const string FlatFragment = """
         #version 330
-        uniform vec4 colDiffuse;
+        flat in vec4 fragColour;
         out vec4 finalColor;
         void main()
         {
-            finalColor = colDiffuse;
+            finalColor = fragColour;
         }
         """;
 }

@@ -34,11 +34,14 @@ internal static class SkyBackdrop
         return (1f - ndcY) * 0.5f * height;
     }
 
-    public static void Draw(SceneCamera camera, in Matrix4x4 view, in Matrix4x4 projection, Quaternion rotation, int width, int height)
+    public static void Draw(SceneCamera camera, in Matrix4x4 view, in Matrix4x4 projection, Quaternion rotation, int width, int height) =>
+        Draw(camera.skyTop, camera.skyHorizon, camera.fog, view, projection, rotation, width, height);
+
+    public static void Draw(Colour skyTop, Colour skyHorizon, Colour fogColour, in Matrix4x4 view, in Matrix4x4 projection, Quaternion rotation, int width, int height)
     {
-        var top = SceneRenderer.ToRaylib(camera.skyTop);
-        var mid = SceneRenderer.ToRaylib(camera.skyHorizon);
-        var fog = SceneRenderer.ToRaylib(camera.fog);
+        var top = SceneRenderer.ToRaylib(skyTop);
+        var mid = SceneRenderer.ToRaylib(skyHorizon);
+        var fog = SceneRenderer.ToRaylib(fogColour);
         var yHorizon = ScreenY(view, projection, rotation, height, 0f);
         var yGlow = ScreenY(view, projection, rotation, height, GlowTop);
         var ySky = ScreenY(view, projection, rotation, height, SkyTop);

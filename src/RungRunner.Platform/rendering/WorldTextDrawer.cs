@@ -15,18 +15,14 @@ internal sealed unsafe class WorldTextDrawer
     private const float LineSpacing = 1.1f;
 
     private readonly List<Entry> _entries = new();
-    private static readonly EntryComparer FarFirst = new();
+    // A cached delegate: sorting through an IComparer builds a new one on every call.
+    private static readonly Comparison<Entry> FarFirst = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
     private struct Entry
     {
         public float DistanceSquared;
         public TextLook Look;
         public Vector3 Centre;
-    }
-
-    private sealed class EntryComparer : IComparer<Entry>
-    {
-        public int Compare(Entry a, Entry b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     }
 
     public void Draw(IReadOnlyList<TextLook> texts, Font font, Vector3 cameraPosition, Vector3 right, Vector3 up)

@@ -41,20 +41,20 @@ public sealed class Spline : Component
 
     public float Length { get { Refresh(); return _curve.Length; } }
 
-    public int ControlPointCount { get { Refresh(); return _points.Count; } }
+    public int ControlPointCount { get { ListPoints(); return _points.Count; } }
 
     /// <summary>The points in order. Index it rather than enumerate it on a hot path.</summary>
-    public IReadOnlyList<SplineControlPoint> ControlPoints { get { Refresh(); return _points; } }
+    public IReadOnlyList<SplineControlPoint> ControlPoints { get { ListPoints(); return _points; } }
 
     public SplineControlPoint GetControlPoint(int index)
     {
-        Refresh();
+        ListPoints();
         return _points[index];
     }
 
     public int IndexOf(SplineControlPoint point)
     {
-        Refresh();
+        ListPoints();
         return _points.IndexOf(point);
     }
 
@@ -76,8 +76,17 @@ public sealed class Spline : Component
     public SplineControlPoint InsertControlPoint(int index, SplineControlPoint point)
     {
         ArgumentNullException.ThrowIfNull(point);
-        Refresh();
         var t = point.Transform;
+        // Appending needs no point list at all, so laying a road point by point stays linear.
+        if (index >= Transform.ChildCount)
+        {
+            if (t.Parent != Transform) t.SetParent(Transform, keepWorld: true);
+            else t.SetSiblingIndex(Transform.ChildCount - 1);
+            point.RemovedFromSpline = false;
+            _dirty = true;
+            return point;
+        }
+        ListPoints();
         if (t.Parent == Transform)
         {
             var at = _points.IndexOf(point);
@@ -130,6 +139,17 @@ public sealed class Spline : Component
     public void Refresh()
     {
         if (IsDirty) Rebuild();
+    }
+
+    /// <summary>
+    /// Brings the point list up to date without building the curve: editing points one by one (adding,
+    /// removing, asking for the count) must not rebuild the whole curve each time. The next read builds it.
+    /// </summary>
+    private void ListPoints()
+    {
+        if (!IsDirty) return;
+        CollectPoints();
+        _dirty = true;
     }
 
     /// <summary>Collects the points, works out auto handles, tabulates the segments and stores each point's distance.</summary>

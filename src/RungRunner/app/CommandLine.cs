@@ -38,7 +38,7 @@ public sealed class CommandLine
         new("warmup", Kind.Int, "N", "frames before timing", Min: 0),
         new("only", Kind.Choice, "WHAT", "one measurement", Choices: ["startup", "frames", "memory"]),
         new("bare", Kind.Text, "DLL", "the bare raylib programs"),
-        new("jit-profile", Kind.Flag, "", "launch with the start-up JIT profile"),
+        new("no-jit-profile", Kind.Flag, "", "launch without the start-up JIT profile"),
         new("snapshot", Kind.Text, "FILE", "save the drawn scene to FILE"),
         new("t0", Kind.Ticks, "TICKS", "the parent's clock at the launch"),
     ];
@@ -54,7 +54,7 @@ public sealed class CommandLine
         new("levels preview", "N", ["out", "levels-dir"], "draw the plan of level text N into a PNG"),
         new("levels table", "", ["out", "levels-dir"], "write the table of levels (docs/levels.md)"),
         new("bench window", "", ["runs", "rounds", "frames", "warmup", "level", "only", "bare"], "start-up, frame time and memory against bare raylib"),
-        new("bench startup", "", ["jit-profile", "t0"], "(child) one launch to the first menu frame"),
+        new("bench startup", "", ["no-jit-profile", "t0"], "(child) one launch to the first menu frame"),
         new("bench frames", "", ["frames", "warmup", "level", "snapshot", "t0"], "(child) frame times of a level in the window"),
         new("bench memory", "", ["levels", "t0"], "(child) peak memory of levels played headless"),
         new("help", "", [], "print this"),

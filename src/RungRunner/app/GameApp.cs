@@ -1,4 +1,5 @@
 using RungRunner.Audio;
+using RungRunner.Core;
 using RungRunner.Platform.Audio;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Haptics;
@@ -34,7 +35,7 @@ public sealed class GameApp : IDisposable
     {
         var engine = new GameEngine();
         var app = new GameApp(engine, null) { Headless = new HeadlessHost(frameDelta, engine), SimulatedFrameDelta = frameDelta };
-        app.Install(windowed: false);
+        InstallServices(engine, windowed: false);
         return app;
     }
 
@@ -42,31 +43,52 @@ public sealed class GameApp : IDisposable
     public static bool TryCreateWindowed(WindowOptions? options, out GameApp? app, out string reason)
     {
         app = null;
-        if (!RaylibHost.TryOpen(options, out var host, out reason) || host is null) return false;
-        var engine = new GameEngine();
-        app = new GameApp(engine, host);
-        app.Install(windowed: true);
+        if (DisplayCheck.WhyNoDisplay() is { } noDisplay)
+        {
+            reason = noDisplay;
+            return false;
+        }
+        // Opening the window is mostly waiting on the display: the engine, its services and the stored
+        // records are made on another core meanwhile. None of it touches GL.
+        var engineReady = Task.Run(() =>
+        {
+            var e = new GameEngine();
+            InstallServices(e, windowed: true);
+            _ = PlayerData.Instance;
+            return e;
+        });
+        if (!RaylibHost.TryOpen(options, out var host, out reason) || host is null)
+        {
+            engineReady.Result.Dispose();
+            return false;
+        }
+        app = new GameApp(engineReady.Result, host);
+        app.InstallWindowParts();
         return true;
     }
 
-    private void Install(bool windowed)
+    private static void InstallServices(GameEngine engine, bool windowed)
     {
-        PhysicsWorld.Install(Engine);
-        TweenRunner.Install(Engine);
-        var ui = UiSystem.Install(Engine);
+        PhysicsWorld.Install(engine);
+        TweenRunner.Install(engine);
+        UiSystem.Install(engine);
         if (windowed)
         {
-            RaylibAudioManager.Install(Engine, GameSounds.All());
-            CameraShakeHaptics.Install(Engine);
+            RaylibAudioManager.Install(engine, GameSounds.All());
+            CameraShakeHaptics.Install(engine);
         }
         else
         {
-            SilentAudioManager.Install(Engine);
-            RecordingHaptics.Install(Engine);
+            SilentAudioManager.Install(engine);
+            RecordingHaptics.Install(engine);
         }
-        GameScenes.Register(Engine);
+        GameScenes.Register(engine);
+    }
 
-        if (windowed && Window is not null)
+    private void InstallWindowParts()
+    {
+        var ui = UiSystem.Of(Engine)!;
+        if (Window is not null)
         {
             _uiRenderer = new UiRenderer();
             _panel = new Panel(Engine);

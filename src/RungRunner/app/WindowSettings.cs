@@ -1,24 +1,64 @@
+using System.Text.Json;
+using RungRunner.Core;
+using RungRunner.Platform.Engine;
 using RungRunner.Platform.Hosts;
 using RungRunner.Platform.Storage;
 
 namespace RungRunner.App;
 
-/// <summary>The window's size, remembered between runs in the settings store.</summary>
+/// <summary>
+/// The window's size, remembered between runs in the settings store, and the quality the player record has
+/// settled on: multisampling can only be chosen when the window opens, so a Low record must open it without.
+/// </summary>
 public static class WindowSettings
 {
     private const string WidthKey = "window.width";
     private const string HeightKey = "window.height";
+    private const int DefaultWidth = 540;
+    private const int DefaultHeight = 960;
 
     /// <summary>The default window, for tools whose pictures must not depend on the player's last size.</summary>
     public static WindowOptions Default => new();
 
+    /// <summary>
+    /// Reads the three values straight from the settings file with a plain JSON reader: the store and the
+    /// record are deserialised on another core while the window opens. Anything unreadable gives the defaults,
+    /// as the store and the record would.
+    /// </summary>
     public static WindowOptions Load()
     {
-        var s = SettingsStore.Shared;
-        var w = Math.Clamp(s.GetInt(WidthKey, 540), 270, 4096);
-        var h = Math.Clamp(s.GetInt(HeightKey, 960), 480, 4096);
-        return new WindowOptions { Width = w, Height = h };
+        int w = DefaultWidth, h = DefaultHeight;
+        var quality = QualityLevelInner.High;
+        try
+        {
+            var path = Path.Combine(DataPaths.ConfigDir, SettingsStore.FileName);
+            if (File.Exists(path))
+            {
+                using var settings = JsonDocument.Parse(File.ReadAllBytes(path));
+                var root = settings.RootElement;
+                if (root.ValueKind == JsonValueKind.Object)
+                {
+                    w = Int(root, WidthKey, w);
+                    h = Int(root, HeightKey, h);
+                    if (root.TryGetProperty(PlayerData._kPlayerDataKey, out var record) && record.ValueKind == JsonValueKind.String)
+                        quality = StoredQuality(record.GetString()!);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            // The store reports it when it loads the same file.
+        }
+        return new WindowOptions
+        {
+            Width = Math.Clamp(w, 270, 4096),
+            Height = Math.Clamp(h, 480, 4096),
+            QualityLevel = PresetFor(quality),
+        };
     }
+
+    /// <summary>The engine's preset for a stored quality: Low is preset 1, High keeps the default preset 0.</summary>
+    public static int PresetFor(QualityLevelInner quality) => quality == QualityLevelInner.Low ? 1 : 0;
 
     public static void Save(RaylibHost window)
     {
@@ -27,5 +67,31 @@ public static class WindowSettings
         s.SetInt(WidthKey, window.Width);
         s.SetInt(HeightKey, window.Height);
         s.Save();
+    }
+
+    private static QualityLevelInner StoredQuality(string recordText)
+    {
+        try
+        {
+            using var record = JsonDocument.Parse(recordText, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (record.RootElement.ValueKind == JsonValueKind.Object
+                && record.RootElement.TryGetProperty("qualityLevel", out var q) && q.TryGetInt32(out var level)
+                && level == (int)QualityLevelInner.Low)
+                return QualityLevelInner.Low;
+        }
+        catch (JsonException)
+        {
+            // An unreadable record is replaced by a fresh one, which has the default quality.
+        }
+        return QualityLevelInner.High;
+    }
+
+    private static int Int(JsonElement root, string key, int fallback)
+    {
+        if (!root.TryGetProperty(key, out var v)) return fallback;
+        // The store keeps every value as text.
+        if (v.ValueKind == JsonValueKind.String && int.TryParse(v.GetString(), System.Globalization.NumberStyles.Integer,
+                System.Globalization.CultureInfo.InvariantCulture, out var i)) return i;
+        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out i) ? i : fallback;
     }
 }

@@ -20,8 +20,10 @@ public static class LevelTools
             output.WriteLine($"{where}: {what}");
         }
 
-        var storage = LoadQuietly(LevelsStorage.LoadFromContent);
-        var configs = LoadQuietly(LevelsConfigsStorage.LoadFromContent);
+        // An author's folder (--levels-dir) is checked instead of the packaged texts, with its own tuning when it has one.
+        var authoring = LevelsFolder.Dir;
+        var storage = authoring is null ? LoadQuietly(LevelsStorage.LoadFromContent) : LevelsFile.levelsStorage;
+        var configs = (authoring is null ? null : LoadQuietly(LevelsFolder.LoadConfigs)) ?? LoadQuietly(LevelsConfigsStorage.LoadFromContent);
         LevelsDataParser.ForgetTemplateLists();
         var lists = LoadQuietly(() =>
         {
@@ -50,8 +52,8 @@ public static class LevelTools
             if (problems == before) output.WriteLine($"{file}: ok");
         }
 
-        var folder = ContentResources.PathOf(LevelsStorage._levelStoragePath);
-        if (Directory.Exists(folder))
+        var folder = authoring ?? ContentResources.PathOf(LevelsStorage._levelStoragePath);
+        if (authoring is null && Directory.Exists(folder))
         {
             var files = Directory.GetFiles(folder, "*" + LevelsStorage.TextExtension);
             Array.Sort(files, StringComparer.Ordinal);
@@ -74,7 +76,7 @@ public static class LevelTools
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"The range {from}..{to} is empty."));
             return 1;
         }
-        var count = LoadQuietly(LevelsStorage.LoadFromContent)?.Count ?? 0;
+        var count = (LevelsFolder.Dir is null ? LoadQuietly(LevelsStorage.LoadFromContent) : LevelsFile.levelsStorage)?.Count ?? 0;
         // Counted in 64 bits: an int counter could never pass the top level number and would wrap.
         for (long i = from; i <= to; i++)
         {
@@ -174,8 +176,11 @@ public static class LevelTools
         data.FillMissingLists();
 
         foreach (var problem in LoadQuietly(() => LevelTextCheck.Problems(data, road, ambient))) report(problem);
-        if (configs is not null && configs.Find(fileNumber) is null)
+        if (configs is null) return;
+        if (configs.Find(fileNumber) is not { } config)
             report(string.Create(CultureInfo.InvariantCulture, $"no LevelConfig with levelId {fileNumber}"));
+        else
+            foreach (var problem in LevelTextCheck.ConfigProblems(config)) report($"LevelConfig {fileNumber}: {problem}");
     }
 
     /// <summary>Every name of a list must be a defined template carrying its own part id.</summary>

@@ -46,6 +46,8 @@ public static class LevelsDataParser
         var lastRoadPoint = data.roadPoints.Count > 0 ? data.roadPoints[^1] : null;
         if (roadRoot is null) Log.Error("The level scene has no road objects root; road objects are not placed.");
         else PlaceRoadObjects(roadRoot.Transform, pointsRoot, spline, data, levelConfig, lastRoadPoint, fromEditor);
+        // Every point is in now, finish points included: the curve is built once, here, not per point.
+        spline.Refresh();
 
         var ambientRoot = FindRoot<AmbientObjectsRoot>(sceneObjects);
         if (ambientRoot is null) Log.Error("The level scene has no scenery root; scenery is not placed.");

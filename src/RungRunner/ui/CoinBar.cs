@@ -19,9 +19,16 @@ public sealed class CoinBar : Component
     public bool IsRealAmountUpdated = true;
     public readonly DisposableList disposables = new();
 
+    /// <summary>Running totals a level can reach from the balance it started with, formatted ahead.</summary>
+    public const int RunningWindow = 512;
+
     // The last amount shown and its text: the same amount again makes no new string.
     private int shownAmount;
     private string? shownText;
+    // The running bar's texts for amounts runningFrom.. onwards, made when a level starts (its first
+    // total is the balance) so that picking coins up makes no string while the player runs.
+    private string[]? runningTexts;
+    private int runningFrom;
 
     // ToString rather than string.Format: the amount is not boxed.
     public static string Format(int amount) => amount.ToString("D6", CultureInfo.InvariantCulture);
@@ -32,9 +39,25 @@ public sealed class CoinBar : Component
         if (shownText is null || newAmount != shownAmount)
         {
             shownAmount = newAmount;
-            shownText = Format(newAmount);
+            shownText = TextOf(newAmount);
         }
         coinsAmountText.text = shownText;
+    }
+
+    private string TextOf(int amount)
+    {
+        if (IsOnlyManualUpdate || IsRealAmountUpdated) return Format(amount);
+        var offset = (long)amount - runningFrom;
+        if (runningTexts is null || offset < 0 || offset >= RunningWindow)
+        {
+            // A total outside the texts made: a new level's balance (or a level richer than the window).
+            if (amount < 0 || amount > int.MaxValue - RunningWindow) return Format(amount);
+            runningTexts ??= new string[RunningWindow];
+            runningFrom = amount;
+            for (var i = 0; i < RunningWindow; i++) runningTexts[i] = Format(amount + i);
+            offset = 0;
+        }
+        return runningTexts[offset];
     }
 
     protected override void Created()

@@ -27,8 +27,16 @@ public sealed class ProgressReport : Component
     private static readonly string[] Common = Enumerable.Range(0, 101)
         .Select(p => string.Format(CultureInfo.InvariantCulture, TextFormat, p)).ToArray();
 
-    public static string Format(int percent) =>
-        percent is >= 0 and <= 100 ? Common[percent] : string.Format(CultureInfo.InvariantCulture, TextFormat, percent);
+    // Past the finish line the run goes on climbing beyond 100 %: those texts are made once each too.
+    private static readonly string?[] Beyond = new string?[900];
+
+    public static string Format(int percent)
+    {
+        if (percent is >= 0 and <= 100) return Common[percent];
+        if (percent > 100 && percent - 101 < Beyond.Length)
+            return Beyond[percent - 101] ??= string.Format(CultureInfo.InvariantCulture, TextFormat, percent);
+        return string.Format(CultureInfo.InvariantCulture, TextFormat, percent);
+    }
 
     public void UpdateInfo(float progress)
     {

@@ -108,6 +108,29 @@ public sealed class LevelToolsTests : IDisposable
     }
 
     [Fact]
+    public void With_an_authoring_folder_validate_checks_that_folder_and_not_the_packaged_texts()
+    {
+        var dir = Path.Combine(_data.Root, "drafts");
+        Directory.CreateDirectory(dir);
+        File.Copy(LevelPath(1), Path.Combine(dir, "000001.txt"));
+        File.WriteAllText(Path.Combine(dir, "000002.txt"), "{\"bad\":");
+        LevelsFolder.Use(dir);
+        try
+        {
+            var (code, lines) = Validate();
+
+            Assert.Equal(1, code);
+            Assert.Contains("000001.txt: ok", lines);
+            Assert.Contains(lines, l => l.StartsWith("000002.txt: ", StringComparison.Ordinal) && !l.EndsWith(": ok"));
+            Assert.Equal("2 level texts checked, 1 problem.", lines[^1]);
+        }
+        finally
+        {
+            LevelsFolder.Use(null);
+        }
+    }
+
+    [Fact]
     public void Which_names_the_file_each_level_number_plays()
     {
         var count = LevelsStorage.LoadFromContent()!.Count;

@@ -59,6 +59,20 @@ public sealed class LevelsDataParserTests : IDisposable
     }
 
     [Fact]
+    public void A_long_road_is_built_into_its_curve_once_not_once_per_point()
+    {
+        using var level = new LevelTestScene();
+        var data = WithFinish(LevelTestScene.Record(400), new Vector3(0, 0, 4000));
+        var before = level.Spline.BuildVersion;
+
+        level.Build(data);
+
+        Assert.Equal(before + 1, level.Spline.BuildVersion);
+        Assert.Equal(402, level.Spline.ControlPointCount);
+        Assert.Equal(before + 1, level.Spline.BuildVersion);
+    }
+
+    [Fact]
     public void The_finish_points_stand_under_the_first_and_the_last_platform_at_the_complex_base()
     {
         using var level = new LevelTestScene();

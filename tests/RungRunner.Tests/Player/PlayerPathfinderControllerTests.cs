@@ -45,6 +45,24 @@ public sealed class PlayerPathfinderControllerTests : IDisposable
         _host.Step();
     }
 
+    [Fact]
+    public void A_long_road_is_copied_into_the_climb_path_with_one_build_of_either_curve()
+    {
+        LayRoad(new float[400], 1);
+        _finder.FindPath();
+        _host.Step();
+        // A shorter road next: the climb path drops its surplus points and rewrites the rest.
+        LayRoad(new float[300], 1);
+        var road = _road.BuildVersion;
+        var climb = Climb.BuildVersion;
+
+        _finder.FindPath();
+
+        Assert.Equal(300, Climb.ControlPointCount);
+        Assert.True(Climb.Length > 0f);
+        Assert.Equal((road + 1, climb + 1), (_road.BuildVersion, Climb.BuildVersion));
+    }
+
     [Theory]
     [InlineData(15, 12)]
     [InlineData(8, 12)]

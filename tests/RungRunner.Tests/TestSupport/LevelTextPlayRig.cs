@@ -20,10 +20,15 @@ public sealed class LevelTextPlayRig : IDisposable
     private readonly IDisposable _init;
     private bool _initCompleted;
 
-    public LevelTextPlayRig()
+    public LevelTextPlayRig() : this(null)
+    {
+    }
+
+    private LevelTextPlayRig(Action<TempGameData>? prepare)
     {
         Data = new TempGameData();
         ShippedContent.CopyTo(Data.ContentDir);
+        prepare?.Invoke(Data);
         LevelsDataParser.ForgetTemplateLists();
         ShippedLevel1 = File.ReadAllText(Level1Path);
         _init = Hub.InitCompleted.Subscribe(() => _initCompleted = true);
@@ -34,16 +39,24 @@ public sealed class LevelTextPlayRig : IDisposable
             throw new InvalidOperationException("the game did not come up to its menu");
     }
 
+    /// <summary>The rig with <paramref name="prepare"/> run on the copied content before the game boots.</summary>
+    public static LevelTextPlayRig With(Action<TempGameData> prepare) => new(prepare);
+
     public TempGameData Data { get; }
+
+    public GameEngine Engine => _app.Engine;
 
     public string ShippedLevel1 { get; }
 
     public string Level1Path => Path.Combine(Data.ContentDir, LevelsStorage._levelStoragePath, "000001.txt");
 
     /// <summary>Plays <paramref name="text"/> as level 1 for some frames; returns the file the loader built.</summary>
-    public int Play(string text, int frames = 60)
+    public int Play(string text, int frames = 60) => Play(System.Text.Encoding.UTF8.GetBytes(text), frames);
+
+    /// <summary>Plays these bytes as the text of level 1 for some frames; returns the file the loader built.</summary>
+    public int Play(byte[] text, int frames)
     {
-        File.WriteAllText(Level1Path, text);
+        File.WriteAllBytes(Level1Path, text);
         _initCompleted = false;
         _flow.JumpToLevel(1);
         if (!_app.SimulateUntil(() => _initCompleted && _flow.IsAtMenu(), FrameLimit))

@@ -95,6 +95,36 @@ public sealed class HudWidgetTests : IDisposable
     }
 
     [Fact]
+    public void Progress_past_the_finish_line_is_formatted_once_per_percent()
+    {
+        Assert.Equal("117% 通过", ProgressReport.Format(117));
+        Assert.Same(ProgressReport.Format(117), ProgressReport.Format(117));
+        Assert.Equal("1200% 通过", ProgressReport.Format(1200));
+    }
+
+    [Fact]
+    public void A_running_coin_bar_makes_no_string_per_coin_once_the_level_has_started()
+    {
+        var label = Label("Coins");
+        var bar = new CoinBar { coinsAmountText = label, IsRealAmountUpdated = false };
+        label.SceneObject.AddComponent(bar);
+        Hub.OnCoinsAmountChangedVirtual.Publish(1000);
+        Hub.OnCoinsAmountChangedVirtual.Publish(1001);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var total = 1002; total < 1000 + CoinBar.RunningWindow; total += 3) Hub.OnCoinsAmountChangedVirtual.Publish(total);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(CoinBar.Format(1000 + CoinBar.RunningWindow - 3), label.text);
+        // Past the texts made ahead, and back to a new level's balance below them: still the right text.
+        Hub.OnCoinsAmountChangedVirtual.Publish(1000 + CoinBar.RunningWindow + 7);
+        Assert.Equal("001519", label.text);
+        Hub.OnCoinsAmountChangedVirtual.Publish(40);
+        Assert.Equal("000040", label.text);
+    }
+
+    [Fact]
     public void A_manual_coin_bar_changes_only_when_told()
     {
         PlayerData.Instance.AddCoins(100);

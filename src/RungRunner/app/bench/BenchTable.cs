@@ -14,15 +14,19 @@ public sealed class BenchTable
         _notes.Add(line);
     }
 
-    public void Add(string measure, double game, double bare, string target, bool? met, string unit = "ms")
+    /// <summary>A row: the game's figure next to the bare program doing the same work and, where there is one, the lowest floor.</summary>
+    public void Add(string measure, double game, double bare, string target, bool? met, string unit = "ms", double floor = double.NaN)
     {
-        var ratio = double.IsNaN(bare) || bare <= 0 || double.IsNaN(game) ? "" : Format(game / bare, "0.00") + "x";
-        _rows.Add(new[] { measure, Value(game, unit), Value(bare, unit), ratio, target, met switch { true => "met", false => "MISSED", null => "" } });
+        _rows.Add(new[] { measure, Value(game, unit), Value(bare, unit), Ratio(game, bare), Value(floor, unit), Ratio(game, floor),
+            target, met switch { true => "met", false => "MISSED", null => "" } });
     }
+
+    private static string Ratio(double game, double bare) =>
+        double.IsNaN(bare) || bare <= 0 || double.IsNaN(game) ? "" : Format(game / bare, "0.00") + "x";
 
     public void Write(TextWriter w)
     {
-        var header = new[] { "measure", "game", "bare", "ratio", "target", "" };
+        var header = new[] { "measure", "game", "bare", "ratio", "floor", "ratio", "target", "" };
         var widths = new int[header.Length];
         foreach (var row in _rows.Prepend(header))
             for (var i = 0; i < row.Length; i++) widths[i] = Math.Max(widths[i], row[i].Length);

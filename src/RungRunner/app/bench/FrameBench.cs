@@ -4,15 +4,15 @@ namespace RungRunner.App.Bench;
 
 /// <summary>
 /// Frame time of a running level with no frame cap, next to the bare program replaying a scene the game drew
-/// in the timed frames (same matrices, shader, uniforms and window size), once with every mesh a unit box and
-/// once with the game's own mesh kinds. Rounds alternate game and bare so a busy machine slows both alike;
-/// the medians of the rounds are reported. The game plays on to the level's end, so its peak memory is that
-/// of a played level.
+/// in the timed frames: the very shapes it drew after culling, with its meshes, batches, shader, uniforms and
+/// window flags; and next to the floor, the same shapes as flat unit boxes without multisampling. Rounds
+/// alternate game and bare so a busy machine slows both alike; the medians of the rounds are reported. The
+/// game plays on to the level's end, so its peak memory is that of a played level.
 /// </summary>
 public static class FrameBench
 {
-    public const double RatioLimit = 1.2;
-    public const double MemoryLimitMb = 200;
+    public const double RatioLimit = 1.10;
+    public const double MemoryOverBareMb = 30;
 
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(8);
 
@@ -33,7 +33,7 @@ public static class FrameBench
             games.Add(gl);
             table.Note($"round {round + 1} game: {g.LineStarting("frames ")}");
             if (bare is null) continue;
-            foreach (var (meshes, list) in new[] { ("box", boxes), ("same", same) })
+            foreach (var (meshes, list) in new[] { ("same", same), ("box", boxes) })
             {
                 var b = ChildRun.Start(bare, new[] { "bare-frames", "--snapshot", snapshot, "--frames", count, "--warmup", warm, "--meshes", meshes }, Timeout);
                 if (ProbeLine.From(b, "bare-frames") is not { } bl) return WindowBench.Report("bare-frames", b);
@@ -46,14 +46,21 @@ public static class FrameBench
         foreach (var stat in new[] { "mean", "p95" })
         {
             var g = Median(games, stat);
-            var b = bare is null ? double.NaN : Median(boxes, stat);
-            table.Add($"frame time, {stat}, bare drawing boxes ({scene})", g, b, limit, bare is null ? null : g <= RatioLimit * b);
             var s = bare is null ? double.NaN : Median(same, stat);
-            table.Add($"frame time, {stat}, bare drawing the game's meshes", g, s, limit, bare is null ? null : g <= RatioLimit * s);
+            var f = bare is null ? double.NaN : Median(boxes, stat);
+            table.Add($"frame time, {stat} ({scene}); floor: flat boxes, no MSAA", g, s, limit, bare is null ? null : g <= RatioLimit * s, floor: f);
+        }
+        var timed = Median(games, "frames");
+        foreach (var (what, prefix) in new[] { ("whole frame", "alloc"), ("window's part (all but the engine frame)", "window-alloc") })
+        {
+            var mean = Median(games, prefix + "-mean");
+            table.Add($"allocated per running frame, mean, {what}", mean, double.NaN,
+                $"0 B ({Median(games, prefix + "-frames"):F0} of {timed:F0} frames allocate)", mean == 0, "B");
         }
         var peak = Median(games, "peak-mb");
-        table.Add($"peak memory, level played in the window ({games[0].Text("result")})", peak,
-            bare is null ? double.NaN : Median(same, "peak-mb"), $"< {MemoryLimitMb:F0} MB", peak < MemoryLimitMb, "MB");
+        var barePeak = bare is null ? double.NaN : Median(same, "peak-mb");
+        table.Add($"peak memory, level played in the window ({games[0].Text("result")})", peak, barePeak,
+            $"<= bare + {MemoryOverBareMb:F0} MB", bare is null ? null : peak <= barePeak + MemoryOverBareMb, "MB");
         table.Note(string.Format(CultureInfo.InvariantCulture, "boot in the frames run: menu up after {0:F0} ms, level built under it after {1:F0} ms",
             Median(games, "menu-ms"), Median(games, "level-ready-ms")));
         return true;

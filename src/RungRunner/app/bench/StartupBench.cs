@@ -3,8 +3,8 @@ using System.Globalization;
 namespace RungRunner.App.Bench;
 
 /// <summary>
-/// Launch timing: the game as a player launches it, the game with the background start-up compilation,
-/// and the bare raylib program, interleaved run by run so that a busy machine slows all three alike.
+/// Launch timing: the game as a player launches it (with the background start-up compilation), the game
+/// without it, and the bare raylib program, interleaved run by run so that a busy machine slows all three alike.
 /// Each game variant has its own settled data folder (the compilation profile lives there).
 /// </summary>
 public static class StartupBench
@@ -16,13 +16,13 @@ public static class StartupBench
 
     public static bool Run(ChildProgram game, ChildProgram? bare, int runs, BenchTable table)
     {
-        var plain = new Variant("startup", new[] { "bench", "startup", "--data-dir", BenchData.CreateSettledFolder("rungrunner-bench-start") });
-        var profiled = new Variant("startup", new[] { "bench", "startup", "--jit-profile", "--data-dir", BenchData.CreateSettledFolder("rungrunner-bench-jit") });
+        var profiled = new Variant("startup", new[] { "bench", "startup", "--data-dir", BenchData.CreateSettledFolder("rungrunner-bench-jit") });
+        var plain = new Variant("startup", new[] { "bench", "startup", "--no-jit-profile", "--data-dir", BenchData.CreateSettledFolder("rungrunner-bench-start") });
         var floor = new Variant("bare-startup", new[] { "bare-startup" });
         // One launch of each first, unmeasured: a warm disk cache, and the compilation profile written.
         for (var round = -1; round < runs; round++)
         {
-            if (!plain.Launch(game, round >= 0) || !profiled.Launch(game, round >= 0)) return false;
+            if (!profiled.Launch(game, round >= 0) || !plain.Launch(game, round >= 0)) return false;
             if (bare is not null && !floor.Launch(bare, round >= 0)) return false;
         }
         var bareFrame = bare is null ? double.NaN : floor.Median("first-frame");
@@ -30,7 +30,7 @@ public static class StartupBench
         table.Note(string.Format(CultureInfo.InvariantCulture,
             "start-up, medians of {0} (ms from launch): bare window {1:F1}, font {2:F1}, frame {3:F1}, exit {4:F1}",
             runs, floor.Median("window"), floor.Median("font"), bareFrame, bareExit));
-        foreach (var (v, name) in new[] { (plain, "as launched"), (profiled, "with start-up JIT profile") })
+        foreach (var (v, name) in new[] { (profiled, "as launched"), (plain, "without the start-up JIT profile") })
         {
             table.Note(string.Format(CultureInfo.InvariantCulture,
                 "start-up {0}: main {1:F1}, window+renderer+services {2:F1}, first frame {3:F1}, menu {4:F1} after {5:F0} frames, exit {6:F1}; JIT {7:F1} ms on {8:F0} methods",

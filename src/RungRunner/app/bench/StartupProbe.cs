@@ -6,8 +6,8 @@ using RungRunner.UI;
 namespace RungRunner.App.Bench;
 
 /// <summary>
-/// `bench startup --data-dir DIR [--jit-profile] [--t0 TICKS]`: launches as a player does (with the background
-/// start-up compilation when asked) and exits right after the first
+/// `bench startup --data-dir DIR [--no-jit-profile] [--t0 TICKS]`: launches as a player does (with the background
+/// start-up compilation, as `play` has it, unless told not to) and exits right after the first
 /// presented frame with the menu on top. Prints one line of phase times (ms since --t0, or since Main).
 /// </summary>
 public static class StartupProbe
@@ -18,7 +18,7 @@ public static class StartupProbe
     {
         var clock = BenchClock.FromArgument(cl.Get("t0"));
         var main = clock.ElapsedMs;
-        if (cl.Has("jit-profile")) StartupJitProfile.Start();
+        if (!cl.Has("no-jit-profile")) StartupJitProfile.Start();
         Log.ToConsole = false;
         Log.OpenFile(Path.Combine(DataPaths.StateDir, "bench-startup.log"));
         if (!GameApp.TryCreateWindowed(WindowSettings.Load(), out var app, out var reason) || app is null)
@@ -29,6 +29,7 @@ public static class StartupProbe
         var window = clock.ElapsedMs;
         double boot, firstFrame = double.NaN, menu = double.NaN;
         var frames = 0;
+        var samples = -1;
         using (app)
         {
             app.Boot();
@@ -36,7 +37,11 @@ public static class StartupProbe
             while (frames < FrameLimit && app.Window!.Frame(app.Engine))
             {
                 frames++;
-                if (frames == 1) firstFrame = clock.ElapsedMs;
+                if (frames == 1)
+                {
+                    firstFrame = clock.ElapsedMs;
+                    samples = RungRunner.Platform.Hosts.RaylibHost.FramebufferSamples;
+                }
                 if (GameFlowDriver.IsOn(ScreenType.MenuScreen))
                 {
                     menu = clock.ElapsedMs;
@@ -51,9 +56,9 @@ public static class StartupProbe
         }
         // Time the JIT spent on all threads up to here: what ReadyToRun code would spare.
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "startup main={0:F1} window={1:F1} boot={2:F1} first-frame={3:F1} menu={4:F1} frames={5} jit-ms={6:F1} jit-methods={7}",
+            "startup main={0:F1} window={1:F1} boot={2:F1} first-frame={3:F1} menu={4:F1} frames={5} jit-ms={6:F1} jit-methods={7} samples={8}",
             main, window, boot, firstFrame, menu, frames,
-            System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds, System.Runtime.JitInfo.GetCompiledMethodCount()));
+            System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds, System.Runtime.JitInfo.GetCompiledMethodCount(), samples));
         Console.Out.Flush();
         return 0;
     }

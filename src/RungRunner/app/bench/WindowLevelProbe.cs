@@ -3,6 +3,7 @@ using System.Globalization;
 using RungRunner.App.Autoplay;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
+using RungRunner.Platform.Rendering;
 using RungRunner.Player;
 
 namespace RungRunner.App.Bench;
@@ -66,6 +67,8 @@ public static class WindowLevelProbe
 
         var times = new List<double>(frames);
         var shapes = new List<double>(frames);
+        var allocated = new List<double>(frames);
+        var windowAllocated = new List<double>(frames);
         var snapshots = new List<SceneSnapshot>();
         var levelClock = Stopwatch.StartNew();
         var played = 0;
@@ -74,36 +77,51 @@ public static class WindowLevelProbe
             bot.Decide();
             // The game asks for 60 frames a second; the measurement wants none.
             engine.TargetFrameRate = int.MaxValue;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             if (!window.Frame(engine)) return Fail("the window closed");
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             played++;
             var running = PlayerController.Instance is { } pc && IsRunning(pc.State);
             if (played > warmup && times.Count < frames && running)
             {
                 times.Add(ms);
                 shapes.Add(window.ShapesDrawn);
+                allocated.Add(bytes);
+                windowAllocated.Add(bytes - window.LastEngineFrameBytes);
                 // A few scenes along the run; the one nearest the mean count of shapes is replayed.
                 if (snapshotPath is not null && times.Count % SnapshotEvery == 1)
-                    snapshots.Add(SceneSnapshot.Capture(engine, window.Width, window.Height));
+                    snapshots.Add(window.CaptureFrame());
             }
         }
         if (times.Count == 0) return Fail($"no frame of a running level was timed ({played} frames played, result {result ?? "none"})");
         if (snapshotPath is not null) Typical(snapshots, Stats.Mean(shapes)).Save(snapshotPath);
 
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "frames mean={0:F3} p95={1:F3} frames={2} shapes={3:F0} width={4} height={5} played={6} result={7} level-seconds={8:F1} peak-mb={9:F1} rss-mb={10:F1} managed-mb={11:F1} menu-ms={12:F0} level-ready-ms={13:F0}",
+            "frames mean={0:F3} p95={1:F3} frames={2} shapes={3:F0} width={4} height={5} played={6} result={7} level-seconds={8:F1} peak-mb={9:F1} rss-mb={10:F1} managed-mb={11:F1} menu-ms={12:F0} level-ready-ms={13:F0} alloc-mean={14:F1} alloc-frames={15} window-alloc-mean={16:F1} window-alloc-frames={17} jit-methods={18} gcs={19} total-alloc-mb={20:F1}",
             Stats.Mean(times), Stats.Percentile(times, 95), times.Count, Stats.Mean(shapes), window.Width, window.Height,
             played, result ?? "timeout", levelClock.Elapsed.TotalSeconds, ProcessMemory.PeakMegabytes(), ProcessMemory.CurrentMegabytes(),
-            GC.GetTotalMemory(false) / (1024.0 * 1024.0), menuMs, levelReadyMs));
+            GC.GetTotalMemory(false) / (1024.0 * 1024.0), menuMs, levelReadyMs,
+            Stats.Mean(allocated), Allocating(allocated), Stats.Mean(windowAllocated), Allocating(windowAllocated),
+            System.Runtime.JitInfo.GetCompiledMethodCount(),
+            GC.CollectionCount(0), GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0)));
         return 0;
     }
 
+    private static int Allocating(List<double> bytes)
+    {
+        var n = 0;
+        foreach (var b in bytes) if (b > 0) n++;
+        return n;
+    }
+
+    // Both counts are of shapes drawn after culling.
     private static SceneSnapshot Typical(List<SceneSnapshot> snapshots, double meanShapes)
     {
         var best = snapshots[0];
         foreach (var s in snapshots)
-            if (Math.Abs(s.shapes.Count - meanShapes) < Math.Abs(best.shapes.Count - meanShapes)) best = s;
+            if (Math.Abs(s.shapesDrawn - meanShapes) < Math.Abs(best.shapesDrawn - meanShapes)) best = s;
         return best;
     }
 

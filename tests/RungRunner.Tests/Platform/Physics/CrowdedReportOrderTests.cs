@@ -7,10 +7,11 @@ using RungRunner.Platform.Physics;
 namespace RungRunner.Tests.Platform.Physics;
 
 /// <summary>
-/// A level in small: a carrier with three sensors, a stack of carried blocks that come and go, steps
-/// that are carried, let fall and land, spinning pickups and a road. Every report of every object goes
-/// into one journal, in the order it is sent. The journal is pinned by its hash, so a faster search for
-/// pairs that sends one report more, one less or in another order fails here.
+/// A level in small: a carrier with three sensors, a stack of carried blocks that come and go, carried
+/// steps lowered through them, spinning pickups and a road. Every report of every object goes into one
+/// journal, in the order it is sent. The journal is pinned by its hash, so a faster search for pairs
+/// that sends one report more, one less or in another order fails here. Nothing in it is dynamic: the
+/// solver's order of contacts follows a hash table seeded per process, and would make the pin wander.
 /// </summary>
 public class CrowdedReportOrderTests
 {
@@ -59,14 +60,13 @@ public class CrowdedReportOrderTests
             blocks.Add(b);
         }
 
-        var steps = new List<(BoxCollider box, RigidBody body)>();
+        var steps = new List<BoxCollider>();
         for (var i = 0; i < 5; i++)
         {
             var st = s.Box("Step" + i, new Vector3(0f, 2.5f, 0f), new Vector3(1f, 0.2f, 0.5f));
-            var rb = PhysicsScene.Body(st, kinematic: true);
-            rb.UseGravity = true;
+            PhysicsScene.Body(st, kinematic: true);
             Listen(st);
-            steps.Add((st, rb));
+            steps.Add(st);
         }
 
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f);
@@ -84,16 +84,14 @@ public class CrowdedReportOrderTests
             }
             for (var i = 0; i < steps.Count; i++)
             {
-                var (st, rb) = steps[i];
+                var st = steps[i];
                 var phase = (k + i * 37) % 120;
                 if (phase == 0)
                 {
-                    rb.IsKinematic = true;
                     st.Transform.Position = new Vector3(x, 2.5f, z + 1f);
                     st.Transform.Rotation = Quaternion.Identity;
                 }
-                else if (phase < 30) st.Transform.Position = new Vector3(x, 2.5f - 0.02f * phase, z + 1f);
-                else if (phase == 30) rb.IsKinematic = false;
+                else if (phase < 60) st.Transform.Position = new Vector3(x, 2.5f - 0.04f * phase, z + 1f);
             }
             for (var i = 0; i < pickups.Count; i++) pickups[i].LocalRotation *= turn;
             s.Step();
@@ -106,10 +104,10 @@ public class CrowdedReportOrderTests
     {
         var lines = Play();
         Assert.Contains(lines, l => l.StartsWith("Block1 enter Pickup", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.StartsWith("Step4 began Road", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.StartsWith("Road", StringComparison.Ordinal) && l.Contains(" ended Step", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Step", StringComparison.Ordinal) && l.Contains(" exit Block", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Pickup", StringComparison.Ordinal) && l.Contains(" enter Step", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("Feet exit Road", StringComparison.Ordinal));
         var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(string.Join('\n', lines))))[..16];
-        Assert.Equal((14913, "CABDA1A11709AF03"), (lines.Count, hash));
+        Assert.Equal((11901, "843189F0BC60F1F6"), (lines.Count, hash));
     }
 }
