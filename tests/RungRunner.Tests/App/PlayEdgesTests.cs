@@ -28,4 +28,30 @@ public class PlayEdgesTests
         Assert.False(pc.SplineController!.IsMovingUp);
         Assert.False(InputController.PointerDownActive);
     }
+
+    [Theory]
+    [InlineData("focus", "run", ScreenType.PauseScreen)]
+    [InlineData("minimise", "run", ScreenType.PauseScreen)]
+    [InlineData("focus", "menu", ScreenType.MenuScreen)]
+    [InlineData("focus", "finish", ScreenType.GameScreen)]
+    public void Leaving_the_window_pauses_a_running_level_as_esc_does(string how, string moment, ScreenType top)
+    {
+        using var game = new HeadlessGame();
+        var pc = HeadlessGame.Player;
+        if (moment == "run") game.PlayFor(2f);
+        if (moment == "finish") game.PlayUntil(() => pc.State == PlayerControllerState.WaitForFinish);
+
+        if (how == "focus") game.Engine.Focus(false);
+        else game.Engine.Pause(true);
+        game.Idle(1);
+        var progress = pc.SplineController!.Progress;
+        game.Idle(20);
+
+        Assert.Equal(top, HeadlessGame.Top);
+        if (top == ScreenType.PauseScreen) Assert.Equal(progress, pc.SplineController.Progress);
+        if (how == "focus") game.Engine.Focus(true);
+        else game.Engine.Pause(false);
+        game.Idle(2);
+        Assert.Equal(top, HeadlessGame.Top);
+    }
 }
