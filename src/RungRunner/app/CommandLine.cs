@@ -47,7 +47,7 @@ public sealed class CommandLine
     [
         new("play", "", ["levels-dir"], "play in a window (also with no command)"),
         new("autoplay", "", ["levels", "bot", "record", "script", "trace", "levels-dir"], "play levels headless with a bot; one JSON line per level"),
-        new("screenshot", "", ["level", "out", "frames", "screen", "at", "levels-dir"], "drive the game in a window to a moment and save a frame"),
+        new("screenshot", "", ["level", "out", "frames", "screen", "at", "bot", "levels-dir"], "drive the game in a window to a moment and save a frame"),
         new("levels validate", "", ["levels-dir"], "check every packaged level text"),
         new("levels which", "FROM TO", ["levels-dir"], "which level file each level number plays"),
         new("levels write", "", ["out"], "write the designed level texts into a folder"),

@@ -47,7 +47,7 @@ public static class ScreenshotCommand
             var a = 0f;
             var hasAt = cl.Has("at") && float.TryParse(cl.Get("at"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out a);
             var at = hasAt ? a : 2.5f;
-            if (!DriveTo(app, screen, level, at, hasAt ? a : 0.8f))
+            if (!DriveTo(app, screen, level, at, hasAt ? a : 0.8f, cl.Get("bot") == "idle"))
             {
                 Console.Error.WriteLine($"screenshot: the game never reached '{screen}'; see {Log.FilePath}.");
                 return 1;
@@ -62,7 +62,7 @@ public static class ScreenshotCommand
         return 0;
     }
 
-    internal static bool DriveTo(GameApp app, string screen, int? level, float playSeconds, float finishSeconds)
+    internal static bool DriveTo(GameApp app, string screen, int? level, float playSeconds, float finishSeconds, bool idleBot = false)
     {
         var flow = new GameFlowDriver();
         var inits = 0;
@@ -76,7 +76,7 @@ public static class ScreenshotCommand
             flow.JumpToLevel(wanted);
             if (!app.SimulateUntil(() => inits > before && flow.IsAtMenu(), FrameLimit)) return false;
         }
-        var bot = new BotDriver(app, new AutoplayBot { Idle = screen == "fail" });
+        var bot = new BotDriver(app, new AutoplayBot { Idle = idleBot || screen == "fail" });
         bot.Scan();
         switch (screen)
         {
