@@ -85,4 +85,20 @@ public sealed class RunOverlaysTests : IDisposable
         PlayLevel(4);
         Assert.False(Shown(banner.visual));
     }
+
+    [Fact]
+    public void A_pause_holds_the_banner_where_it_is()
+    {
+        PlayLevel(5);
+        var banner = Overlay<BonusBanner>();
+        ScreenManager.Instance!.RejectOrShowOnGameScreen(ScreenType.PauseScreen, null);
+        _app.SimulateUntil(() => false, (int)(banner.showTime / 0.02f) + 5);
+        Assert.True(banner.IsShowing);
+
+        Assert.IsType<PauseScreen>(ScreenManager.Instance.ActiveScreen).Close(null);
+        _app.SimulateUntil(() => false, 5);
+        Assert.True(Shown(banner.visual));
+        _app.SimulateUntil(() => false, (int)(banner.showTime / 0.02f) + 5);
+        Assert.False(Shown(banner.visual));
+    }
 }
