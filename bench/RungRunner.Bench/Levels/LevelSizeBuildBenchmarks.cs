@@ -22,7 +22,7 @@ public class LevelSizeBuildBenchmarks
     private LevelData _data = null!;
     private LevelConfig _config = null!;
 
-    [Params(1, 2, 5, 10)]
+    [Params(1, 2, 5, 10, 20)]
     public int Times { get; set; }
 
     [GlobalSetup]

@@ -244,6 +244,9 @@ public sealed class Animator : Component
             pb.LocalTime = to;
             return Raise(events, from, MathF.Min(to, len), inclusive, serial);
         }
+        // A clip without length, or a step that is no number, has nothing to play through: subtracting laps would never end.
+        if (!(len > 0f) || !float.IsFinite(step)) return true;
+        var laps = 0;
         while (true)
         {
             var to = from + step;
@@ -254,12 +257,22 @@ public sealed class Animator : Component
             }
             step = to - len;
             pb.LocalTime = 0f;
-            pb.Loops++;
+            if (pb.Loops < int.MaxValue) pb.Loops++;
             if (!Raise(events, from, len, inclusive, serial)) return false;
             from = 0f;
             inclusive = true;
+            if (++laps >= MaxLapsPerStep && step >= len)
+            {
+                // A step of many laps skips the whole laps beyond these, events and all, so the loop stays bounded.
+                var skipped = MathF.Floor(step / len);
+                pb.Loops = (int)Math.Min(pb.Loops + (double)skipped, int.MaxValue);
+                step %= len;
+            }
         }
     }
+
+    /// <summary>Laps of a looping clip played through (with their events) in one step at most.</summary>
+    private const int MaxLapsPerStep = 4;
 
     private bool Raise(IReadOnlyList<AnimationEvent>? events, float from, float to, bool inclusive, int serial)
     {

@@ -3,4 +3,4 @@ using RungRunner.Platform.Engine;
 namespace RungRunner.Platform.Audio;
 
 /// <summary>One request a <see cref="SilentAudioManager"/> received.</summary>
-public readonly record struct PlayedSound(string Name, Transform? At, long Frame);
+public readonly record struct PlayedSound(string Name, Transform? At, long Frame, float Pitch = 1f);

@@ -10,7 +10,7 @@ namespace RungRunner.Platform.Audio;
 /// and loaded once at start. Without an audio device it says so in one log line and plays nothing,
 /// like the silent manager. Sounds are not placed in space: they are all heard at the camera.
 /// </summary>
-public sealed class RaylibAudioManager : IAudioManager, IDisposable
+public sealed class RaylibAudioManager : IAudioManager, IPitchedAudio, IMusicPlayer, IDisposable
 {
     /// <summary>How many plays of one sound may overlap; a further one cuts off the oldest.</summary>
     public const int VoicesPerSound = 4;
@@ -39,6 +39,8 @@ public sealed class RaylibAudioManager : IAudioManager, IDisposable
     {
         var manager = Open(clips);
         engine.Services.Set<IAudioManager>(manager);
+        engine.Services.Set<IPitchedAudio>(manager);
+        engine.Services.Set<IMusicPlayer>(manager);
         return manager;
     }
 
@@ -62,7 +64,9 @@ public sealed class RaylibAudioManager : IAudioManager, IDisposable
         return manager;
     }
 
-    public void Play(string soundName, Transform? at)
+    public void Play(string soundName, Transform? at) => Play(soundName, at, 1f);
+
+    public void Play(string soundName, Transform? at, float pitch)
     {
         if (_disposed) return;
         if (!_names.Contains(soundName))
@@ -75,7 +79,33 @@ public sealed class RaylibAudioManager : IAudioManager, IDisposable
             SilentRequests++;
             return;
         }
-        if (_loaded.TryGetValue(soundName, out var voices)) voices.Play();
+        if (_loaded.TryGetValue(soundName, out var voices)) voices.Play(pitch);
+    }
+
+    public string? LoopName { get; private set; }
+
+    public void KeepLooping(string soundName)
+    {
+        if (_disposed) return;
+        if (LoopName != soundName)
+        {
+            StopLoop();
+            if (!_names.Contains(soundName))
+            {
+                ReportUnknown(soundName);
+                return;
+            }
+            LoopName = soundName;
+        }
+        // A sound plays once: started again as soon as it has ended.
+        if (_deviceOpen && _loaded.TryGetValue(soundName, out var voices) && !voices.FirstIsPlaying) voices.PlayFirst();
+    }
+
+    public void StopLoop()
+    {
+        if (LoopName is null) return;
+        if (_deviceOpen && _loaded.TryGetValue(LoopName, out var voices)) voices.Stop();
+        LoopName = null;
     }
 
     public void Dispose()

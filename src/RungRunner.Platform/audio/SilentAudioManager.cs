@@ -6,7 +6,7 @@ namespace RungRunner.Platform.Audio;
 /// Plays nothing and remembers every request: for tests, the headless host and machines without an
 /// audio device.
 /// </summary>
-public sealed class SilentAudioManager : IAudioManager
+public sealed class SilentAudioManager : IAudioManager, IPitchedAudio, IMusicPlayer
 {
     private readonly List<PlayedSound> _played = new(KeptRequests);
     private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
@@ -22,6 +22,8 @@ public sealed class SilentAudioManager : IAudioManager
     {
         var manager = new SilentAudioManager(engine);
         engine.Services.Set<IAudioManager>(manager);
+        engine.Services.Set<IPitchedAudio>(manager);
+        engine.Services.Set<IMusicPlayer>(manager);
         return manager;
     }
 
@@ -29,12 +31,28 @@ public sealed class SilentAudioManager : IAudioManager
     public IReadOnlyList<PlayedSound> Played => _played;
     public int TotalCount { get; private set; }
 
-    public void Play(string soundName, Transform? at)
+    public void Play(string soundName, Transform? at) => Play(soundName, at, 1f);
+
+    public void Play(string soundName, Transform? at, float pitch)
     {
         TotalCount++;
         _counts[soundName] = _counts.TryGetValue(soundName, out var n) ? n + 1 : 1;
-        if (_played.Count < KeptRequests) _played.Add(new PlayedSound(soundName, at, _engine?.Time.FrameCount ?? 0));
+        if (_played.Count < KeptRequests) _played.Add(new PlayedSound(soundName, at, _engine?.Time.FrameCount ?? 0, pitch));
     }
+
+    public string? LoopName { get; private set; }
+
+    /// <summary>How many times a loop was started (not kept going).</summary>
+    public int LoopStarts { get; private set; }
+
+    public void KeepLooping(string soundName)
+    {
+        if (LoopName == soundName) return;
+        LoopName = soundName;
+        LoopStarts++;
+    }
+
+    public void StopLoop() => LoopName = null;
 
     /// <summary>How many times <paramref name="soundName"/> was asked for (names compare exactly, case included).</summary>
     public int Count(string soundName) => _counts.TryGetValue(soundName, out var n) ? n : 0;

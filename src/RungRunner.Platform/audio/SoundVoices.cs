@@ -41,13 +41,28 @@ internal sealed class SoundVoices
         return new SoundVoices(all);
     }
 
-    public void Play()
+    public void Play(float pitch = 1f)
     {
         Span<bool> busy = stackalloc bool[_voices.Length];
         for (var i = 0; i < _voices.Length; i++) busy[i] = Raylib.IsSoundPlaying(_voices[i]);
         var voice = PickVoice(_next, busy);
+        Raylib.SetSoundPitch(_voices[voice], pitch > 0f ? pitch : 1f);
         Raylib.PlaySound(_voices[voice]);
         _next = (voice + 1) % _voices.Length;
+    }
+
+    /// <summary>Whether the first voice is playing (the loop plays on it alone).</summary>
+    public bool FirstIsPlaying => Raylib.IsSoundPlaying(_voices[0]);
+
+    public void PlayFirst()
+    {
+        Raylib.SetSoundPitch(_voices[0], 1f);
+        Raylib.PlaySound(_voices[0]);
+    }
+
+    public void Stop()
+    {
+        for (var i = 0; i < _voices.Length; i++) Raylib.StopSound(_voices[i]);
     }
 
     public void Unload()

@@ -28,6 +28,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly InstancedShapes _shapesGpu = new();
     private readonly InstancedShapes _rimsGpu = new();
     private readonly InstancedShapes _shadowsGpu = new();
+    private readonly DrawList _particles = new();
+    private readonly InstancedShapes _particlesGpu = new();
     private Material _fallback;
     private SceneUniforms _uniforms;
     private ViewFrustum _frustum;
@@ -39,7 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Shapes (and blob shadows) drawn in the last frame, visible ones only.</summary>
-    public int ShapesDrawn => _shapes.Count + _shadowsDrawn;
+    public int ShapesDrawn => _shapes.Count + _shadowsDrawn + _particles.Count;
 
     /// <summary>The last frame's passes as drawn, batched (the frame bench replays them).</summary>
     public DrawList LastShapes => _shapes;
@@ -94,8 +96,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shapesGpu.Upload(_shapes);
         _rimsGpu.Upload(_rims);
         _shadowsGpu.Upload(_shadows);
+        ParticlePass.Collect(ParticleField.Of(engine), _frustum, _particles);
+        _particlesGpu.Upload(_particles);
 
         DrawPass(_lit, _shapesGpu, _shapes, translucent: false);
+        DrawPass(_lit, _particlesGpu, _particles, translucent: false);
         // The mirrored view: culling GL's back faces leaves the rims' far faces.
         Rlgl.SetCullFace(1);
         DrawPass(_flat, _rimsGpu, _rims, translucent: false);
@@ -203,6 +208,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shapesGpu.Dispose();
         _rimsGpu.Dispose();
         _shadowsGpu.Dispose();
+        _particlesGpu.Dispose();
         _lit.Dispose();
         _flat.Dispose();
         Raylib.UnloadMaterial(_fallback);

@@ -30,6 +30,7 @@ public static class MainScene
         var screens = ScreensRig.Build(scene);
         screens.BonusBanner.isBonusLevel = () => GameManager.Instance?.CurrentLevelConfig?.levelType == LevelType.Bonus;
         scene.CreateObject("PauseHotkey").AddComponent<PauseHotkey>();
+        scene.CreateObject("Music").AddComponent<Audio.MusicSwitch>();
         if (LevelsFolder.Dir is not null) LevelsFolderWatcher.Build(scene);
         BuildLights(scene);
     }

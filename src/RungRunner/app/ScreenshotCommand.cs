@@ -31,7 +31,8 @@ public static class ScreenshotCommand
             return 2;
         }
         if (!LevelsDirOption.Apply(cl, "screenshot")) return 2;
-        var level = cl.GetInt("level", 1);
+        // Without --level the record's own level is shown: a tester's folder keeps its progress.
+        int? level = cl.Has("level") ? cl.GetInt("level", 1) : null;
         var frames = Math.Max(1, cl.GetInt("frames", screen == "level" ? 1 : 3));
         if (!cl.Has("data-dir")) DataPaths.UseSingleFolder(Directory.CreateTempSubdirectory("rungrunner-shot").FullName);
         Log.OpenFile(Path.Combine(DataPaths.StateDir, "screenshot.log"));
@@ -46,7 +47,7 @@ public static class ScreenshotCommand
             var a = 0f;
             var hasAt = cl.Has("at") && float.TryParse(cl.Get("at"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out a);
             var at = hasAt ? a : 2.5f;
-            if (!DriveTo(app, screen, level, at, hasAt ? a : 0.8f))
+            if (!DriveTo(app, screen, level, at, hasAt ? a : 0.8f, cl.Get("bot") == "idle"))
             {
                 Console.Error.WriteLine($"screenshot: the game never reached '{screen}'; see {Log.FilePath}.");
                 return 1;
@@ -61,7 +62,7 @@ public static class ScreenshotCommand
         return 0;
     }
 
-    private static bool DriveTo(GameApp app, string screen, int level, float playSeconds, float finishSeconds)
+    internal static bool DriveTo(GameApp app, string screen, int? level, float playSeconds, float finishSeconds, bool idleBot = false)
     {
         var flow = new GameFlowDriver();
         var inits = 0;
@@ -69,13 +70,13 @@ public static class ScreenshotCommand
         app.Boot();
         // A settled record brings the menu up before the level stands: wait for both.
         if (!app.SimulateUntil(() => inits > 0 && flow.IsAtMenu(), FrameLimit)) return false;
-        if (PlayerData.Instance.currentLevel.levelId != level)
+        if (level is { } wanted && PlayerData.Instance.currentLevel.levelId != wanted)
         {
             var before = inits;
-            flow.JumpToLevel(level);
+            flow.JumpToLevel(wanted);
             if (!app.SimulateUntil(() => inits > before && flow.IsAtMenu(), FrameLimit)) return false;
         }
-        var bot = new BotDriver(app, new AutoplayBot { Idle = screen == "fail" });
+        var bot = new BotDriver(app, new AutoplayBot { Idle = idleBot || screen == "fail" });
         bot.Scan();
         switch (screen)
         {

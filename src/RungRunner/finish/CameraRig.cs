@@ -98,6 +98,8 @@ public static class CameraRig
             finishRig = finishRig.Transform,
         };
         main.AddComponent(framing);
+        main.AddComponent<ParticleField>();
+        main.AddComponent(new VictoryConfetti { avatar = avatar });
         var brain = new CameraBrain { blendTime = BlendTime };
         // Added before the brain, so it decides on a cut before the brain films the frame.
         var guard = new CameraTeleportGuard { target = avatar, brain = brain };

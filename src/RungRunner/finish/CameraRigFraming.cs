@@ -25,7 +25,7 @@ public sealed class CameraRigFraming : Component
     /// <summary>Aimed lower while climbing: the steps under the feet belong in the picture.</summary>
     public static readonly Vector3 ClimbLookAhead = new(0f, 0.2f, 3.5f);
 
-    public const float ClimbBlendTime = 0.35f;
+    public const float ClimbBlendTime = 0.2f;
     public const float ClimbHoldTime = 0.8f;
 
     /// <summary>Stack height above the feet the standard framing shows without help.</summary>
@@ -70,7 +70,16 @@ public sealed class CameraRigFraming : Component
     /// <summary>How far the finish ride has been raised to see over something.</summary>
     public float FinishLift => _finishLift;
 
-    protected override void Created() => _mask = Layers.Mask("Road", "Platform");
+    // Walls stand on the default layer, the road and the staircase on theirs.
+    protected override void Created() => _mask = SolidShapes;
+
+    /// <summary>The layers of the shapes that may stand between the camera and the character.</summary>
+    public static int SolidShapes => Layers.Mask("Road", "Platform", "Default");
+
+    /// <summary>Steps and falling blocks come and go under the character: they never move the camera.</summary>
+    public static bool IsScenery(in RaycastHit hit) =>
+        hit.Collider.SceneObject.GetComponentInParent<Items.Ladder>() is null
+        && hit.Collider.SceneObject.GetComponentInParent<Items.LadderResourcesInBackpack>() is null;
 
     protected override void Frame()
     {
@@ -78,7 +87,8 @@ public sealed class CameraRigFraming : Component
         if (avatar is null || avatar.SceneObject.IsDestroyed) return;
         var p = player ?? PlayerController.Instance;
 
-        var climbing = p is not null && p.State == PlayerControllerState.RunningUpstairs;
+        // A wall just ahead starts the swing early: the climbs over it are short, the swing must be done by then.
+        var climbing = p is not null && (p.State == PlayerControllerState.RunningUpstairs || (p.HasAnyMovingState && WallAhead(avatar)));
         _sinceClimb = climbing ? 0f : _sinceClimb + dt;
         var wanted = _sinceClimb <= ClimbHoldTime && p is not null && !p.HasAnyFinishedState ? 1f : 0f;
         _climbWeight = Approach(_climbWeight, wanted, dt, ClimbBlendTime);
@@ -107,6 +117,16 @@ public sealed class CameraRigFraming : Component
         return Math.Clamp((stack - ComfortableStackHeight) * PullBackPerUnit, 0f, MaxPullBack);
     }
 
+    /// <summary>How far ahead a wall starts the climbing view.</summary>
+    public const float WallLookAhead = 6f;
+
+    private bool WallAhead(Transform target)
+    {
+        var from = target.Position + new Vector3(0f, 0.6f, 0f);
+        var ahead = Vector3.Transform(Vector3.UnitZ, Heading(target));
+        return Physics.RaycastForLooks(from, ahead, WallLookAhead, _mask, out var hit) && MathF.Abs(hit.Normal.Y) < 0.5f && IsScenery(hit);
+    }
+
     private float UnblockedFraction(Transform target, Vector3 offset)
     {
         var eye = target.Position + new Vector3(0f, 1.4f, 0f);
@@ -114,7 +134,7 @@ public sealed class CameraRigFraming : Component
         var ray = camera - eye;
         var length = ray.Length();
         if (length < 1e-3f) return 1f;
-        if (!Physics.RaycastForLooks(eye, ray, length, _mask, out var hit)) return 1f;
+        if (!Physics.RaycastForLooks(eye, ray, length, _mask, out var hit) || !IsScenery(hit)) return 1f;
         return Math.Clamp((hit.Distance - ClearanceFromObstacle) / length, MinimumDistanceFraction, 1f);
     }
 
@@ -130,7 +150,7 @@ public sealed class CameraRigFraming : Component
         var eye = avatar.Position + new Vector3(0f, CameraRig.FinishAimHeight, 0f);
         var ray = finishCamera.Transform.Position - eye;
         var length = ray.Length();
-        var blocked = length > 1e-3f && Physics.RaycastForLooks(eye, ray, length, _mask, out _);
+        var blocked = length > 1e-3f && Physics.RaycastForLooks(eye, ray, length, _mask, out var hit) && IsScenery(hit);
         if (blocked) _finishLift = MathF.Min(MaxFinishLift, _finishLift + FinishLiftSpeed * dt);
         SetLift(_finishLift);
     }

@@ -14,5 +14,6 @@ public sealed class Coin : ConsumableItem
         Hide();
         initiator.CoinsCollected += amount;
         ItemsLinks.Current.PlayCoin();
+        ItemJuice.TookCoin(Transform.Position);
     }
 }

@@ -21,7 +21,7 @@ public static class ItemsRig
     public static readonly Colour BlockColour = new(226, 140, 52);
     public static readonly Colour StepColour = new(196, 112, 40);
     public static readonly Colour BackpackColour = new(70, 60, 90);
-    public static readonly Colour LabelColour = new(255, 236, 90);
+    public static readonly Colour LabelColour = new(255, 244, 120);
 
     /// <summary>
     /// Builds the parts under a new "Items" root of <paramref name="scene"/> and on <paramref name="player"/>.
@@ -141,7 +141,8 @@ public static class ItemsRig
         var o = new SceneObject(LabelTemplateName);
         var text = o.AddComponent<TextLook>();
         text.text = PlayerSenses.InfoFormat;
-        text.size = 0.5f;
+        // Big and bright: the count of what was taken must read at a glance over the road.
+        text.size = 0.85f;
         text.colour = LabelColour;
         o.AddComponent<PickedItemInfo>().infoText = text;
         o.SetActive(false);

@@ -55,6 +55,7 @@ public sealed class LadderCreator : Component, ILadderSteps
         ladder.Transform.EulerAngles = newAngles;
         laddersLst.Add(ladder);
         Paint(ladder);
+        ItemJuice.PlacedStep(newPos, ladder.visiblePart?.GetComponent<ShapeLook>()?.EffectiveColour ?? ItemsRig.StepColour);
         ItemsLinks.Current.PlayCreateLadder();
     }
 

@@ -21,6 +21,7 @@ public sealed class LadderResources : ConsumableItem
         links.ReceiveLadderResources(initiator, amount);
         if (backpack is not null) backpack.incomingColour = null;
         links.PlayPickLadderResource();
+        ItemJuice.PickedBlocks(Transform.Position, renderer?.EffectiveColour ?? ItemsRig.BlockColour);
     }
 
     // The scheme's colours are listed by amount, starting at 1.

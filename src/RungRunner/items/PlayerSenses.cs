@@ -69,6 +69,8 @@ public sealed class PlayerSenses : Component, IPoolableCreator
         {
             if (links.HasAnyDodgingState(player)) return;
             links.AttemptToKill(player, obstacle);
+            Audio.SFXProxy.Instance.PlayHit();
+            ItemJuice.Hit(player.Transform.Position, player.Backpack?.LastSpentColour, Levels.Templates.LevelColours.Wall);
             if (PlayerData.Instance.isVibrationOn) Engine.Services.Get<IHaptics>()?.LightImpact();
             return;
         }

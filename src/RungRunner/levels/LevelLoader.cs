@@ -111,15 +111,15 @@ public sealed class LevelLoader : Component
             levelsConfigStorage = LevelsConfigsStorage.LoadFromContent() ?? new LevelsConfigsStorage();
         }
         // An author's folder may bring its own tuning, read afresh so an edit shows at the next load.
-        if (LevelsFolder.LoadConfigs()?.Find(fileNumber) is { } authored) return authored;
-        if (levelsConfigStorage.Find(fileNumber) is { } found) return found;
+        if (LevelsFolder.LoadConfigs()?.Find(fileNumber) is { } authored && IsPlayable(authored)) return authored;
+        if (levelsConfigStorage.Find(fileNumber) is { } found && IsPlayable(found)) return found;
 
         // The nearest earlier level's tuning plays closest to what the author meant; the record keeps this file's number.
         LevelConfig? nearest = null;
         LevelConfig? first = null;
         foreach (var c in levelsConfigStorage.levelConfigs)
         {
-            if (c is null) continue;
+            if (c is null || LevelTextCheck.ConfigProblems(c).Count > 0) continue;
             first ??= c;
             if (c.levelId <= fileNumber && (nearest is null || c.levelId > nearest.levelId)) nearest = c;
         }
@@ -155,6 +155,15 @@ public sealed class LevelLoader : Component
         if (problems.Count == 0) return data;
         Log.Error(string.Format(CultureInfo.InvariantCulture, "Level text {0} cannot be played: {1}", data.levelId, LevelTextCheck.Summary(problems)));
         return null;
+    }
+
+    /// <summary>Whether a tuning record passes the checks `levels validate` makes; one that does not is logged and passed over.</summary>
+    private static bool IsPlayable(LevelConfig config)
+    {
+        var problems = LevelTextCheck.ConfigProblems(config);
+        if (problems.Count == 0) return true;
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "LevelConfig {0} cannot be played: {1}", config.levelId, LevelTextCheck.Summary(problems)));
+        return false;
     }
 
     private static LevelConfig Clone(LevelConfig c) => new()

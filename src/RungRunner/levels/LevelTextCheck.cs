@@ -6,7 +6,7 @@ using RungRunner.Platform.Engine;
 namespace RungRunner.Levels;
 
 /// <summary>
-/// What keeps a level record from being built and played safely. `levels validate` reports it and the
+/// What keeps a level record (and its tuning record) from being built and played safely. `levels validate` reports it and the
 /// level loader refuses such a record before building it, so the two always agree.
 /// </summary>
 public static class LevelTextCheck
@@ -78,6 +78,34 @@ public static class LevelTextCheck
             CheckObject(o, $"scenery object {i}", problems);
             if (ambient is not null) TemplateOf(ambient, o.id, $"scenery object {i}", "scenery", problems);
         }
+        return problems;
+    }
+
+    /// <summary>The fastest running speed a level may ask for.</summary>
+    public const float MaxSpeed = 100f;
+
+    /// <summary>The strongest gravity, either way, a level may ask for.</summary>
+    public const float MaxGravity = 1000f;
+
+    /// <summary>The most finish platforms a level may have.</summary>
+    public const int MaxMultiplier = 100;
+
+    /// <summary>The most coins a chest may hold (2 to the 30th), so a multiplied win stays a sane number.</summary>
+    public const int MaxChestCoins = 1 << 30;
+
+    /// <summary>
+    /// What keeps a tuning record from being played: a speed that is no positive number (it stalls or runs the
+    /// player off to infinity), gravity that is no number, no finish platform or more than the staircase is
+    /// built for, a chest with a negative or absurd amount. Empty when it can be played.
+    /// </summary>
+    public static List<string> ConfigProblems(LevelConfig config)
+    {
+        var problems = new List<string>();
+        void Report(FormattableString what) => problems.Add(what.ToString(CultureInfo.InvariantCulture));
+        if (!(config.speed > 0f && config.speed <= MaxSpeed)) Report($"speed {config.speed} is not above 0 and at most {MaxSpeed}");
+        if (!(Math.Abs(config.gravity) <= MaxGravity)) Report($"gravity {config.gravity} is not a number within ±{MaxGravity}");
+        if (config.maxMultiplier < 1 || config.maxMultiplier > MaxMultiplier) Report($"maxMultiplier {config.maxMultiplier} is not 1 to {MaxMultiplier}");
+        if (config.coinsInsideChest < 0 || config.coinsInsideChest > MaxChestCoins) Report($"coinsInsideChest {config.coinsInsideChest} is not 0 to {MaxChestCoins}");
         return problems;
     }
 

@@ -176,8 +176,11 @@ public static class LevelTools
         data.FillMissingLists();
 
         foreach (var problem in LoadQuietly(() => LevelTextCheck.Problems(data, road, ambient))) report(problem);
-        if (configs is not null && configs.Find(fileNumber) is null)
+        if (configs is null) return;
+        if (configs.Find(fileNumber) is not { } config)
             report(string.Create(CultureInfo.InvariantCulture, $"no LevelConfig with levelId {fileNumber}"));
+        else
+            foreach (var problem in LevelTextCheck.ConfigProblems(config)) report($"LevelConfig {fileNumber}: {problem}");
     }
 
     /// <summary>Every name of a list must be a defined template carrying its own part id.</summary>

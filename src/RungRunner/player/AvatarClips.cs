@@ -105,20 +105,39 @@ public static class AvatarClips
             .PositionKey(AvatarModel.Hips, 0f, AvatarModel.HipsRest);
     }
 
+    // A stumble: knocked back, arms thrown out, a wobble, then finding the feet again.
     private static AnimationClip Dodge()
     {
         var clip = new AnimationClip("Dodge", DodgeLength);
         return clip.RotationKey(AvatarModel.Body, 0f, Vector3.Zero)
-            .RotationKey(AvatarModel.Body, 0.15f, new Vector3(-25f, 0f, 0f))
-            .RotationKey(AvatarModel.Body, DodgeLength, new Vector3(-15f, 0f, 0f))
-            .RotationKey(AvatarModel.ArmLeft, 0.15f, new Vector3(-80f, 0f, -15f))
-            .RotationKey(AvatarModel.ArmRight, 0.15f, new Vector3(-80f, 0f, 15f))
-            .RotationKey(AvatarModel.LegLeft, 0.15f, new Vector3(-25f, 0f, 0f))
-            .RotationKey(AvatarModel.LegRight, 0.15f, new Vector3(15f, 0f, 0f))
+            .RotationKey(AvatarModel.Body, 0.1f, new Vector3(-30f, 0f, 8f))
+            .RotationKey(AvatarModel.Body, 0.25f, new Vector3(-12f, 0f, -10f))
+            .RotationKey(AvatarModel.Body, 0.4f, new Vector3(8f, 0f, 4f))
+            .RotationKey(AvatarModel.Body, DodgeLength, new Vector3(5f, 0f, 0f))
+            .RotationKey(AvatarModel.Head, 0f, Vector3.Zero)
+            .RotationKey(AvatarModel.Head, 0.12f, new Vector3(-25f, 0f, 0f))
+            .RotationKey(AvatarModel.Head, DodgeLength, Vector3.Zero)
+            .RotationKey(AvatarModel.ArmLeft, 0f, Vector3.Zero)
+            .RotationKey(AvatarModel.ArmLeft, 0.12f, new Vector3(-60f, 0f, -85f))
+            .RotationKey(AvatarModel.ArmLeft, 0.3f, new Vector3(-100f, 0f, -50f))
+            .RotationKey(AvatarModel.ArmLeft, DodgeLength, new Vector3(-20f, 0f, -15f))
+            .RotationKey(AvatarModel.ArmRight, 0f, Vector3.Zero)
+            .RotationKey(AvatarModel.ArmRight, 0.12f, new Vector3(-100f, 0f, 70f))
+            .RotationKey(AvatarModel.ArmRight, 0.3f, new Vector3(-50f, 0f, 95f))
+            .RotationKey(AvatarModel.ArmRight, DodgeLength, new Vector3(-20f, 0f, 15f))
+            .RotationKey(AvatarModel.LegLeft, 0f, Vector3.Zero)
+            .RotationKey(AvatarModel.LegLeft, 0.15f, new Vector3(-30f, 0f, 0f))
+            .RotationKey(AvatarModel.LegLeft, 0.35f, new Vector3(10f, 0f, 0f))
+            .RotationKey(AvatarModel.LegLeft, DodgeLength, new Vector3(-10f, 0f, 0f))
+            .RotationKey(AvatarModel.LegRight, 0f, Vector3.Zero)
+            .RotationKey(AvatarModel.LegRight, 0.15f, new Vector3(20f, 0f, 0f))
+            .RotationKey(AvatarModel.LegRight, 0.35f, new Vector3(-25f, 0f, 0f))
+            .RotationKey(AvatarModel.LegRight, DodgeLength, new Vector3(5f, 0f, 0f))
             .RotationKey(AvatarModel.Hips, 0f, Vector3.Zero)
             .PositionKey(AvatarModel.Hips, 0f, AvatarModel.HipsRest)
-            .PositionKey(AvatarModel.Hips, 0.15f, AvatarModel.HipsRest - new Vector3(0f, 0.12f, 0f))
-            .PositionKey(AvatarModel.Hips, DodgeLength, AvatarModel.HipsRest - new Vector3(0f, 0.05f, 0f));
+            .PositionKey(AvatarModel.Hips, 0.15f, AvatarModel.HipsRest - new Vector3(0f, 0.14f, 0f))
+            .PositionKey(AvatarModel.Hips, 0.3f, AvatarModel.HipsRest + new Vector3(0f, 0.04f, 0f))
+            .PositionKey(AvatarModel.Hips, DodgeLength, AvatarModel.HipsRest - new Vector3(0f, 0.03f, 0f));
     }
 
     private static AnimationClip WaitForVictory()
@@ -139,28 +158,52 @@ public static class AvatarClips
             .PositionKey(AvatarModel.Hips, 0f, AvatarModel.HipsRest);
     }
 
+    // A crouch, a jump with a full turn and both fists up, a second hop pumping one fist, then a
+    // wave: the sound at the first take-off, the end event on the last moment as before.
     private static AnimationClip Victory()
     {
         var clip = new AnimationClip("Victory", VictoryLength);
-        var up = new Vector3(0f, 0.4f, 0f);
+        var up = new Vector3(0f, 0.45f, 0f);
         return clip.PositionKey(AvatarModel.Hips, 0f, AvatarModel.HipsRest)
-            .PositionKey(AvatarModel.Hips, 0.1f, AvatarModel.HipsRest - new Vector3(0f, 0.1f, 0f))
+            .PositionKey(AvatarModel.Hips, 0.1f, AvatarModel.HipsRest - new Vector3(0f, 0.14f, 0f))
             .PositionKey(AvatarModel.Hips, 0.35f, AvatarModel.HipsRest + up)
-            .PositionKey(AvatarModel.Hips, 0.6f, AvatarModel.HipsRest)
-            .PositionKey(AvatarModel.Hips, 0.85f, AvatarModel.HipsRest + up * 0.75f)
+            .PositionKey(AvatarModel.Hips, 0.6f, AvatarModel.HipsRest - new Vector3(0f, 0.06f, 0f))
+            .PositionKey(AvatarModel.Hips, 0.85f, AvatarModel.HipsRest + up * 0.6f)
             .PositionKey(AvatarModel.Hips, 1.1f, AvatarModel.HipsRest)
             .RotationKey(AvatarModel.Hips, 0f, Vector3.Zero)
             .RotationKey(AvatarModel.Hips, 0.6f, new Vector3(0f, 180f, 0f))
             .RotationKey(AvatarModel.Hips, 1.1f, new Vector3(0f, 359f, 0f))
-            .RotationKey(AvatarModel.ArmLeft, 0f, Vector3.Zero)
-            .RotationKey(AvatarModel.ArmLeft, 0.25f, new Vector3(0f, 0f, -160f))
-            .RotationKey(AvatarModel.ArmLeft, 1.5f, new Vector3(0f, 0f, -150f))
-            .RotationKey(AvatarModel.ArmRight, 0f, Vector3.Zero)
-            .RotationKey(AvatarModel.ArmRight, 0.25f, new Vector3(0f, 0f, 160f))
-            .RotationKey(AvatarModel.ArmRight, 1.5f, new Vector3(0f, 0f, 150f))
-            .RotationKey(AvatarModel.LegLeft, 0f, Vector3.Zero)
-            .RotationKey(AvatarModel.LegRight, 0f, Vector3.Zero)
             .RotationKey(AvatarModel.Body, 0f, Vector3.Zero)
+            .RotationKey(AvatarModel.Body, 0.1f, new Vector3(18f, 0f, 0f))
+            .RotationKey(AvatarModel.Body, 0.35f, new Vector3(-10f, 0f, 0f))
+            .RotationKey(AvatarModel.Body, 0.85f, new Vector3(-6f, 0f, 6f))
+            .RotationKey(AvatarModel.Body, 1.5f, new Vector3(0f, 0f, -4f))
+            .RotationKey(AvatarModel.Head, 0f, Vector3.Zero)
+            .RotationKey(AvatarModel.Head, 0.35f, new Vector3(-20f, 0f, 0f))
+            .RotationKey(AvatarModel.Head, 1.5f, new Vector3(-8f, 0f, 0f))
+            .RotationKey(AvatarModel.ArmLeft, 0f, Vector3.Zero)
+            .RotationKey(AvatarModel.ArmLeft, 0.1f, new Vector3(30f, 0f, -10f))
+            .RotationKey(AvatarModel.ArmLeft, 0.3f, new Vector3(0f, 0f, -165f))
+            .RotationKey(AvatarModel.ArmLeft, 0.7f, new Vector3(0f, 0f, -150f))
+            .RotationKey(AvatarModel.ArmLeft, 0.85f, new Vector3(0f, 0f, -175f))
+            .RotationKey(AvatarModel.ArmLeft, 1.1f, new Vector3(0f, 0f, -140f))
+            .RotationKey(AvatarModel.ArmLeft, 1.3f, new Vector3(0f, 0f, -160f))
+            .RotationKey(AvatarModel.ArmLeft, 1.5f, new Vector3(0f, 0f, -140f))
+            .RotationKey(AvatarModel.ArmRight, 0f, Vector3.Zero)
+            .RotationKey(AvatarModel.ArmRight, 0.1f, new Vector3(30f, 0f, 10f))
+            .RotationKey(AvatarModel.ArmRight, 0.3f, new Vector3(0f, 0f, 165f))
+            .RotationKey(AvatarModel.ArmRight, 0.7f, new Vector3(-20f, 0f, 60f))
+            .RotationKey(AvatarModel.ArmRight, 0.85f, new Vector3(0f, 0f, 175f))
+            .RotationKey(AvatarModel.ArmRight, 1.1f, new Vector3(-30f, 0f, 40f))
+            .RotationKey(AvatarModel.ArmRight, 1.5f, new Vector3(-20f, 0f, 30f))
+            .RotationKey(AvatarModel.LegLeft, 0f, Vector3.Zero)
+            .RotationKey(AvatarModel.LegLeft, 0.1f, new Vector3(-35f, 0f, 0f))
+            .RotationKey(AvatarModel.LegLeft, 0.35f, new Vector3(-15f, 0f, -8f))
+            .RotationKey(AvatarModel.LegLeft, 0.6f, Vector3.Zero)
+            .RotationKey(AvatarModel.LegRight, 0f, Vector3.Zero)
+            .RotationKey(AvatarModel.LegRight, 0.1f, new Vector3(-35f, 0f, 0f))
+            .RotationKey(AvatarModel.LegRight, 0.35f, new Vector3(-15f, 0f, 8f))
+            .RotationKey(AvatarModel.LegRight, 0.6f, Vector3.Zero)
             .AddEvent(0.1f, OnVictorySfx)
             .AddEvent(VictoryLength, OnVictoryAnimEnd);
     }

@@ -54,10 +54,11 @@ public static class AvatarModel
 
         var head = Bone(Head, body.Transform, new Vector3(0f, 0.56f, 0f), ShapeKind.Sphere, new Vector3(0.36f), new Vector3(0f, 0.18f, 0f), Skin);
         // The face looks along +Z: eyes, cheeks and a mouth on the front of the head, a cap with its peak forward.
-        Part(head, ShapeKind.Sphere, new Vector3(0.06f), new Vector3(-0.065f, 0.2f, 0.16f), Eye);
-        Part(head, ShapeKind.Sphere, new Vector3(0.06f), new Vector3(0.065f, 0.2f, 0.16f), Eye);
-        Part(head, ShapeKind.Sphere, new Vector3(0.05f), new Vector3(-0.11f, 0.13f, 0.15f), Cheek);
-        Part(head, ShapeKind.Sphere, new Vector3(0.05f), new Vector3(0.11f, 0.13f, 0.15f), Cheek);
+        // Small features are boxes: a sphere costs twenty times the vertices and is not seen as one at this size.
+        Part(head, ShapeKind.Box, new Vector3(0.05f, 0.07f, 0.03f), new Vector3(-0.065f, 0.2f, 0.165f), Eye);
+        Part(head, ShapeKind.Box, new Vector3(0.05f, 0.07f, 0.03f), new Vector3(0.065f, 0.2f, 0.165f), Eye);
+        Part(head, ShapeKind.Box, new Vector3(0.06f, 0.035f, 0.03f), new Vector3(-0.115f, 0.13f, 0.15f), Cheek);
+        Part(head, ShapeKind.Box, new Vector3(0.06f, 0.035f, 0.03f), new Vector3(0.115f, 0.13f, 0.15f), Cheek);
         Part(head, ShapeKind.Box, new Vector3(0.09f, 0.025f, 0.03f), new Vector3(0f, 0.1f, 0.17f), Mouth);
         Part(head, ShapeKind.Cylinder, new Vector3(0.38f, 0.12f, 0.38f), new Vector3(0f, 0.31f, -0.01f), Cap);
         Part(head, ShapeKind.Box, new Vector3(0.26f, 0.03f, 0.16f), new Vector3(0f, 0.29f, 0.2f), Cap);
@@ -67,7 +68,7 @@ public static class AvatarModel
         foreach (var arm in new[] { armLeft, armRight })
         {
             Part(arm, ShapeKind.Box, new Vector3(0.14f, 0.06f, 0.14f), new Vector3(0f, -0.39f, 0f), ShirtTrim);
-            Part(arm, ShapeKind.Sphere, new Vector3(0.14f), new Vector3(0f, -0.47f, 0f), Skin);
+            Part(arm, ShapeKind.Box, new Vector3(0.13f, 0.12f, 0.13f), new Vector3(0f, -0.47f, 0f), Skin);
         }
 
         var legLeft = Bone(LegLeft, hips.Transform, new Vector3(-0.11f, -0.08f, 0f), ShapeKind.Box, new Vector3(0.17f, 0.64f, 0.19f), new Vector3(0f, -0.32f, 0f), Trousers);
@@ -78,6 +79,16 @@ public static class AvatarModel
             Part(leg, ShapeKind.Box, new Vector3(0.2f, 0.1f, 0.3f), new Vector3(0f, -0.66f, 0.05f), Shoe);
             Part(leg, ShapeKind.Box, new Vector3(0.21f, 0.03f, 0.31f), new Vector3(0f, -0.705f, 0.05f), Sole);
         }
+
+        parent.SceneObject.AddComponent(new AvatarPoseOverlay
+        {
+            body = body.Transform,
+            head = head.Transform,
+            armLeft = armLeft.Transform,
+            armRight = armRight.Transform,
+            legLeft = legLeft.Transform,
+            legRight = legRight.Transform,
+        });
 
         var shadow = parent.SceneObject.AddComponent<BlobShadow>();
         shadow.radius = 0.45f;

@@ -27,6 +27,8 @@ public sealed class InputController : Component
     // The focus routine is this countdown: running while above 0.
     private float focusCor;
     private int blockedInputCnt;
+    // A hold the game had when a screen blocked input or focus went: its release may never reach the game.
+    private bool holdCut;
 
     public bool Blocked => blockedInputCnt > 0;
 
@@ -71,35 +73,62 @@ public sealed class InputController : Component
     {
         if (focused) StartFocusRoutine();
         Log.Info("On Application Focus " + (focused ? "True" : "False"));
-        if (!focused && PointerDownActive) PointerDownActive = false;
+        if (!focused && PointerDownActive)
+        {
+            holdCut = true;
+            PointerDownActive = false;
+        }
     }
 
     private void HandleTouch()
     {
         if (blockedInputCnt > 0)
         {
+            if (PointerDownActive) holdCut = true;
             PointerDownActive = false;
             return;
         }
         var input = Engine.Input;
         var began = input.PressedThisFrame;
         var ended = input.ReleasedThisFrame;
-        if (!began && !ended) return;
-        // The debug panel's pointer, and presses that went to a button, are not the game's.
-        if (input.CapturedByUi || UiSystem.Of(Engine)?.ConsumedPress == true) return;
-        if (recentlyReturnFocus) return;
-        if (ended)
+        if (holdCut && !recentlyReturnFocus)
         {
-            PointerDownActive = false;
-            onPointerUp?.Invoke();
-            Log.Info("Touch Ended");
+            // Let go while paused or away (or on the button that resumed): the climb ends now instead of
+            // going on with no finger down.
+            holdCut = false;
+            if (input.Held && !began)
+            {
+                PointerDownActive = true;
+            }
+            else
+            {
+                EndTouch();
+                ended = false;
+            }
         }
+        if (!began && !ended) return;
+        // The debug panel's pointer, and presses that went to a button, are not the game's; the end of a
+        // hold the game has is, wherever it is let go (else the climb would go on after the release).
+        if (input.CapturedByUi || UiSystem.Of(Engine)?.ConsumedPress == true)
+        {
+            if (!ended || !PointerDownActive) return;
+            began = false;
+        }
+        if (recentlyReturnFocus) return;
+        if (ended) EndTouch();
         if (began)
         {
             PointerDownActive = true;
             onPointerDown?.Invoke();
             Log.Info("Touch Began");
         }
+    }
+
+    private static void EndTouch()
+    {
+        PointerDownActive = false;
+        onPointerUp?.Invoke();
+        Log.Info("Touch Ended");
     }
 
     private void StartFocusRoutine()

@@ -3,9 +3,10 @@ using RungRunner.Platform.Engine;
 namespace RungRunner.UI;
 
 /// <summary>
-/// Esc pauses a running level (the pause screen over the game screen) and Esc again resumes it.
+/// Esc pauses a running level (the pause screen over the game screen) and Esc again resumes it; leaving
+/// the window (focus lost, minimised) pauses it too, so the runner does not run on unwatched.
 /// While the pause screen is on top the game's time stands still, so a paused run really waits.
-/// Listens to: the Escape key. Publishes: nothing (the screens do).
+/// Listens to: the Escape key, the app's focus and pause notices. Publishes: nothing (the screens do).
 /// </summary>
 public sealed class PauseHotkey : Component
 {
@@ -32,6 +33,19 @@ public sealed class PauseHotkey : Component
             Time.TimeScale = 1f;
         }
     }
+
+    protected override void ApplicationFocused(bool focused)
+    {
+        if (!focused) PauseRun();
+    }
+
+    protected override void ApplicationPaused(bool paused)
+    {
+        if (paused) PauseRun();
+    }
+
+    // Same gate as Esc: only over the game screen, and only while the pause screen may be shown.
+    private static void PauseRun() => ScreenManager.Instance?.RejectOrShowOnGameScreen(ScreenType.PauseScreen, null);
 
     protected override void Destroyed()
     {

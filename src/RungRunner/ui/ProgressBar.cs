@@ -38,7 +38,9 @@ public sealed class ProgressBar : Component
     {
         var n = isForPreviousLevel ? levelId - 1 : levelId;
         if (curLevelTxt is not null) curLevelTxt.text = n.ToString(CultureInfo.InvariantCulture);
-        if (nextLevelTxt is not null) nextLevelTxt.text = (n + 1).ToString(CultureInfo.InvariantCulture);
+        // The top level number has no next one: a win there plays it again.
+        var next = n == int.MaxValue ? n : n + 1;
+        if (nextLevelTxt is not null) nextLevelTxt.text = next.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>A progress of −1 (no measurable road) shows an empty bar.</summary>

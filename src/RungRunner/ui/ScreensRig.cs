@@ -143,6 +143,15 @@ public static class ScreensRig
         scorePill.AddComponent<LifetimeScoreDisplay>().scoreBar = score;
 
         coins = W.CoinCounter(t, "Coins", UiAnchor.TopRight, new(-50f, 75f), HudCounterSize, 64f, P.HudPill, Colour.White, manualOnly: false, realAmount: false);
+        var flight = new CoinFlight { target = coins.Transform.Find("Coin")?.SceneObject.GetComponent<UiRect>() };
+        for (var i = 0; i < 8; i++)
+        {
+            var coin = W.Coin(t, UiAnchor.TopLeft, Vector2.Zero, 72f);
+            coin.raycastTarget = false;
+            coin.SceneObject.GetComponent<UiRect>()!.pivot = UiAnchor.Centre;
+            flight.coins.Add(coin.SceneObject.GetComponent<UiRect>()!);
+        }
+        game.SceneObject.AddComponent(flight);
 
         // Level n ── bar ── level n + 1.
         var track = UiFactory.Image(t, "ProgressTrack", UiAnchor.Top, new(0f, 270f), new(600f, 50f), P.TrackDark);

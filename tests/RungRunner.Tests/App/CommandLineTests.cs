@@ -22,7 +22,7 @@ public sealed class CommandLineTests
     [InlineData("levels table --out F", "levels table")]
     [InlineData("bench", "bench window")]
     [InlineData("bench window --runs 2 --rounds 1 --frames 100 --warmup 0 --level 2 --only memory --bare B.dll", "bench window")]
-    [InlineData("bench startup --jit-profile --data-dir D --t0 638712345678", "bench startup")]
+    [InlineData("bench startup --no-jit-profile --data-dir D --t0 638712345678", "bench startup")]
     [InlineData("bench frames --data-dir D --frames 10 --warmup 5 --level 1 --snapshot S --t0 1", "bench frames")]
     [InlineData("bench memory --data-dir D --levels 1-1 --t0 5", "bench memory")]
     public void Every_command_in_use_parses_to_its_entry_of_the_table(string line, string verb)

@@ -12,7 +12,7 @@ public sealed class GameSoundsTests
     public void There_is_one_sound_for_every_name_the_sound_facade_plays()
     {
         Assert.Equal(
-            new[] { "Fail", "click_1", "coin_20", "ladder_step", "win" },
+            new[] { "Fail", "click_1", "coin_20", "hit", "ladder_step", "music_loop", "win" },
             GameSounds.All().Select(c => c.Name).Order(StringComparer.Ordinal));
         Assert.All(GameSounds.All(), c => Assert.Equal(SoundSynth.SampleRate, c.SampleRate));
     }
@@ -23,6 +23,8 @@ public sealed class GameSoundsTests
     [InlineData("coin_20", 0.2f, 0.5f, 0.25f)]
     [InlineData("win", 0.6f, 1.2f, 0.3f)]
     [InlineData("Fail", 0.5f, 1f, 0.3f)]
+    [InlineData("hit", 0.1f, 0.4f, 0.3f)]
+    [InlineData("music_loop", 3f, 6f, 0.12f)]
     public void Each_sound_is_short_audible_unclipped_and_starts_and_ends_at_silence(string name, float minSeconds, float maxSeconds, float minPeak)
     {
         var clip = GameSounds.All().Single(c => c.Name == name);

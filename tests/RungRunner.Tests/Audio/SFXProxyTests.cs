@@ -42,6 +42,7 @@ public sealed class SFXProxyTests : IDisposable
             case nameof(SFXProxy.PlayCoin): sfx.PlayCoin(); break;
             case nameof(SFXProxy.PlayWin): sfx.PlayWin(); break;
             case nameof(SFXProxy.PlayFail): sfx.PlayFail(); break;
+            case nameof(SFXProxy.PlayHit): sfx.PlayHit(); break;
             default: throw new ArgumentException(operation);
         }
     }
@@ -53,6 +54,7 @@ public sealed class SFXProxyTests : IDisposable
         { nameof(SFXProxy.PlayCoin), "coin_20" },
         { nameof(SFXProxy.PlayWin), "win" },
         { nameof(SFXProxy.PlayFail), "Fail" },
+        { nameof(SFXProxy.PlayHit), "hit" },
     };
 
     [Theory]
@@ -101,5 +103,28 @@ public sealed class SFXProxyTests : IDisposable
         SFXProxy.Instance.PlayCoin();
 
         Assert.Equal(0, _audio.TotalCount);
+    }
+
+    [Theory]
+    [InlineData(nameof(SFXProxy.PlayCreateLadder))]
+    [InlineData(nameof(SFXProxy.PlayCoin))]
+    public void Steps_and_coins_in_quick_succession_rise_a_semitone_each_up_to_an_octave_and_start_over_after_a_pause(string operation)
+    {
+        for (var i = 0; i < 15; i++)
+        {
+            Play(operation);
+            _host.StepSeconds(0.1f);
+        }
+        _host.StepSeconds(SFXProxy.StreakGap + 0.1f);
+        Play(operation);
+
+        var pitches = _audio.Played.Select(p => p.Pitch).ToList();
+        Assert.Equal(16, pitches.Count);
+        Assert.Equal(1f, pitches[0]);
+        Assert.Equal(MathF.Pow(2f, 1f / 12f), pitches[1], 4);
+        for (var i = 1; i <= 12; i++) Assert.True(pitches[i] > pitches[i - 1]);
+        Assert.Equal(2f, pitches[12], 4);
+        Assert.Equal(2f, pitches[14], 4);
+        Assert.Equal(1f, pitches[15]);
     }
 }

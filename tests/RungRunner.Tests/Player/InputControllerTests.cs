@@ -167,6 +167,44 @@ public sealed class InputControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_hold_begun_on_the_game_ends_there_even_when_let_go_over_the_debug_panel()
+    {
+        Frame(true);
+        Engine.Input.CapturedByUi = true;
+        Frame(false);
+
+        Assert.Equal(new[] { "down", "up" }, _events);
+        Assert.False(InputController.PointerDownActive);
+    }
+
+    [Theory]
+    [InlineData("block", true)]
+    [InlineData("block", false)]
+    [InlineData("button", true)]
+    [InlineData("focus", true)]
+    [InlineData("focus", false)]
+    public void A_hold_cut_by_a_block_or_a_lost_focus_ends_when_it_was_let_go_meanwhile(string cut, bool letGo)
+    {
+        var canvas = UiFactory.Canvas(_scene, "Canvas");
+        var resume = UiFactory.Button(canvas.Transform, "Continue", UiAnchor.TopLeft, new Vector2(100f, 100f), new Vector2(200f, 200f), new(40, 160, 40));
+        resume.AddListener(_input.ReleaseInput);
+        Frame(true);
+        if (cut == "focus") Engine.Focus(false);
+        else _input.BlockInput();
+        Frame(!letGo, frames: 3);
+        // The screen that blocked goes with the release of a click on its button, in the frame the game reads.
+        if (cut == "button") Frame(true, OnButton);
+        else if (cut == "block") _input.ReleaseInput();
+        else Engine.Focus(true);
+        Frame(!letGo, cut == "button" ? OnButton : null, frames: 15);
+
+        Assert.Equal(letGo ? new[] { "down", "up" } : new[] { "down" }, _events);
+        Assert.Equal(!letGo, InputController.PointerDownActive);
+        Frame(false);
+        Assert.Equal(new[] { "down", "up" }, _events);
+    }
+
+    [Fact]
     public void A_press_on_a_button_is_the_buttons_not_a_climb()
     {
         var canvas = UiFactory.Canvas(_scene, "Canvas");

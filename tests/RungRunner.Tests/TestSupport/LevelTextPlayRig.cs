@@ -20,10 +20,15 @@ public sealed class LevelTextPlayRig : IDisposable
     private readonly IDisposable _init;
     private bool _initCompleted;
 
-    public LevelTextPlayRig()
+    public LevelTextPlayRig() : this(null)
+    {
+    }
+
+    private LevelTextPlayRig(Action<TempGameData>? prepare)
     {
         Data = new TempGameData();
         ShippedContent.CopyTo(Data.ContentDir);
+        prepare?.Invoke(Data);
         LevelsDataParser.ForgetTemplateLists();
         ShippedLevel1 = File.ReadAllText(Level1Path);
         _init = Hub.InitCompleted.Subscribe(() => _initCompleted = true);
@@ -34,7 +39,12 @@ public sealed class LevelTextPlayRig : IDisposable
             throw new InvalidOperationException("the game did not come up to its menu");
     }
 
+    /// <summary>The rig with <paramref name="prepare"/> run on the copied content before the game boots.</summary>
+    public static LevelTextPlayRig With(Action<TempGameData> prepare) => new(prepare);
+
     public TempGameData Data { get; }
+
+    public GameEngine Engine => _app.Engine;
 
     public string ShippedLevel1 { get; }
 

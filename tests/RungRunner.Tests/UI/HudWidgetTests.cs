@@ -149,6 +149,10 @@ public sealed class HudWidgetTests : IDisposable
         bar.isForPreviousLevel = false;
         bar.UpdateLevelNumbers(12);
         Assert.Equal(("12", "13"), (bar.curLevelTxt.text, bar.nextLevelTxt.text));
+
+        // A win at the top level number plays it again: the bar must not promise a negative one.
+        bar.UpdateLevelNumbers(int.MaxValue);
+        Assert.Equal(("2147483647", "2147483647"), (bar.curLevelTxt.text, bar.nextLevelTxt.text));
     }
 
     [Theory]

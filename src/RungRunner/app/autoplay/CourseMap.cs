@@ -49,7 +49,7 @@ public sealed class CourseMap
             map.AddAlong(col.Bounds, HazardKind.Platform);
         }
         var complex = roadRoot.SceneObject.GetComponentInChildren<RoadFinishComplex>();
-        if (complex is not null)
+        if (complex is not null && complex.roadFinishes.Count > 0)
         {
             var first = map.Road.GetNearestDistance(complex.FirstFinishPlatform.Transform.Position, inPlan: true);
             map.FinishStart = first - 3.5f;

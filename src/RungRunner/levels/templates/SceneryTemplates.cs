@@ -106,6 +106,7 @@ public static class SceneryTemplates
         Look(o, ShapeKind.Sphere, new Vector3(2.2f, 2.2f, 2.2f), new Vector3(-2f, -0.4f, 0.2f), LevelColours.Cloud);
         Look(o, ShapeKind.Sphere, new Vector3(2.4f, 2.4f, 2.4f), new Vector3(2.1f, -0.3f, -0.1f), LevelColours.Cloud);
         Look(o, ShapeKind.Sphere, new Vector3(1.8f, 1.8f, 1.8f), new Vector3(0.9f, 0.9f, 0.3f), LevelColours.Cloud);
+        o.AddComponent<CloudBelowHud>();
         return o;
     }
 
@@ -115,6 +116,8 @@ public static class SceneryTemplates
         var o = Root<AmbientPart>(Mountain, partId);
         Look(o, ShapeKind.Cone, new Vector3(40f, 36f, 40f), new Vector3(0f, 18f, 0f), LevelColours.Mountain);
         Look(o, ShapeKind.Cone, new Vector3(13.4f, 12f, 13.4f), new Vector3(0f, 30f, 0f), LevelColours.Snow);
+        // A wooded foot where the peak meets the sea, so it stands on something rather than floats.
+        Look(o, ShapeKind.Cone, new Vector3(52f, 7f, 52f), new Vector3(0f, 3.5f, 0f), LevelColours.Pine);
         return o;
     }
 }

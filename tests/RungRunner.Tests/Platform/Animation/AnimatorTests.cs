@@ -205,6 +205,25 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0f, a.StateTime);
     }
 
+    [Theory]
+    [InlineData(1e30f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public async Task A_looping_clip_stepped_at_an_absurd_speed_returns_and_raises_at_most_a_few_passes(float speed)
+    {
+        var c = new AnimatorController("Player");
+        c.AddState("Run", new AnimationClip("run", 0.5f).AddEvent(0.25f, "Foot"));
+        var a = Avatar(c);
+        a.speed = speed;
+
+        // Subtracting the clip's length from a step of 1e30 changes nothing: the laps were counted off for ever.
+        var steps = Task.Run(() => { for (var i = 0; i < 3; i++) a.Step(0.02f); });
+        Assert.Same(steps, await Task.WhenAny(steps, Task.Delay(TimeSpan.FromSeconds(30))));
+
+        Assert.InRange(_raised.Count, 0, 12);
+        Assert.True(float.IsFinite(a.StateTime) && a.StateTime >= 0f && a.StateTime < 0.5f);
+    }
+
     [Fact]
     public void Speed_scales_playback_in_the_frame_step()
     {

@@ -1,0 +1,57 @@
+using RungRunner.App.Autoplay;
+using RungRunner.Platform.Engine;
+using RungRunner.Player;
+using RungRunner.Tests.TestSupport;
+using RungRunner.UI;
+
+namespace RungRunner.Tests.App;
+
+/// <summary>What a player can do at awkward moments of a run, played through the whole game.</summary>
+public class PlayEdgesTests
+{
+    [Fact]
+    public void A_hold_let_go_while_the_game_is_paused_ends_the_climb_when_play_goes_on()
+    {
+        using var game = new HeadlessGame();
+        var pc = HeadlessGame.Player;
+        new GameFlowDriver().PressPlay();
+        Assert.True(game.App.SimulateUntil(() => pc.LaddersResourcesAmount >= 4, 500));
+        Assert.True(game.App.SimulateUntil(() => pc.State == PlayerControllerState.RunningUpstairs, 20, held: true));
+
+        game.PressKey(GameKey.Escape, fingerHeld: true);
+        Assert.Equal(ScreenType.PauseScreen, HeadlessGame.Top);
+        game.Idle(5);
+        game.PressKey(GameKey.Escape);
+        Assert.Equal(ScreenType.GameScreen, HeadlessGame.Top);
+        game.Idle(10);
+
+        Assert.False(pc.SplineController!.IsMovingUp);
+        Assert.False(InputController.PointerDownActive);
+    }
+
+    [Theory]
+    [InlineData("focus", "run", ScreenType.PauseScreen)]
+    [InlineData("minimise", "run", ScreenType.PauseScreen)]
+    [InlineData("focus", "menu", ScreenType.MenuScreen)]
+    [InlineData("focus", "finish", ScreenType.GameScreen)]
+    public void Leaving_the_window_pauses_a_running_level_as_esc_does(string how, string moment, ScreenType top)
+    {
+        using var game = new HeadlessGame();
+        var pc = HeadlessGame.Player;
+        if (moment == "run") game.PlayFor(2f);
+        if (moment == "finish") game.PlayUntil(() => pc.State == PlayerControllerState.WaitForFinish);
+
+        if (how == "focus") game.Engine.Focus(false);
+        else game.Engine.Pause(true);
+        game.Idle(1);
+        var progress = pc.SplineController!.Progress;
+        game.Idle(20);
+
+        Assert.Equal(top, HeadlessGame.Top);
+        if (top == ScreenType.PauseScreen) Assert.Equal(progress, pc.SplineController.Progress);
+        if (how == "focus") game.Engine.Focus(true);
+        else game.Engine.Pause(false);
+        game.Idle(2);
+        Assert.Equal(top, HeadlessGame.Top);
+    }
+}
