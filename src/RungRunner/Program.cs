@@ -25,6 +25,9 @@ public static class Program
             return 2;
         }
         if (cl.Get("data-dir") is { } dir) DataPaths.UseSingleFolder(dir);
+        // The bot must not advance the player's own level or fill their outbox: without a folder it plays on a throwaway one.
+        if (cl.Command == "autoplay" && !DataPaths.IsSingleFolder)
+            DataPaths.UseSingleFolder(Directory.CreateTempSubdirectory("rungrunner-autoplay").FullName);
         try
         {
             // The games that write the record take its folder; a second one on the same folder stops here.

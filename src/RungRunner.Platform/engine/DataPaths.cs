@@ -13,6 +13,9 @@ public static class DataPaths
     /// <summary>Puts all data in one folder (null returns to the environment's choice).</summary>
     public static void UseSingleFolder(string? dir) => _override = string.IsNullOrWhiteSpace(dir) ? null : Path.GetFullPath(dir);
 
+    /// <summary>Whether everything goes to one folder (--data-dir or $RUNGRUNNER_HOME) rather than the player's XDG folders.</summary>
+    public static bool IsSingleFolder => Single() is not null;
+
     public static string ConfigDir => Single() ?? Xdg("XDG_CONFIG_HOME", ".config");
     public static string StateDir => Single() ?? Xdg("XDG_STATE_HOME", Path.Combine(".local", "state"));
 

@@ -118,6 +118,7 @@ public sealed class RaylibHost : IDisposable
             // Esc belongs to the game, not to raylib.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
+            FitToMonitor();
             host = new RaylibHost(options, multisampled);
             _open = host;
             reason = "";
@@ -129,6 +130,28 @@ public sealed class RaylibHost : IDisposable
             reason = $"raylib could not be loaded: {e.Message}";
             return false;
         }
+    }
+
+    // A portrait window taller than a laptop's screen would put the bottom buttons out of reach.
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (w, h) = FitWithin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(monitor) - w) / 2), Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
+    }
+
+    /// <summary>
+    /// The window's size shrunk, keeping its shape, to leave room for the title bar and a panel on a monitor
+    /// of <paramref name="monitorWidth"/>×<paramref name="monitorHeight"/> (unknown monitor sizes change nothing).
+    /// </summary>
+    public static (int width, int height) FitWithin(int width, int height, int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0 || width <= 0 || height <= 0) return (width, height);
+        var scale = Math.Min(1f, Math.Min((monitorHeight - 100f) / height, (monitorWidth - 40f) / width));
+        if (scale >= 1f || scale <= 0f) return (width, height);
+        return (Math.Max(180, (int)(width * scale)), Math.Max(320, (int)(height * scale)));
     }
 
     private static bool Init(WindowOptions options, bool multisampled)

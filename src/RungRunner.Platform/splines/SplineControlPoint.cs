@@ -101,6 +101,12 @@ public sealed class SplineControlPoint : Component
         set => _distance = value;
     }
 
+    /// <summary>
+    /// The distance as the spline last stood, without looking for changes: for a caller walking every point
+    /// of a spline it refreshed once, where checking the whole spline per point would make the walk quadratic.
+    /// </summary>
+    public float DistanceAsBuilt => _distance;
+
     internal void SetHandles(Vector3 newIn, Vector3 newOut)
     {
         _handleIn = newIn;

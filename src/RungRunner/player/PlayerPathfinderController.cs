@@ -43,9 +43,16 @@ public sealed class PlayerPathfinderController : Component, IClimbPath
         var points = me.ControlPoints;
         for (var i = 0; i < points.Count; i++) _targets.Add(points[i]);
 
+        // Each road spline is brought up to date once, so the points' distances are read without a check each.
+        Spline? refreshed = null;
         for (var i = 0; i < n; i++)
         {
             if (roadRoot.GetChild(i).SceneObject.GetComponent<SplineControlPoint>() is not { } origin) continue;
+            if (origin.Spline is { } spline && spline != refreshed)
+            {
+                spline.Refresh();
+                refreshed = spline;
+            }
             if (origin.ControlPointType == (int)ControlPointType.Start) currentGround = origin.Position.Y;
             SplineControlPoint target;
             if (i < _targets.Count)
@@ -68,7 +75,7 @@ public sealed class PlayerPathfinderController : Component, IClimbPath
         var y = float.IsNaN(currentGround) ? p.Y : currentGround;
         target.Position = new Vector3(p.X, y, p.Z);
         target.ControlPointType = origin.ControlPointType;
-        target.Distance = origin.Distance;
+        target.Distance = origin.DistanceAsBuilt;
         target.HandleIn = origin.HandleIn;
         target.HandleOut = origin.HandleOut;
     }

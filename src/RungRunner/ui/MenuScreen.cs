@@ -41,7 +41,14 @@ public sealed class MenuScreen : BaseScreen
         if (settingsBtn is not null) settingsBtn.Clicked -= ToggleSettingsPopup;
     }
 
-    private void OnClickPlayBtn() => ScreenManager.Instance?.CloseAndShow(ScreenType.GameScreen, Hub.LevelStarted.Publish);
+    private void OnClickPlayBtn()
+    {
+        if (ScreenManager.Instance is not { } manager) return;
+        // The menu of a new level stands over the last level's game screen: that one comes back rather than a
+        // second copy, or the stack would grow by a game screen with every level.
+        if (manager.activeScreens.Count > 1 && manager.activeScreens.ElementAt(1) is GameScreen) manager.Close(Hub.LevelStarted.Publish);
+        else manager.CloseAndShow(ScreenType.GameScreen, Hub.LevelStarted.Publish);
+    }
 
     private void ToggleSettingsPopup() => settingsPopup?.TogglePopup();
 }

@@ -22,6 +22,24 @@ public sealed class AutoplayProcessTests : IDisposable
         return store.HasKey(PlayerData._kPlayerDataKey) ? store.GetString(PlayerData._kPlayerDataKey) : null;
     }
 
+    [Fact]
+    public void Without_a_data_folder_autoplay_plays_on_a_throwaway_record_not_the_players()
+    {
+        var home = Path.Combine(_dir, "home");
+        var config = Path.Combine(_dir, "config");
+        var state = Path.Combine(_dir, "state");
+        using var game = new GameProcess(
+            new Dictionary<string, string?> { ["RUNGRUNNER_HOME"] = null, ["HOME"] = home, ["XDG_CONFIG_HOME"] = config, ["XDG_STATE_HOME"] = state },
+            "autoplay", "--levels", "1-1");
+
+        Assert.Equal(0, game.WaitForExit(60_000));
+        Assert.Contains("{\"summary\":", game.Out);
+        // The player's folders stay as they were: no record, no log, no outbox.
+        Assert.False(Directory.Exists(Path.Combine(config, "rungrunner")), game.Err);
+        Assert.False(Directory.Exists(Path.Combine(state, "rungrunner")), game.Err);
+        Assert.False(Directory.Exists(home), game.Err);
+    }
+
     [Theory]
     [InlineData(2, 130)]
     [InlineData(15, 143)]

@@ -54,4 +54,23 @@ public class PlayEdgesTests
         game.Idle(2);
         Assert.Equal(top, HeadlessGame.Top);
     }
+
+    [Fact]
+    public void Level_after_level_the_menu_stands_over_one_game_screen()
+    {
+        using var game = new HeadlessGame();
+        var flow = new GameFlowDriver();
+        for (var i = 0; i < 3; i++)
+        {
+            game.PlayUntil(flow.IsAtWin);
+            flow.ContinueAfterWin();
+            Assert.True(game.App.SimulateUntil(flow.IsAtMenu, 600));
+        }
+
+        Assert.Equal(new[] { ScreenType.MenuScreen, ScreenType.GameScreen },
+            ScreenManager.Instance!.activeScreens.Select(s => s.GetScreenType()));
+        game.PlayFor(1f);
+        Assert.Equal(new[] { ScreenType.GameScreen }, ScreenManager.Instance.activeScreens.Select(s => s.GetScreenType()));
+    }
 }
+

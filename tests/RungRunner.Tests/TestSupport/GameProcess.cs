@@ -11,6 +11,12 @@ public sealed class GameProcess : IDisposable
     private readonly StringBuilder _err = new();
 
     public GameProcess(string dataDir, params string[] args)
+        : this(new Dictionary<string, string?> { ["RUNGRUNNER_HOME"] = dataDir }, args)
+    {
+    }
+
+    /// <summary>With these environment variables set (a null value removes one); no display either way.</summary>
+    public GameProcess(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "RungRunner"))
         {
@@ -19,8 +25,12 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
         };
         foreach (var a in args) psi.ArgumentList.Add(a);
-        // Never the player's folder, and no display: the tools must not need one.
-        psi.Environment["RUNGRUNNER_HOME"] = dataDir;
+        // Never the player's folder (the caller points it somewhere throwaway), and no display: the tools must not need one.
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
         _process = Process.Start(psi)!;

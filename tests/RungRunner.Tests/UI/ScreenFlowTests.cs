@@ -25,14 +25,16 @@ public sealed class ScreenFlowTests
         Assert.Equal([ScreenType.GameScreen, ScreenType.MenuScreen], f.Stack);
         Assert.False(f.Rig.Game.group!.SceneObject.ActiveSelf);
 
+        // The game screen under the menu comes back; no second copy is pushed.
         Assert.True(f.Rig.Menu.playBtn.Click());
-        Assert.Equal([ScreenType.GameScreen, ScreenType.GameScreen], f.Stack);
+        Assert.Equal([ScreenType.GameScreen], f.Stack);
+        Assert.True(f.Rig.Game.group!.SceneObject.ActiveSelf);
 
         Hub.LevelFailed.Publish(default);
-        Assert.Equal([ScreenType.GameScreen, ScreenType.GameScreen, ScreenType.FailScreen], f.Stack);
+        Assert.Equal([ScreenType.GameScreen, ScreenType.FailScreen], f.Stack);
 
         Assert.True(f.Rig.Fail.restartBtn!.Click());
-        Assert.Equal([ScreenType.GameScreen, ScreenType.GameScreen, ScreenType.MenuScreen], f.Stack);
+        Assert.Equal([ScreenType.GameScreen, ScreenType.MenuScreen], f.Stack);
         Assert.Equal(["LevelStarted", "LoadLevel", "LevelStarted", "RestartLevel"], f.Journal.Entries.Where(e => !e.StartsWith("Screen", StringComparison.Ordinal)));
     }
 
