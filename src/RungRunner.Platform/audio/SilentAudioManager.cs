@@ -8,7 +8,7 @@ namespace RungRunner.Platform.Audio;
 /// </summary>
 public sealed class SilentAudioManager : IAudioManager, IPitchedAudio, IMusicPlayer
 {
-    private readonly List<PlayedSound> _played = new();
+    private readonly List<PlayedSound> _played = new(KeptRequests);
     private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
     private readonly GameEngine? _engine;
 

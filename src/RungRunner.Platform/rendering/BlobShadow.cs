@@ -27,13 +27,20 @@ public sealed class BlobShadow : Component
     public float castHeight = 0.3f;
 
     private bool _measured;
+    // The ray is cast when someone reads the shadow (the renderer): a host that draws nothing never pays
+    // for it. The ray sees the world as the last physics step left it, so a read after the frame gives
+    // what a cast in the after-frame step gave.
+    private bool _stale;
+    private bool _hasGround;
+    private Vector3 _groundPoint;
+    private float _drop, _strength, _radius;
 
-    public bool HasGround { get; private set; }
-    public Vector3 GroundPoint { get; private set; }
+    public bool HasGround => Fresh()._hasGround;
+    public Vector3 GroundPoint => Fresh()._groundPoint;
     /// <summary>Height of the object over the ground point.</summary>
-    public float Drop { get; private set; }
-    public float Strength { get; private set; }
-    public float Radius { get; private set; }
+    public float Drop => Fresh()._drop;
+    public float Strength => Fresh()._strength;
+    public float Radius => Fresh()._radius;
 
     protected internal override void OnEnabled()
     {
@@ -49,28 +56,36 @@ public sealed class BlobShadow : Component
     protected internal override void AfterFrame()
     {
         if (still && _measured) return;
-        Measure();
+        _measured = true;
+        _stale = true;
     }
 
-    /// <summary>Casts the ray now (the after-frame step does it every frame).</summary>
+    private BlobShadow Fresh()
+    {
+        if (_stale) Measure();
+        return this;
+    }
+
+    /// <summary>Casts the ray now (otherwise it is cast on the first read after each frame).</summary>
     public void Measure()
     {
         _measured = true;
+        _stale = false;
         var origin = Transform.Position;
         var start = origin + new Vector3(0f, castHeight, 0f);
         var mask = groundLayers == 0 ? Physics.Physics.AllLayers : groundLayers;
         if (!Physics.Physics.RaycastForLooks(start, -Vector3.UnitY, maxDrop + castHeight, mask, out var hit))
         {
-            HasGround = false;
-            Strength = 0f;
+            _hasGround = false;
+            _strength = 0f;
             return;
         }
         var drop = MathF.Max(0f, origin.Y - hit.Point.Y);
         var fade = 1f - MathUtil.Clamp01(drop / MathF.Max(0.01f, fadeHeight));
-        HasGround = fade > 0f;
-        GroundPoint = hit.Point;
-        Drop = drop;
-        Strength = opacity * fade;
-        Radius = radius * (0.55f + 0.45f * fade);
+        _hasGround = fade > 0f;
+        _groundPoint = hit.Point;
+        _drop = drop;
+        _strength = opacity * fade;
+        _radius = radius * (0.55f + 0.45f * fade);
     }
 }

@@ -64,6 +64,8 @@ public sealed class PlayerPathfinderController : Component, IClimbPath
             UpdateSegmentValues(origin, target);
         }
         _targets.Clear();
+        // Built now, while the level loads: otherwise the first climb of the run builds its tables.
+        me.Refresh();
     }
 
     private void UpdateSegmentValues(SplineControlPoint origin, SplineControlPoint target)

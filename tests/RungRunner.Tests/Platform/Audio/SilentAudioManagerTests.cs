@@ -27,4 +27,19 @@ public sealed class SilentAudioManagerTests
         silent.Clear();
         Assert.Empty(silent.Played);
     }
+
+    [Fact]
+    public void Requests_of_a_known_sound_allocate_nothing_up_to_the_cap_and_past_it()
+    {
+        var silent = new SilentAudioManager();
+        silent.Play("coin_20", null);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < SilentAudioManager.KeptRequests + 100; i++) silent.Play("coin_20", null);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(SilentAudioManager.KeptRequests, silent.Played.Count);
+        Assert.Equal(SilentAudioManager.KeptRequests + 100, silent.TotalCount);
+        Assert.Equal(0, allocated);
+    }
 }

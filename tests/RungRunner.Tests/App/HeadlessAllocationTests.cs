@@ -1,0 +1,50 @@
+using RungRunner.App.Bench;
+using RungRunner.Platform.Engine;
+using RungRunner.Player;
+using RungRunner.Tests.TestSupport;
+
+namespace RungRunner.Tests.App;
+
+public class HeadlessAllocationTests
+{
+    private static bool IsRunning(PlayerControllerState s) => s is PlayerControllerState.Running
+        or PlayerControllerState.RunningUpstairs or PlayerControllerState.Falling
+        or PlayerControllerState.DodgingForward or PlayerControllerState.DodgingBackwards;
+
+    // Jitter's own sets still grow by a few hundred bytes when a body or island meets more contacts than it
+    // ever had (which ones depends on the process's hash seed), so this holds running frames to less than
+    // a kilobyte each: every larger allocation seen so far was the game's (the climb path's tables built on
+    // the first climb, a list doubling, the pair table re-growing).
+    [Fact]
+    public void Running_frames_of_warm_levels_make_no_allocation_of_a_kilobyte()
+    {
+        using var data = new TempGameData();
+        ContentResources.Root = DataPaths.ContentDir;
+        data.StorePlayerText("{\"isQualityResolved\":true,\"qualityLevel\":1}");
+        using var game = HeadlessLevel.Boot(useFolder: false);
+        // The test's own log list must not grow inside a measured frame.
+        data.LogLines.Capacity = 100_000;
+        var big = new List<string>();
+        var measured = 0;
+        for (var pass = 0; pass < 2; pass++)
+            for (var level = 1; level <= 4; level++)
+            {
+                game.Load(level);
+                game.PressPlay();
+                for (var frame = 0; frame < 5000 && game.Result is null; frame++)
+                {
+                    var running = PlayerController.Instance is { } pc && IsRunning(pc.State);
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    game.Step();
+                    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (pass == 0 || !running) continue;
+                    measured++;
+                    if (bytes >= 1024) big.Add($"level {level} frame {frame}: {bytes} B");
+                }
+                Assert.Equal("win", game.Result);
+            }
+
+        Assert.True(measured > 1000, $"{measured} running frames measured");
+        Assert.Empty(big);
+    }
+}
