@@ -45,14 +45,18 @@ public sealed class AutoplayProcessTests : IDisposable
     [InlineData(15, 143)]
     public void A_signal_ends_the_run_like_closing_the_window_the_record_saved_and_a_summary_written(int signal, int code)
     {
-        using var game = new GameProcess(_dir, "autoplay", "--levels", "1-6");
+        // Forty levels, so the run is still going when the signal lands however fast the machine is.
+        using var game = new GameProcess(_dir, "autoplay", "--levels", "1-40");
         Assert.True(game.WaitForOutput("\"level\":1,"), game.Err);
 
         game.Signal(signal);
 
         Assert.Equal(code, game.WaitForExit());
         Assert.Contains("{\"summary\":", game.Out);
-        Assert.Contains("\"levelId\":2", StoredRecord());
+        // Every win reported before the signal is on disk.
+        var wins = game.Out.Split('\n').Count(l => l.StartsWith("{\"level\":", StringComparison.Ordinal) && l.Contains("\"result\":\"win\"", StringComparison.Ordinal));
+        Assert.InRange(wins, 1, 39);
+        Assert.Contains($"\"levelId\":{wins + 1},", StoredRecord());
     }
 
     [Fact]
