@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 
@@ -99,13 +100,7 @@ public static class AvatarModel
 
     /// <summary>A look fixed to a bone: it moves with the bone and has no joint of its own.</summary>
     private static void Part(SceneObject bone, ShapeKind shape, Vector3 size, Vector3 offset, Colour colour)
-    {
-        var look = bone.AddComponent<ShapeLook>();
-        look.shape = shape;
-        look.size = size;
-        look.offset = offset;
-        look.colour = colour;
-    }
+        => TemplateKit.Look(bone, shape, size, offset, colour);
 
     private static SceneObject Bone(string name, Transform parent, Vector3 joint, ShapeKind shape, Vector3 size, Vector3 offset, Colour colour)
     {
