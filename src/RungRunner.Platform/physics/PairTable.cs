@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Reflection;
 using Jitter2.Collision;
 
@@ -7,8 +6,8 @@ namespace RungRunner.Platform.Physics;
 /// <summary>
 /// Keeps Jitter's table of candidate pairs small. The world scans every slot of it each step, and on
 /// its own the table never holds fewer than 16384 slots: some 20 µs a step for the few dozen pairs a
-/// level has. The table is Jitter's internal type, so one compiled check reaches it; its own resize
-/// does the work, and its hashing stays its own. Were a Jitter update to rename what is used here,
+/// level has. The table is Jitter's internal type: its size is read through Jitter's public counters, and
+/// its own resize, reached by reflection, does the work, so its hashing stays its own. Were a Jitter update to rename what is used here,
 /// the table is left as Jitter keeps it, and the physics tests say so.
 /// </summary>
 internal sealed class PairTable
@@ -23,30 +22,30 @@ internal sealed class PairTable
     /// </summary>
     private const int LargeSize = 8 * SmallSize;
 
-    private readonly Action? _trim;
+    private readonly DynamicTree _tree;
+    private readonly object? _set;
+    private readonly MethodInfo? _resize;
+    private readonly object[] _smallSize = [SmallSize];
 
     public PairTable(DynamicTree tree)
     {
+        _tree = tree;
         const BindingFlags instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var field = typeof(DynamicTree).GetField("potentialPairs", instance);
         if (field?.GetValue(tree) is not { } set) return;
-        var type = set.GetType();
-        var slots = type.GetField("Slots", instance);
-        var count = type.GetProperty("Count", instance);
-        var resize = type.GetMethod("Resize", instance, [typeof(int)]);
-        if (slots is null || !slots.FieldType.IsArray || count?.PropertyType != typeof(int) || resize is null) return;
-
-        // if (set.Slots.Length >= LargeSize && set.Count * 8 <= SmallSize) set.Resize(SmallSize);
-        var target = Expression.Constant(set, type);
-        var small = Expression.Constant(SmallSize);
-        var body = Expression.IfThen(
-            Expression.AndAlso(
-                Expression.GreaterThanOrEqual(Expression.ArrayLength(Expression.Field(target, slots)), Expression.Constant(LargeSize)),
-                Expression.LessThanOrEqual(Expression.Multiply(Expression.Property(target, count), Expression.Constant(8)), small)),
-            Expression.Call(target, resize, small));
-        _trim = Expression.Lambda<Action>(body).Compile();
-        _trim();
+        var resize = set.GetType().GetMethod("Resize", instance, [typeof(int)]);
+        if (resize is null) return;
+        _set = set;
+        _resize = resize;
+        Trim();
     }
 
-    public void Trim() => _trim?.Invoke();
+    // The size is read through Jitter's public counters every step; the resize itself, rare (a new or
+    // emptied level), goes through reflection, which keeps expression compiling out of the process.
+    public void Trim()
+    {
+        if (_resize is null) return;
+        var (totalSize, count) = _tree.HashSetInfo;
+        if (totalSize >= LargeSize && count * 8 <= SmallSize) _resize.Invoke(_set, _smallSize);
+    }
 }
