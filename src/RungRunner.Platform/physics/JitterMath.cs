@@ -11,6 +11,9 @@ internal static class JitterMath
 {
     private const float PoseEpsilon = 1e-6f;
 
+    /// <summary>The smallest box edge handed to Jitter (a zero-size box has no shape); queries and attached boxes agree on it.</summary>
+    public const float MinBoxSize = 1e-4f;
+
     public static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
     public static Vector3 ToVector(JVector v) => new(v.X, v.Y, v.Z);
     public static JQuaternion ToJQ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);

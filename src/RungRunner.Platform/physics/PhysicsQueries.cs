@@ -9,8 +9,6 @@ namespace RungRunner.Platform.Physics;
 /// <summary>Box overlaps and ray casts against a world's solid colliders and, when asked, its triggers.</summary>
 internal sealed class PhysicsQueries
 {
-    private const float MinBoxSize = 1e-4f;
-
     private readonly World _world;
     private readonly TriggerSets _triggers;
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
@@ -31,7 +29,7 @@ internal sealed class PhysicsQueries
 
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask, List<BoxCollider> results, bool includeTriggers)
     {
-        var h = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(MinBoxSize * 0.5f));
+        var h = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(JitterMath.MinBoxSize * 0.5f));
         rotation = Quaternion.Normalize(rotation);
         var m = Matrix4x4.CreateFromQuaternion(rotation);
         var reach = new Vector3(

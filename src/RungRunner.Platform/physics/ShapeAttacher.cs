@@ -17,8 +17,6 @@ namespace RungRunner.Platform.Physics;
 /// </summary>
 internal sealed class ShapeAttacher
 {
-    private const float MinBoxSize = 1e-4f;
-
     private readonly PhysicsWorld _owner;
     private readonly World _world;
     private readonly TriggerSets _triggers;
@@ -133,7 +131,7 @@ internal sealed class ShapeAttacher
         var s = c.Shape!;
         var t = c.Transform;
         var scale = Vector3.Abs(t.LossyScale);
-        var size = Vector3.Max(Vector3.Abs(c.Size) * scale, new Vector3(MinBoxSize));
+        var size = Vector3.Max(Vector3.Abs(c.Size) * scale, new Vector3(JitterMath.MinBoxSize));
         var worldCenter = Vector3.Transform(c.Center, t.WorldMatrix);
         var worldRotation = t.Rotation;
 
