@@ -1,9 +1,9 @@
 using System.Runtime.InteropServices;
-using RungRunner.App.Autoplay;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Storage;
+using RungRunner.Tools.Autoplay;
 
-namespace RungRunner.App;
+namespace RungRunner.Tools;
 
 /// <summary>`autoplay --levels A-B [--bot idle] [--data-dir DIR]`: headless play with a bot, one JSON line per level.</summary>
 public static class AutoplayCommand

@@ -1,11 +1,11 @@
-using RungRunner.App.Bench;
+using RungRunner.Tools.Bench;
 
-namespace RungRunner.App;
+namespace RungRunner.Tools;
 
 /// <summary>
 /// `bench window`: measures start-up, frame time and memory of the game next to bare raylib programs and
-/// prints a table. The other words are the measured children it spawns: `bench startup`, `bench frames`,
-/// `bench memory`.
+/// prints a table. `bench frames` and `bench memory` are measured children it spawns; the start-up child
+/// (`bench startup`) is in the player's binary, so start-up is timed on the binary players launch.
 /// </summary>
 public static class BenchCommand
 {
@@ -15,7 +15,6 @@ public static class BenchCommand
         switch (what)
         {
             case "window": return WindowBench.Run(cl);
-            case "startup": return StartupProbe.Run(cl);
             case "frames": return WindowLevelProbe.Run(cl);
             case "memory": return HeadlessLevelProbe.Run(cl);
             default:

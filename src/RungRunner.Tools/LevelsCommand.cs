@@ -1,7 +1,8 @@
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
+using RungRunner.Tools.Levels;
 
-namespace RungRunner.App;
+namespace RungRunner.Tools;
 
 /// <summary>`levels validate`, `which FROM TO`, `write [--out DIR]`, `table [--out F]` and `preview N --out F.png`, for level authors.</summary>
 public static class LevelsCommand

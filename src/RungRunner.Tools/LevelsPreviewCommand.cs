@@ -1,10 +1,10 @@
 using System.Globalization;
 using RungRunner.Levels;
-using RungRunner.Levels.Preview;
 using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
+using RungRunner.Tools.Levels.Preview;
 
-namespace RungRunner.App;
+namespace RungRunner.Tools;
 
 /// <summary>`levels preview N --out F.png`: the plan of level text N (packaged, or of --levels-dir), drawn without a window.</summary>
 public static class LevelsPreviewCommand

@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Text;
-using RungRunner.App.Autoplay;
 using RungRunner.Levels;
-using RungRunner.Levels.Authoring;
-using RungRunner.Levels.Preview;
 using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
+using RungRunner.Tools.Autoplay;
+using RungRunner.Tools.Levels.Authoring;
+using RungRunner.Tools.Levels.Preview;
 
-namespace RungRunner.App;
+namespace RungRunner.Tools;
 
 /// <summary>
 /// `levels table [--out F]`: the curve of the shipped levels as a Markdown table (number, name, speed,

@@ -1,11 +1,11 @@
-using RungRunner.App.Autoplay;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.UI;
 using RungRunner.Player;
+using RungRunner.Tools.Autoplay;
 using RungRunner.UI;
 
-namespace RungRunner.App;
+namespace RungRunner.Tools;
 
 /// <summary>
 /// `screenshot --level N --out F.png [--frames K]` and `screenshot --screen NAME --out F.png`: drives the

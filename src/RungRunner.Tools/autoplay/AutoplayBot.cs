@@ -1,6 +1,6 @@
 using RungRunner.Player;
 
-namespace RungRunner.App.Autoplay;
+namespace RungRunner.Tools.Autoplay;
 
 /// <summary>
 /// Decides, each frame, whether the finger is down. Climbing rises as fast as it advances, so a

@@ -3,7 +3,7 @@ using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Player;
 
-namespace RungRunner.App.Autoplay;
+namespace RungRunner.Tools.Autoplay;
 
 /// <summary>
 /// Plays a range of levels headless through the real game flow, as fast as the simulation runs:
@@ -107,7 +107,7 @@ public sealed class AutoplayRunner
         _blocksAtEnd = null;
         _driver.Scan();
         _pickups.Clear();
-        if (engine.Scenes.GetLoaded(Levels.LevelLoader.BaseLevelScene) is { } scene)
+        if (engine.Scenes.GetLoaded(LevelLoader.BaseLevelScene) is { } scene)
             foreach (var root in scene.RootObjects) _pickups.AddRange(root.GetComponentsInChildren<Items.LadderResources>());
         var started = engine.Time.TimeSinceStart;
         // A win moves the record on to the next level, so the file is read before the run.

@@ -1,4 +1,4 @@
-namespace RungRunner.App.Autoplay;
+namespace RungRunner.Tools.Autoplay;
 
 public sealed class AutoplaySummary
 {

@@ -1,6 +1,6 @@
 using RungRunner.Player;
 
-namespace RungRunner.App.Autoplay;
+namespace RungRunner.Tools.Autoplay;
 
 /// <summary>Runs simulated frames with the bot's finger on the screen.</summary>
 public sealed class BotDriver

@@ -6,7 +6,7 @@ using RungRunner.Platform.Engine;
 using RungRunner.Platform.Physics;
 using RungRunner.Platform.Splines;
 
-namespace RungRunner.App.Autoplay;
+namespace RungRunner.Tools.Autoplay;
 
 /// <summary>
 /// What the bot knows of a level: the road spline and the hazards along it, measured once when the

@@ -2,7 +2,7 @@ using RungRunner.Core;
 using RungRunner.Flow;
 using RungRunner.UI;
 
-namespace RungRunner.App.Autoplay;
+namespace RungRunner.Tools.Autoplay;
 
 /// <summary>Moves the game from level to level the way a player and a tester do: by its buttons.</summary>
 public sealed class GameFlowDriver

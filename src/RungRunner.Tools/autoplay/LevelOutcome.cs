@@ -1,4 +1,4 @@
-namespace RungRunner.App.Autoplay;
+namespace RungRunner.Tools.Autoplay;
 
 /// <summary>One level played by the bot, as printed on its JSON line.</summary>
 public sealed class LevelOutcome

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace RungRunner.App.Autoplay;
+namespace RungRunner.Tools.Autoplay;
 
 /// <summary>
 /// A recorded finger: the frames (counted from the press of play) at which it went down or up.

@@ -1,4 +1,4 @@
-namespace RungRunner.App.Bench;
+namespace RungRunner.Tools.Bench;
 
 /// <summary>
 /// Finds the bench project's build (the bare raylib programs live there): --bare PATH, or the build of the

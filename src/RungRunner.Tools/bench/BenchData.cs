@@ -2,7 +2,7 @@ using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Storage;
 
-namespace RungRunner.App.Bench;
+namespace RungRunner.Tools.Bench;
 
 /// <summary>
 /// A throwaway data folder for measured runs, holding a player record whose quality question is settled,

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace RungRunner.App.Bench;
+namespace RungRunner.Tools.Bench;
 
 /// <summary>The results as a plain text table: measure, game, bare, ratio, target, verdict.</summary>
 public sealed class BenchTable

@@ -1,4 +1,4 @@
-namespace RungRunner.App.Bench;
+namespace RungRunner.Tools.Bench;
 
 /// <summary>
 /// How to launch a program of ours: its native launcher when there is one beside the assembly, otherwise
@@ -17,8 +17,11 @@ public sealed class ChildProgram
         return new ChildProgram { FileName = "dotnet", LeadingArguments = new[] { dllPath } };
     }
 
-    /// <summary>This game's own program.</summary>
-    public static ChildProgram Game() => ForAssembly(typeof(ChildProgram).Assembly.Location);
+    /// <summary>The player's binary (it runs the start-up child).</summary>
+    public static ChildProgram Player() => ForAssembly(typeof(GameApp).Assembly.Location);
+
+    /// <summary>The tools' binary (it runs the frame and memory children).</summary>
+    public static ChildProgram Tools() => ForAssembly(typeof(ChildProgram).Assembly.Location);
 
     public override string ToString() => LeadingArguments.Count == 0 ? FileName : $"{FileName} {string.Join(' ', LeadingArguments)}";
 }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace RungRunner.App.Bench;
+namespace RungRunner.Tools.Bench;
 
 /// <summary>
 /// One measured child process: spawned with the monotonic mark just before the spawn as --t0, its whole

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace RungRunner.App.Bench;
+namespace RungRunner.Tools.Bench;
 
 /// <summary>
 /// Frame time of a running level with no frame cap, next to the bare program replaying a scene the game drew

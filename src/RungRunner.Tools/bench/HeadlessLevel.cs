@@ -1,9 +1,9 @@
 using RungRunner.App;
-using RungRunner.App.Autoplay;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
+using RungRunner.Tools.Autoplay;
 
-namespace RungRunner.App.Bench;
+namespace RungRunner.Tools.Bench;
 
 /// <summary>
 /// A headless game booted to its menu in a throwaway data folder with a settled record, that loads a level

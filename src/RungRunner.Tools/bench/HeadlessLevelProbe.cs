@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using RungRunner.Platform.Engine;
 
-namespace RungRunner.App.Bench;
+namespace RungRunner.Tools.Bench;
 
 /// <summary>
 /// `bench memory --data-dir DIR [--levels A-B]`: plays each level headless with the autoplay bot through the

@@ -1,5 +1,5 @@
 
-namespace RungRunner.App.Bench;
+namespace RungRunner.Tools.Bench;
 
 /// <summary>Peak memory and simulation speed of a level played headless by the autoplay bot.</summary>
 public static class MemoryBench

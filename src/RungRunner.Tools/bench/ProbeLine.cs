@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace RungRunner.App.Bench;
+namespace RungRunner.Tools.Bench;
 
 /// <summary>A child's result line: a word, then name=value pairs ("startup main=41.2 menu=610.0 frames=3").</summary>
 public sealed class ProbeLine

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace RungRunner.App.Bench;
+namespace RungRunner.Tools.Bench;
 
 /// <summary>Peak and current resident memory of this process, in megabytes.</summary>
 public static class ProcessMemory

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace RungRunner.App.Bench;
+namespace RungRunner.Tools.Bench;
 
 /// <summary>
 /// Launch timing: the game as a player launches it (with the background start-up compilation), the game

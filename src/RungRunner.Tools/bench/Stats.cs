@@ -1,4 +1,4 @@
-namespace RungRunner.App.Bench;
+namespace RungRunner.Tools.Bench;
 
 /// <summary>Summaries of timed samples: median, mean and a nearest-rank percentile.</summary>
 public static class Stats

@@ -1,9 +1,9 @@
 using System.Numerics;
-using RungRunner.App.Autoplay;
 using RungRunner.Platform.Engine;
 using RungRunner.Player;
+using RungRunner.Tools.Autoplay;
 
-namespace RungRunner.App.Bench;
+namespace RungRunner.Tools.Bench;
 
 /// <summary>
 /// The autoplay bot's finger in a real window: each frame it decides from the player's place on the course

@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
-using RungRunner.App.Autoplay;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 using RungRunner.Player;
+using RungRunner.Tools.Autoplay;
 
-namespace RungRunner.App.Bench;
+namespace RungRunner.Tools.Bench;
 
 /// <summary>
 /// `bench frames --data-dir DIR [--frames N] [--warmup N] [--level N] [--snapshot FILE]`: plays a level in

@@ -1,10 +1,10 @@
 using System.Globalization;
 using RungRunner.Finish;
-using RungRunner.Levels.Authoring;
 using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
+using RungRunner.Tools.Levels.Authoring;
 
-namespace RungRunner.Levels;
+namespace RungRunner.Tools.Levels;
 
 /// <summary>Checks for level authors: what is wrong with the packaged level texts, and which file each level number plays.</summary>
 public static class LevelTools
@@ -22,10 +22,10 @@ public static class LevelTools
 
         // An author's folder (--levels-dir) is checked instead of the packaged texts, with its own tuning when it has one.
         var authoring = LevelsFolder.Dir;
-        var storage = authoring is null ? LoadQuietly(LevelsStorage.LoadFromContent) : LevelsFile.levelsStorage;
-        var configs = (authoring is null ? null : LoadQuietly(LevelsFolder.LoadConfigs)) ?? LoadQuietly(LevelsConfigsStorage.LoadFromContent);
+        var storage = authoring is null ? LevelTextCheck.Quietly(LevelsStorage.LoadFromContent) : LevelsFile.levelsStorage;
+        var configs = (authoring is null ? null : LevelTextCheck.Quietly(LevelsFolder.LoadConfigs)) ?? LevelTextCheck.Quietly(LevelsConfigsStorage.LoadFromContent);
         LevelsDataParser.ForgetTemplateLists();
-        var lists = LoadQuietly(() =>
+        var lists = LevelTextCheck.Quietly(() =>
         {
             LevelsDataParser.InitDataLists();
             return (road: LevelsDataParser.roadObjectsTemplatesList, ambient: LevelsDataParser.ambientObjectsTemplatesList);
@@ -48,7 +48,7 @@ public static class LevelTools
             listed.Add(name);
             var file = name + LevelsStorage.TextExtension;
             var before = problems;
-            CheckLevel(i + 1, file, LoadQuietly(() => storage.GetText(i)), road, ambient, configs, what => Report(file, what));
+            LevelTextCheck.CheckLevel(i + 1, file, LevelTextCheck.Quietly(() => storage.GetText(i)), road, ambient, configs, what => Report(file, what));
             if (problems == before) output.WriteLine($"{file}: ok");
         }
 
@@ -76,7 +76,7 @@ public static class LevelTools
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"The range {from}..{to} is empty."));
             return 1;
         }
-        var count = (LevelsFolder.Dir is null ? LoadQuietly(LevelsStorage.LoadFromContent) : LevelsFile.levelsStorage)?.Count ?? 0;
+        var count = (LevelsFolder.Dir is null ? LevelTextCheck.Quietly(LevelsStorage.LoadFromContent) : LevelsFile.levelsStorage)?.Count ?? 0;
         // Counted in 64 bits: an int counter could never pass the top level number and would wrap.
         for (long i = from; i <= to; i++)
         {
@@ -101,8 +101,8 @@ public static class LevelTools
             output.WriteLine($"No '{SourceContent.RelativePath}' folder above '{AppContext.BaseDirectory}': nothing written.");
             return 1;
         }
-        var road = (root is null ? null : ReadList(root, "RoadDataList")) ?? LoadQuietly(() => DataList.LoadFromContent("Road"));
-        var ambient = (root is null ? null : ReadList(root, "AmbientDataList")) ?? LoadQuietly(() => DataList.LoadFromContent("Ambient"));
+        var road = (root is null ? null : ReadList(root, "RoadDataList")) ?? LevelTextCheck.Quietly(() => DataList.LoadFromContent("Road"));
+        var ambient = (root is null ? null : ReadList(root, "AmbientDataList")) ?? LevelTextCheck.Quietly(() => DataList.LoadFromContent("Ambient"));
         if (road is null || ambient is null)
         {
             output.WriteLine("The template lists cannot be read: nothing written.");
@@ -144,45 +144,6 @@ public static class LevelTools
         return 0;
     }
 
-    /// <summary>
-    /// What keeps one level text from playing, as <c>levels validate</c> reports it; empty when it plays.
-    /// The tuning searched is the folder's (--levels-dir) and then the packaged one.
-    /// </summary>
-    public static List<string> Problems(int fileNumber, string? text)
-    {
-        LevelTemplates.DefineAll();
-        var problems = new List<string>();
-        var road = LoadQuietly(() => DataList.LoadFromContent("Road"));
-        var ambient = LoadQuietly(() => DataList.LoadFromContent("Ambient"));
-        var configs = LoadQuietly(LevelsConfigsStorage.LoadFromContent) ?? new LevelsConfigsStorage();
-        if (LevelsFolder.LoadConfigs() is { } own) configs.levelConfigs.InsertRange(0, own.levelConfigs);
-        CheckLevel(fileNumber, "", text, road, ambient, configs, problems.Add);
-        return problems;
-    }
-
-    private static void CheckLevel(int fileNumber, string file, string? text, DataList? road, DataList? ambient, LevelsConfigsStorage? configs, Action<string> report)
-    {
-        if (text is null)
-        {
-            report("the text is missing or cannot be read");
-            return;
-        }
-        var data = JsonRecords.TryFromJson<LevelData>(text, out var error);
-        if (data is null)
-        {
-            report("not readable as a level: " + (error ?? "the text holds no record"));
-            return;
-        }
-        data.FillMissingLists();
-
-        foreach (var problem in LoadQuietly(() => LevelTextCheck.Problems(data, road, ambient))) report(problem);
-        if (configs is null) return;
-        if (configs.Find(fileNumber) is not { } config)
-            report(string.Create(CultureInfo.InvariantCulture, $"no LevelConfig with levelId {fileNumber}"));
-        else
-            foreach (var problem in LevelTextCheck.ConfigProblems(config)) report($"LevelConfig {fileNumber}: {problem}");
-    }
-
     /// <summary>Every name of a list must be a defined template carrying its own part id.</summary>
     private static void CheckList(DataList? list, Action<string, string> report)
     {
@@ -197,7 +158,7 @@ public static class LevelTools
                 report(where, string.Create(CultureInfo.InvariantCulture, $"template {i} '{name}' is not defined"));
                 continue;
             }
-            if (LoadQuietly(() => TemplateLibrary.Get(name))?.GetComponent<ObjectPart>() is not { } part)
+            if (LevelTextCheck.Quietly(() => TemplateLibrary.Get(name))?.GetComponent<ObjectPart>() is not { } part)
             {
                 report(where, string.Create(CultureInfo.InvariantCulture, $"template {i} '{name}' carries no part marker"));
                 continue;
@@ -215,20 +176,5 @@ public static class LevelTools
         var list = JsonRecords.TryFromJson<DataList>(File.ReadAllText(path), out _);
         if (list is not null) list.Name = name;
         return list;
-    }
-
-    /// <summary>Runs a read with the game's error lines kept off the console: the tool reports in its own words.</summary>
-    private static T LoadQuietly<T>(Func<T> read)
-    {
-        var console = Log.ToConsole;
-        Log.ToConsole = false;
-        try
-        {
-            return read();
-        }
-        finally
-        {
-            Log.ToConsole = console;
-        }
     }
 }

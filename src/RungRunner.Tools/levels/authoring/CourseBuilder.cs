@@ -1,7 +1,7 @@
 using System.Numerics;
 using RungRunner.Levels.Templates;
 
-namespace RungRunner.Levels.Authoring;
+namespace RungRunner.Tools.Levels.Authoring;
 
 /// <summary>
 /// Lays out a level as a course of straights, ramps, turns, gaps and bridges: it writes the road's

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace RungRunner.Levels.Authoring;
+namespace RungRunner.Tools.Levels.Authoring;
 
 /// <summary>
 /// A level's course written as a line of pieces, each followed by its number:
@@ -85,8 +85,8 @@ public static class CourseScript
     private static void Platform(CourseBuilder c, int height, float supply)
     {
         var piles = Piles(Cost('P', height, supply));
-        var centre = PilesEnd(piles) + 6f + height * 1.5f + Templates.RoadTemplates.PlatformLength * 0.5f;
-        c.Straight(centre + Templates.RoadTemplates.PlatformLength * 0.5f + 5f, s =>
+        var centre = PilesEnd(piles) + 6f + height * 1.5f + RungRunner.Levels.Templates.RoadTemplates.PlatformLength * 0.5f;
+        c.Straight(centre + RungRunner.Levels.Templates.RoadTemplates.PlatformLength * 0.5f + 5f, s =>
         {
             PlacePiles(s, piles);
             s.Platform(centre, height);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RungRunner.Levels.Authoring;
+namespace RungRunner.Tools.Levels.Authoring;
 
 /// <summary>One stretch of a course: a straight line (sloped or flat) or a flat circular arc.</summary>
 internal readonly struct CourseSegment

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace RungRunner.Levels.Authoring;
+namespace RungRunner.Tools.Levels.Authoring;
 
 /// <summary>One design laid out: its record, the text the game reads, and the course's length.</summary>
 public sealed record DesignedLevel(LevelDesigns.Design Design, LevelData Data, string Text, float Length)
@@ -16,7 +16,7 @@ public static class DesignedLevels
     /// <summary>Every design, in level order, built with the given template lists.</summary>
     public static List<DesignedLevel> Build(DataList road, DataList ambient)
     {
-        Templates.LevelTemplates.DefineAll();
+        RungRunner.Levels.Templates.LevelTemplates.DefineAll();
         var built = new List<DesignedLevel>(LevelDesigns.All.Count);
         foreach (var design in LevelDesigns.All) built.Add(Build(design, road, ambient));
         return built;

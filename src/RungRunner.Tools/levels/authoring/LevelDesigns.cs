@@ -1,4 +1,4 @@
-namespace RungRunner.Levels.Authoring;
+namespace RungRunner.Tools.Levels.Authoring;
 
 /// <summary>
 /// The shipped levels, one row each: tuning, name, world theme, the course as a line of pieces

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RungRunner.Levels.Templates;
 
-namespace RungRunner.Levels.Authoring;
+namespace RungRunner.Tools.Levels.Authoring;
 
 /// <summary>
 /// Dresses a course with scenery from a seed: floating islands with trees, rocks and bushes beside

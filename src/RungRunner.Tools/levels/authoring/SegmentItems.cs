@@ -1,6 +1,6 @@
 using RungRunner.Levels.Templates;
 
-namespace RungRunner.Levels.Authoring;
+namespace RungRunner.Tools.Levels.Authoring;
 
 /// <summary>Places objects on one stretch of a course, by distance from the stretch's start.</summary>
 public sealed class SegmentItems

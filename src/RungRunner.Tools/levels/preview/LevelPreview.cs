@@ -2,7 +2,7 @@ using System.Numerics;
 using RungRunner.Levels.Templates;
 using RungRunner.Platform.Rendering;
 
-namespace RungRunner.Levels.Preview;
+namespace RungRunner.Tools.Levels.Preview;
 
 /// <summary>
 /// The plan of a level seen from above, drawn from its text: the road along its spline (gaps left

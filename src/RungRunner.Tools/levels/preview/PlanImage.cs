@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using RungRunner.Platform.Rendering;
 
-namespace RungRunner.Levels.Preview;
+namespace RungRunner.Tools.Levels.Preview;
 
 /// <summary>
 /// A small RGBA canvas that draws flat shapes and digits and saves itself as a PNG, so a level's plan
