@@ -1,7 +1,8 @@
 using RungRunner.App;
-using RungRunner.App.Autoplay;
 using RungRunner.Platform.Engine;
 using RungRunner.Tests.TestSupport;
+using RungRunner.Tools;
+using RungRunner.Tools.Autoplay;
 
 namespace RungRunner.Tests.App;
 
