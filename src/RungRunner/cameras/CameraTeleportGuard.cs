@@ -2,7 +2,7 @@ using System.Numerics;
 using RungRunner.Platform.Cameras;
 using RungRunner.Platform.Engine;
 
-namespace RungRunner.Finish;
+namespace RungRunner.Cameras;
 
 /// <summary>
 /// Listens to: the filmed target's position, each after-frame step before the camera brain.

@@ -1,7 +1,7 @@
 using RungRunner.Platform.Cameras;
 using RungRunner.Platform.Engine;
 
-namespace RungRunner.Finish;
+namespace RungRunner.Cameras;
 
 /// <summary>
 /// Owns the running camera and the finish camera and switches between them by leaving exactly one

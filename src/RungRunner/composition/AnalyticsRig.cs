@@ -1,7 +1,20 @@
+using RungRunner.Analytics;
+using RungRunner.App;
+using RungRunner.Audio;
+using RungRunner.Cameras;
+using RungRunner.Composition.Templates;
+using RungRunner.Core;
+using RungRunner.Finish;
+using RungRunner.Flow;
+using RungRunner.Items;
+using RungRunner.Levels;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.AnalyticsClients;
 using RungRunner.Platform.Engine;
+using RungRunner.Player;
+using RungRunner.UI;
 
-namespace RungRunner.Analytics;
+namespace RungRunner.Composition;
 
 /// <summary>
 /// Builds the analytics manager with its three backends (AppMetrica, AppsFlyer, Facebook, in that order of

@@ -1,7 +1,19 @@
+using RungRunner.Analytics;
+using RungRunner.App;
+using RungRunner.Audio;
+using RungRunner.Cameras;
+using RungRunner.Composition.Templates;
+using RungRunner.Core;
+using RungRunner.Finish;
+using RungRunner.Flow;
+using RungRunner.Items;
+using RungRunner.Levels;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
 using RungRunner.Player;
+using RungRunner.UI;
 
-namespace RungRunner.Finish;
+namespace RungRunner.Composition;
 
 /// <summary>Puts the follower that carries the visible avatar behind the player.</summary>
 public static class AvatarFollowRig

@@ -1,11 +1,22 @@
 using System.Numerics;
+using RungRunner.Analytics;
+using RungRunner.App;
+using RungRunner.Audio;
+using RungRunner.Cameras;
+using RungRunner.Composition.Templates;
+using RungRunner.Core;
+using RungRunner.Finish;
+using RungRunner.Flow;
+using RungRunner.Items;
+using RungRunner.Levels;
 using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 using RungRunner.Platform.Splines;
 using RungRunner.Player;
+using RungRunner.UI;
 
-namespace RungRunner.Levels;
+namespace RungRunner.Composition;
 
 /// <summary>
 /// The base level scene every level is built into: the road spline's root with its first two points,

@@ -1,9 +1,22 @@
 using System.Numerics;
+using RungRunner.Analytics;
+using RungRunner.App;
+using RungRunner.Audio;
+using RungRunner.Cameras;
+using RungRunner.Composition.Templates;
+using RungRunner.Core;
+using RungRunner.Finish;
+using RungRunner.Flow;
+using RungRunner.Items;
+using RungRunner.Levels;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.Cameras;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
+using RungRunner.Player;
+using RungRunner.UI;
 
-namespace RungRunner.Finish;
+namespace RungRunner.Composition;
 
 /// <summary>
 /// Makes the cameras of the main scene: the real camera with its brain and the camera controller,
@@ -13,12 +26,6 @@ namespace RungRunner.Finish;
 /// </summary>
 public static class CameraRig
 {
-    /// <summary>Behind and above the avatar, turning with its heading only, so slopes do not tip the view.</summary>
-    public static readonly Vector3 RegularOffset = new(0f, 7f, -9f);
-
-    /// <summary>The running camera aims this far ahead of the avatar, so the road to come fills the picture.</summary>
-    public static readonly Vector3 LookAheadPoint = new(0f, 1f, 6f);
-
     /// <summary>
     /// The finish ride in the avatar's frame: it starts where the running camera stands, so the blend
     /// is gentle, and ends low at the avatar's front left to watch the victory.
@@ -35,7 +42,6 @@ public static class CameraRig
     public const float RegularDamping = 0.12f;
     public const float RegularAimDamping = 0.08f;
     public const float FinishCartSpeed = 4f;
-    public const float FinishAimHeight = 1.2f;
     public const float BlendTime = 1f;
 
     /// <summary>
@@ -48,13 +54,13 @@ public static class CameraRig
         var unscale = Inverse(avatar.LossyScale);
 
         var lookAhead = scene.CreateObject("CameraLookAhead", avatar);
-        lookAhead.Transform.LocalPosition = LookAheadPoint * unscale;
+        lookAhead.Transform.LocalPosition = CameraRigFraming.LookAheadPoint * unscale;
 
         var regular = new VirtualCamera
         {
             body = CameraBody.FollowTarget,
             follow = avatar,
-            followOffset = RegularOffset,
+            followOffset = CameraRigFraming.RegularOffset,
             followOffsetSpace = FollowOffsetSpace.TargetHeading,
             damping = RegularDamping,
             lookAt = lookAhead.Transform,
@@ -62,7 +68,7 @@ public static class CameraRig
             fieldOfView = 60f,
         };
         var regularObject = scene.CreateObject("RegularCamera");
-        regularObject.Transform.Position = avatar.TransformPoint(RegularOffset * unscale);
+        regularObject.Transform.Position = avatar.TransformPoint(CameraRigFraming.RegularOffset * unscale);
         regularObject.AddComponent(regular);
 
         // The track is measured in its own units, so it must not inherit the avatar's scale.
@@ -81,7 +87,7 @@ public static class CameraRig
         var finish = new VirtualCamera
         {
             body = CameraBody.OwnTransform,
-            lookAtOffset = new Vector3(0f, FinishAimHeight, 0f),
+            lookAtOffset = new Vector3(0f, CameraRigFraming.FinishAimHeight, 0f),
             aimDamping = 0.1f,
             fieldOfView = 55f,
         };

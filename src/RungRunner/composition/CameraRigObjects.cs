@@ -1,8 +1,21 @@
+using RungRunner.Analytics;
+using RungRunner.App;
+using RungRunner.Audio;
+using RungRunner.Cameras;
+using RungRunner.Composition.Templates;
+using RungRunner.Core;
+using RungRunner.Finish;
+using RungRunner.Flow;
+using RungRunner.Items;
+using RungRunner.Levels;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.Cameras;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
+using RungRunner.Player;
+using RungRunner.UI;
 
-namespace RungRunner.Finish;
+namespace RungRunner.Composition;
 
 /// <summary>What <see cref="CameraRig.Build"/> made.</summary>
 public sealed record CameraRigObjects(

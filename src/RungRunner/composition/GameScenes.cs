@@ -1,8 +1,19 @@
+using RungRunner.Analytics;
+using RungRunner.App;
+using RungRunner.Audio;
+using RungRunner.Cameras;
+using RungRunner.Composition.Templates;
 using RungRunner.Core;
+using RungRunner.Finish;
 using RungRunner.Flow;
+using RungRunner.Items;
+using RungRunner.Levels;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
+using RungRunner.Player;
+using RungRunner.UI;
 
-namespace RungRunner.App;
+namespace RungRunner.Composition;
 
 /// <summary>Registers the game's scenes and templates with an engine, and boots it.</summary>
 public static class GameScenes

@@ -1,10 +1,22 @@
 using System.Numerics;
+using RungRunner.Analytics;
+using RungRunner.App;
+using RungRunner.Audio;
+using RungRunner.Cameras;
+using RungRunner.Composition.Templates;
+using RungRunner.Core;
+using RungRunner.Finish;
+using RungRunner.Flow;
+using RungRunner.Items;
+using RungRunner.Levels;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Physics;
 using RungRunner.Platform.Rendering;
 using RungRunner.Player;
+using RungRunner.UI;
 
-namespace RungRunner.Items;
+namespace RungRunner.Composition;
 
 /// <summary>
 /// Builds the items subsystem into a scene: the falling-block container, the pickup turner, the block,
@@ -16,12 +28,6 @@ public static class ItemsRig
     public const string LadderTemplateName = "LadderStep";
     public const string LabelTemplateName = "PickedItemInfo";
 
-    public static readonly Vector3 BlockSize = new(0.34f, 0.26f, 0.34f);
-    public static readonly Vector3 StepSize = new(1.2f, 0.5f, 0.8f);
-    public static readonly Colour BlockColour = new(226, 140, 52);
-    public static readonly Colour StepColour = new(196, 112, 40);
-    public static readonly Colour BackpackColour = new(70, 60, 90);
-    public static readonly Colour LabelColour = new(255, 244, 120);
 
     /// <summary>
     /// Builds the parts under a new "Items" root of <paramref name="scene"/> and on <paramref name="player"/>.
@@ -44,7 +50,7 @@ public static class ItemsRig
         var plate = backpackVisual.AddComponent<ShapeLook>();
         plate.size = new Vector3(0.9f, 0.12f, 0.5f);
         plate.offset = new Vector3(0f, -0.06f, 0f);
-        plate.colour = BackpackColour;
+        plate.colour = ItemLooks.BackpackColour;
 
         var backpack = Stage(scene, "Backpack", player, staged).AddComponent<PlayersBackpack>();
         backpack.playerController = controller;
@@ -107,13 +113,13 @@ public static class ItemsRig
     {
         var o = new SceneObject(BlockTemplateName);
         var collider = o.AddComponent<BoxCollider>();
-        collider.Size = BlockSize;
+        collider.Size = ItemLooks.BlockSize;
         collider.IsTrigger = true;
         var body = o.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
         var block = o.AddComponent<LadderResourcesInBackpack>();
-        block.visiblePart = Visual(o, BlockSize, BlockColour, outline: true);
+        block.visiblePart = Visual(o, ItemLooks.BlockSize, ItemLooks.BlockColour, outline: true);
         // Only a block falling off the back casts one: carried blocks ride on the character's own.
         var shadow = ItemShadows.Add(o, 0.22f);
         // From its own middle: a solid block must not find its own top.
@@ -126,12 +132,12 @@ public static class ItemsRig
     private static SceneObject BuildLadderTemplate()
     {
         var o = new SceneObject(LadderTemplateName);
-        o.AddComponent<BoxCollider>().Size = StepSize;
+        o.AddComponent<BoxCollider>().Size = ItemLooks.StepSize;
         var body = o.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
         var step = o.AddComponent<Ladder>();
-        step.visiblePart = Visual(o, StepSize, StepColour, outline: true);
+        step.visiblePart = Visual(o, ItemLooks.StepSize, ItemLooks.StepColour, outline: true);
         o.SetActive(false);
         return o;
     }
@@ -143,7 +149,7 @@ public static class ItemsRig
         text.text = PlayerSenses.InfoFormat;
         // Big and bright: the count of what was taken must read at a glance over the road.
         text.size = 0.85f;
-        text.colour = LabelColour;
+        text.colour = ItemLooks.LabelColour;
         o.AddComponent<PickedItemInfo>().infoText = text;
         o.SetActive(false);
         return o;

@@ -1,6 +1,19 @@
+using RungRunner.Analytics;
+using RungRunner.App;
+using RungRunner.Audio;
+using RungRunner.Cameras;
+using RungRunner.Composition.Templates;
+using RungRunner.Core;
+using RungRunner.Finish;
+using RungRunner.Flow;
+using RungRunner.Items;
+using RungRunner.Levels;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
+using RungRunner.Player;
+using RungRunner.UI;
 
-namespace RungRunner.Levels;
+namespace RungRunner.Composition;
 
 /// <summary>The level side of the main scene: the level loader with the packaged level tuning.</summary>
 public static class LevelsRig

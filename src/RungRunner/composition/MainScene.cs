@@ -1,15 +1,21 @@
 using System.Numerics;
+using RungRunner.Analytics;
+using RungRunner.App;
+using RungRunner.Audio;
+using RungRunner.Cameras;
+using RungRunner.Composition.Templates;
 using RungRunner.Core;
 using RungRunner.Finish;
 using RungRunner.Flow;
 using RungRunner.Items;
 using RungRunner.Levels;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 using RungRunner.Player;
 using RungRunner.UI;
 
-namespace RungRunner.App;
+namespace RungRunner.Composition;
 
 /// <summary>
 /// The "Main" scene: the game manager, the quality resolver, the lights of the game, and the rigs of

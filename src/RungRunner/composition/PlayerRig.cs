@@ -1,9 +1,22 @@
 using System.Numerics;
+using RungRunner.Analytics;
+using RungRunner.App;
+using RungRunner.Audio;
+using RungRunner.Cameras;
+using RungRunner.Composition.Templates;
+using RungRunner.Core;
+using RungRunner.Finish;
+using RungRunner.Flow;
+using RungRunner.Items;
+using RungRunner.Levels;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.Animation;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Physics;
+using RungRunner.Player;
+using RungRunner.UI;
 
-namespace RungRunner.Player;
+namespace RungRunner.Composition;
 
 /// <summary>
 /// Makes the player in a scene: the moving player object with its sensor volumes, the input

@@ -1,8 +1,21 @@
+using RungRunner.Analytics;
+using RungRunner.App;
+using RungRunner.Audio;
+using RungRunner.Cameras;
+using RungRunner.Composition.Templates;
+using RungRunner.Core;
+using RungRunner.Finish;
+using RungRunner.Flow;
+using RungRunner.Items;
+using RungRunner.Levels;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.Animation;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Physics;
+using RungRunner.Player;
+using RungRunner.UI;
 
-namespace RungRunner.Player;
+namespace RungRunner.Composition;
 
 /// <summary>What <see cref="PlayerRig.Build"/> made, for the composition of the main scene.</summary>
 public sealed record PlayerRigObjects(

@@ -1,11 +1,24 @@
 using System.Numerics;
+using RungRunner.Analytics;
+using RungRunner.App;
+using RungRunner.Audio;
+using RungRunner.Cameras;
+using RungRunner.Composition.Templates;
+using RungRunner.Core;
+using RungRunner.Finish;
+using RungRunner.Flow;
+using RungRunner.Items;
+using RungRunner.Levels;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 using RungRunner.Platform.UI;
+using RungRunner.Player;
+using RungRunner.UI;
 using P = RungRunner.UI.ScreenPalette;
 using W = RungRunner.UI.ScreenWidgets;
 
-namespace RungRunner.UI;
+namespace RungRunner.Composition;
 
 /// <summary>
 /// Builds the screens of the main scene (a canvas, the screen manager and its six screens) and the boot

@@ -1,6 +1,19 @@
+using RungRunner.Analytics;
+using RungRunner.App;
+using RungRunner.Audio;
+using RungRunner.Cameras;
+using RungRunner.Composition.Templates;
+using RungRunner.Core;
+using RungRunner.Finish;
+using RungRunner.Flow;
+using RungRunner.Items;
+using RungRunner.Levels;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.UI;
+using RungRunner.Player;
+using RungRunner.UI;
 
-namespace RungRunner.UI;
+namespace RungRunner.Composition;
 
 /// <summary>What <see cref="ScreensRig.Build"/> made: the canvas, the manager, the six screens and their widgets.</summary>
 public sealed record ScreensRigObjects(

@@ -1,12 +1,22 @@
 using RungRunner.Analytics;
+using RungRunner.App;
+using RungRunner.Audio;
+using RungRunner.Cameras;
+using RungRunner.Composition.Templates;
 using RungRunner.Core;
+using RungRunner.Finish;
+using RungRunner.Flow;
+using RungRunner.Items;
+using RungRunner.Levels;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.AnalyticsClients;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 using RungRunner.Platform.UI;
+using RungRunner.Player;
 using RungRunner.UI;
 
-namespace RungRunner.Flow;
+namespace RungRunner.Composition;
 
 /// <summary>
 /// The boot scene "Start": the persistent root with the analytics manager and its backends (they outlive the

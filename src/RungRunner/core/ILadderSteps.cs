@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RungRunner.Player;
+namespace RungRunner.Core;
 
 /// <summary>Ladder steps, as the spline movement asks for them: the ladder creator, or a test's own.</summary>
 public interface ILadderSteps

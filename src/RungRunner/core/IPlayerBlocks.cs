@@ -1,4 +1,4 @@
-namespace RungRunner.Player;
+namespace RungRunner.Core;
 
 /// <summary>The blocks the player carries, as the player controller uses them: the backpack, or a test's own.</summary>
 public interface IPlayerBlocks

@@ -1,4 +1,4 @@
-namespace RungRunner.Levels;
+namespace RungRunner.Core;
 
 /// <summary>
 /// Tuning record of one level. Authoring ranges (bounds of the editor, not enforced by the game):

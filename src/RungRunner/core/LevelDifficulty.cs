@@ -1,4 +1,4 @@
-namespace RungRunner.Levels;
+namespace RungRunner.Core;
 
 /// <summary>Authored difficulty of a level; the names are sent to analytics.</summary>
 public enum LevelDifficulty

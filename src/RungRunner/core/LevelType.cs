@@ -1,4 +1,4 @@
-namespace RungRunner.Levels;
+namespace RungRunner.Core;
 
 /// <summary>Kind of level; the names are sent to analytics.</summary>
 public enum LevelType

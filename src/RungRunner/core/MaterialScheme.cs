@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using RungRunner.Platform.Rendering;
 
-namespace RungRunner.Levels;
+namespace RungRunner.Core;
 
 /// <summary>
 /// A palette with a seeded pick that never gives the same material twice in a row. The pick state is

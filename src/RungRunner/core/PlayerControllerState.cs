@@ -1,4 +1,4 @@
-namespace RungRunner.Player;
+namespace RungRunner.Core;
 
 public enum PlayerControllerState
 {

@@ -1,4 +1,4 @@
-namespace RungRunner.Player;
+namespace RungRunner.Core;
 
 /// <summary>What happened to the player; <see cref="PlayerTransitions"/> says which state each leads to.</summary>
 public enum PlayerEvent

@@ -1,4 +1,4 @@
-namespace RungRunner.Player;
+namespace RungRunner.Core;
 
 /// <summary>A set of player states, one bit per state; the state predicates and the transitions' "from" use it.</summary>
 [Flags]

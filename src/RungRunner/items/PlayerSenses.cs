@@ -34,7 +34,7 @@ public sealed class PlayerSenses : Component, IPoolableCreator
 
     public Pool? resourcesInfoPool;
     public PickedItemInfo? resourceInfoTemplate;
-    public PlayerController? playerController;
+    public IPlayer? playerController;
     /// <summary>Parent of labels that do not follow their pickup.</summary>
     public Transform? pickedItemInfoRoot;
 
@@ -54,7 +54,7 @@ public sealed class PlayerSenses : Component, IPoolableCreator
 
     public void DestroyPoolable(IPoolable poolable) => resourcesInfoPool?.ReturnToPool(poolable);
 
-    protected override void Created() => playerController ??= SceneObject.GetComponentInParent<PlayerController>();
+    protected override void Created() => playerController ??= SceneObject.GetComponentInParent<IPlayer>();
 
     protected override void TriggerEntered(BoxCollider other)
     {
@@ -70,7 +70,7 @@ public sealed class PlayerSenses : Component, IPoolableCreator
             if (links.HasAnyDodgingState(player)) return;
             links.AttemptToKill(player, obstacle);
             Audio.SFXProxy.Instance.PlayHit();
-            ItemJuice.Hit(player.Transform.Position, player.Backpack?.LastSpentColour, Levels.Templates.LevelColours.Wall);
+            ItemJuice.Hit(player.Transform.Position, (player.Blocks as PlayersBackpack)?.LastSpentColour, Levels.Templates.LevelColours.Wall);
             if (PlayerData.Instance.isVibrationOn) Engine.Services.Get<IHaptics>()?.LightImpact();
             return;
         }
@@ -87,7 +87,7 @@ public sealed class PlayerSenses : Component, IPoolableCreator
             return;
         }
 
-        if (carrier.GetComponent<RoadFinish>() is { } platform)
+        if (carrier.GetComponent<IFinishPlatform>() is { } platform)
         {
             if (links.HasAnyFinishedState(player) || links.HasAnyStartState(player)) return;
             Hub.OnAttemptToFinishLevel.Publish(platform);
@@ -103,7 +103,7 @@ public sealed class PlayerSenses : Component, IPoolableCreator
         for (var t = touched.Transform; t is not null; t = t.Parent)
         {
             var o = t.SceneObject;
-            if (o.GetComponent<GenericObstacle>() is not null || o.GetComponent<ConsumableItem>() is not null || o.GetComponent<RoadFinish>() is not null)
+            if (o.GetComponent<GenericObstacle>() is not null || o.GetComponent<ConsumableItem>() is not null || o.GetComponent<IFinishPlatform>() is not null)
                 return o;
         }
         return null;

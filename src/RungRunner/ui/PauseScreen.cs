@@ -27,13 +27,13 @@ public sealed class PauseScreen : BaseScreen
         disposables.Add(Hub.LevelStarted.Subscribe(OnLevelStarted));
         disposables.Add(Hub.LevelFailed.Subscribe(OnLevelFailed));
         disposables.Add(Hub.LevelCompleted.Subscribe(OnLevelFinished));
-        PlayerController.StateChanged += OnPlayerStateChanged;
+        PlayerView.StateChanged += OnPlayerStateChanged;
     }
 
     protected override void Destroyed()
     {
         disposables.DisposeAll();
-        PlayerController.StateChanged -= OnPlayerStateChanged;
+        PlayerView.StateChanged -= OnPlayerStateChanged;
     }
 
     public override void OnShow()
@@ -62,7 +62,7 @@ public sealed class PauseScreen : BaseScreen
     // or the death short and leave half of it behind.
     private void OnPlayerStateChanged(PlayerControllerState state)
     {
-        if (PlayerController.IsSettling(state)) CanBeShown = false;
+        if (PlayerStateSet.Settling.Holds(state)) CanBeShown = false;
     }
 
     private void OnClickContinueBtn() => Close(null);

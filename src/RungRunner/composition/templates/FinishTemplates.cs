@@ -1,11 +1,21 @@
 using System.Numerics;
+using RungRunner.Analytics;
+using RungRunner.App;
+using RungRunner.Audio;
+using RungRunner.Cameras;
+using RungRunner.Core;
 using RungRunner.Finish;
+using RungRunner.Flow;
 using RungRunner.Items;
+using RungRunner.Levels;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.Animation;
 using RungRunner.Platform.Engine;
+using RungRunner.Player;
+using RungRunner.UI;
 using static RungRunner.Levels.Templates.TemplateKit;
 
-namespace RungRunner.Levels.Templates;
+namespace RungRunner.Composition.Templates;
 
 /// <summary>The finish staircase and its parts: one platform, its multiplier label and the chest.</summary>
 public static class FinishTemplates

@@ -1,4 +1,16 @@
-namespace RungRunner.Levels.Templates;
+using RungRunner.Analytics;
+using RungRunner.App;
+using RungRunner.Audio;
+using RungRunner.Cameras;
+using RungRunner.Core;
+using RungRunner.Finish;
+using RungRunner.Flow;
+using RungRunner.Items;
+using RungRunner.Levels;
+using RungRunner.Levels.Templates;
+using RungRunner.Player;
+using RungRunner.UI;
+namespace RungRunner.Composition.Templates;
 
 /// <summary>Defines every road, finish and scenery template once per process; the template lists name them.</summary>
 public static class LevelTemplates

@@ -1,10 +1,21 @@
 using System.Numerics;
+using RungRunner.Analytics;
+using RungRunner.App;
+using RungRunner.Audio;
+using RungRunner.Cameras;
+using RungRunner.Core;
+using RungRunner.Finish;
+using RungRunner.Flow;
 using RungRunner.Items;
+using RungRunner.Levels;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
+using RungRunner.Player;
+using RungRunner.UI;
 using static RungRunner.Levels.Templates.TemplateKit;
 
-namespace RungRunner.Levels.Templates;
+namespace RungRunner.Composition.Templates;
 
 /// <summary>
 /// The objects levels place on the road. A piece's origin is the middle of its top face (road pieces,

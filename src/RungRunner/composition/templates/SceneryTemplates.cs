@@ -1,9 +1,21 @@
 using System.Numerics;
+using RungRunner.Analytics;
+using RungRunner.App;
+using RungRunner.Audio;
+using RungRunner.Cameras;
+using RungRunner.Core;
+using RungRunner.Finish;
+using RungRunner.Flow;
+using RungRunner.Items;
+using RungRunner.Levels;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
+using RungRunner.Player;
+using RungRunner.UI;
 using static RungRunner.Levels.Templates.TemplateKit;
 
-namespace RungRunner.Levels.Templates;
+namespace RungRunner.Composition.Templates;
 
 /// <summary>Scenery: the sea under the world, floating islands, trees, rocks, bushes, clouds and mountains. None of it collides.</summary>
 public static class SceneryTemplates

@@ -5,7 +5,7 @@ using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 using RungRunner.Platform.UI;
 
-namespace RungRunner.App;
+namespace RungRunner.Levels;
 
 /// <summary>
 /// The authoring loop of --levels-dir in the window: the level being played is built again when its

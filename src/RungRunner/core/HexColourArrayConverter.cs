@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using RungRunner.Platform.Rendering;
 
-namespace RungRunner.Levels;
+namespace RungRunner.Core;
 
 /// <summary>A palette as an array of "#RRGGBB" or "#RRGGBBAA" texts.</summary>
 public sealed class HexColourArrayConverter : JsonConverter<Colour[]>

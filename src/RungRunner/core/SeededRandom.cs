@@ -1,4 +1,4 @@
-namespace RungRunner.Levels;
+namespace RungRunner.Core;
 
 /// <summary>
 /// Knuth's subtractive generator (seed constant 161803398, modulus 2^31 - 1): a given seed always
