@@ -41,13 +41,14 @@ public sealed class CommandLine
         new("no-jit-profile", Kind.Flag, "", "launch without the start-up JIT profile"),
         new("snapshot", Kind.Text, "FILE", "save the drawn scene to FILE"),
         new("t0", Kind.Ticks, "TICKS", "the parent's clock at the launch"),
+        new("debug", Kind.Flag, "", "testers' build: F1 opens the debug panel (level jump, block cheat)"),
     ];
 
     public static readonly Verb[] Verbs =
     [
-        new("play", "", ["levels-dir"], "play in a window (also with no command)"),
+        new("play", "", ["levels-dir", "debug"], "play in a window (also with no command)"),
         new("autoplay", "", ["levels", "bot", "record", "script", "trace", "levels-dir"], "play levels headless with a bot; one JSON line per level"),
-        new("screenshot", "", ["level", "out", "frames", "screen", "at", "bot", "levels-dir"], "drive the game in a window to a moment and save a frame"),
+        new("screenshot", "", ["level", "out", "frames", "screen", "at", "bot", "levels-dir", "debug"], "drive the game in a window to a moment and save a frame"),
         new("levels validate", "", ["levels-dir"], "check every packaged level text"),
         new("levels which", "FROM TO", ["levels-dir"], "which level file each level number plays"),
         new("levels write", "", ["out"], "write the designed level texts into a folder"),

@@ -12,7 +12,7 @@ public static class PlayCommand
         if (!LevelsDirOption.Apply(cl, "play")) return 2;
         StartupJitProfile.Start();
         Log.OpenFile(Path.Combine(DataPaths.StateDir, "rungrunner.log"));
-        if (!GameApp.TryCreateWindowed(WindowSettings.Load(), out var app, out var reason) || app is null)
+        if (!GameApp.TryCreateWindowed(WindowSettings.Load(), out var app, out var reason, debugPanel: cl.Has("debug")) || app is null)
         {
             Console.Error.WriteLine($"Rung Runner needs a display to play: {reason}");
             return 1;
