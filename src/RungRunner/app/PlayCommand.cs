@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Hosts;
 
@@ -19,14 +18,7 @@ public static class PlayCommand
         }
         using (app)
         {
-            // Ctrl+C or a polite kill ends the game the way closing the window does, so the record is saved.
-            using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
-            using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
-            void Quit(PosixSignalContext ctx)
-            {
-                ctx.Cancel = true;
-                app.Engine.RequestQuit();
-            }
+            using var signals = QuitSignals.Register(_ => app.Engine.RequestQuit());
             app.Boot();
             app.Window!.Run(app.Engine);
             WindowSettings.Save(app.Window);
