@@ -2,6 +2,7 @@ using RungRunner.App;
 using RungRunner.Platform.Engine;
 using RungRunner.Tests.Platform.Window;
 using RungRunner.Tests.TestSupport;
+using RungRunner.Tools;
 
 namespace RungRunner.Tests.App;
 
@@ -28,12 +29,13 @@ public class DebugSwitchTests
     public void The_switch_is_offered_to_play_and_screenshot_and_the_debug_screenshot_needs_it()
     {
         Assert.Null(new CommandLine(["--debug"]).Error);
-        Assert.Null(new CommandLine(["screenshot", "--screen", "debug", "--debug", "--out", "x.png"]).Error);
-        Assert.NotNull(new CommandLine(["autoplay", "--debug"]).Error);
-        Assert.Contains("--debug", CommandLine.Usage());
+        Assert.Null(new CommandLine(["play", "--debug"]).Error);
+        Assert.Contains("--debug", CommandLine.Usage(CommandLine.Player));
+        Assert.Null(new CommandLine(["screenshot", "--screen", "debug", "--debug", "--out", "x.png"], ToolsProgram.Table).Error);
+        Assert.NotNull(new CommandLine(["autoplay", "--debug"], ToolsProgram.Table).Error);
 
         using var data = new TempGameData();
-        var (code, _, err) = GameProcess.Run(data.DataDir, "screenshot", "--screen", "debug", "--out", Path.Combine(data.Root, "d.png"), "--data-dir", data.DataDir);
+        var (code, _, err) = GameProcess.Run(GameProcess.Tools, data.DataDir, "screenshot", "--screen", "debug", "--out", Path.Combine(data.Root, "d.png"), "--data-dir", data.DataDir);
         Assert.Equal(2, code);
         Assert.Contains("--debug", err);
     }
