@@ -6,7 +6,8 @@ namespace RungRunner.Tests.Items;
 
 /// <summary>
 /// Stands in for the player controller's state machine, the finish complex and the sounds: keeps one
-/// state for every player, writes down each call, and hands received blocks to the player's backpack.
+/// state for every player, writes down each call, hands received blocks to the player's backpack and
+/// takes a hit's blocks from it.
 /// </summary>
 internal sealed class FakeItemsLinks : IItemsLinks
 {
@@ -25,7 +26,13 @@ internal sealed class FakeItemsLinks : IItemsLinks
     public bool HasAnyFinishedState(IPlayer player) => PlayerStateSet.AnyFinished.Holds(State);
     public bool HasAnyStartState(IPlayer player) => PlayerStateSet.AnyStart.Holds(State);
     public bool HasNonDodgeMovingState(IPlayer player) => PlayerStateSet.NonDodgeMoving.Holds(State);
-    public void AttemptToKill(IPlayer player, GenericObstacle obstacle) => Kills.Add(obstacle);
+    public void AttemptToKill(IPlayer player, GenericObstacle obstacle)
+    {
+        Kills.Add(obstacle);
+        // The controller's price of a hit: half the blocks, the last one with it.
+        var n = player.Blocks?.ResourcesAmount ?? 0;
+        player.Blocks?.LoseResources(n < 2 ? n : n / 2);
+    }
 
     public void Request(IPlayer player, PlayerEvent happened)
     {
