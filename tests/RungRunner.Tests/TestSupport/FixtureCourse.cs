@@ -1,4 +1,5 @@
 using RungRunner.App;
+using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Tools;
@@ -12,7 +13,7 @@ public static class FixtureCourse
 {
     public static LevelData Build(string course, int finish = 0, float speed = 9f, float supplyScale = 1f, int maxMultiplier = 5)
     {
-        RungRunner.Levels.Templates.LevelTemplates.DefineAll();
+        RungRunner.Composition.Templates.LevelTemplates.DefineAll();
         var c = new CourseBuilder(DataList.LoadFromContent("Road")!, DataList.LoadFromContent("Ambient")!);
         CourseScript.Lay(c, course, finish, speed, supplyScale);
         return c.Build(1);

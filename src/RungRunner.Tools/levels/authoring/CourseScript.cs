@@ -3,7 +3,7 @@ using RungRunner.Composition.Templates;
 
 namespace RungRunner.Tools.Levels.Authoring;
 
-using Templates = RungRunner.Levels.Templates;
+using Templates = RungRunner.Composition.Templates;
 
 /// <summary>
 /// A level's course written as a line of pieces, each followed by its number:
@@ -50,7 +50,7 @@ public static class CourseScript
                 case '$': c.Straight(n, s => s.Coins(1f, Math.Max(1, (int)((n - 2) / 1.5f)))); break;
                 case 'F': Finish(c, finishBlocks); break;
                 case 'M': SlidingWall(c, n, supply); break;
-                case 'K': SwingingCutter(c, supply); break;
+                case 'K': SwingingCutter(c, supply, speed); break;
                 case 'R': Stash(c, n); break;
                 default: throw new FormatException($"Unknown course piece '{token}'.");
             }
@@ -172,10 +172,17 @@ public static class CourseScript
         });
     }
 
-    private static void SwingingCutter(CourseBuilder c, float supply)
+    /// <summary>
+    /// The blade hangs where a runner who kept its pace since the start meets it at the bottom of its
+    /// swing: walking on under it is a hit, and a late climb meets it too.
+    /// </summary>
+    private static void SwingingCutter(CourseBuilder c, float supply, float speed)
     {
         var piles = Piles(Cost('K', 0, supply));
         var at = PilesEnd(piles) + 8f;
+        var half = Templates.RoadTemplates.SwingPeriod * 0.5f * speed;
+        var past = (c.Here + at) % half;
+        if (past > 0.01f) at += half - past;
         c.Straight(at + 6f, s =>
         {
             PlacePiles(s, piles);

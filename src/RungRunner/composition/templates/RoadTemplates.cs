@@ -53,6 +53,7 @@ public static class RoadTemplates
     public const float SwingArm = 3.4f;
     public const float SwingAngle = 65f;
     public const float SwingPeriod = 2f;
+    public const float SwingBlade = 1.2f;
 
     internal static void Define(Func<MaterialScheme?> blocksScheme)
     {
@@ -144,13 +145,13 @@ public static class RoadTemplates
         Box(pivot, new Vector3(0.14f, SwingArm, 0.14f), new Vector3(0f, -SwingArm * 0.5f, 0f), LevelColours.RoadSide);
         var blade = Child(pivot, "Blade", new Vector3(0f, -SwingArm, 0f));
         blade.AddComponent<ResourceCutterObstacle>();
-        Box(blade, new Vector3(1.2f, 0.3f, 0.3f), Vector3.Zero, LevelColours.CutterBlade);
+        Box(blade, new Vector3(SwingBlade, 0.3f, 0.3f), Vector3.Zero, LevelColours.CutterBlade);
         for (var i = 0; i < 3; i++)
         {
             var tooth = Child(blade, "Tooth", new Vector3(-0.4f + i * 0.4f, -0.15f, 0f), new Vector3(0f, 0f, 45f));
             Box(tooth, new Vector3(0.2f, 0.2f, 0.32f), Vector3.Zero, LevelColours.CutterTooth);
         }
-        Collider(blade, new Vector3(1.2f, 0.4f, 0.4f), Vector3.Zero, trigger: true);
+        Collider(blade, new Vector3(SwingBlade, 0.4f, 0.4f), Vector3.Zero, trigger: true);
         var motion = o.AddComponent<HazardMotion>();
         motion.kind = HazardMotionKind.Swing;
         motion.amplitude = SwingAngle;
