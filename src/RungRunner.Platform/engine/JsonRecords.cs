@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Reflection;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -45,6 +47,34 @@ public static class JsonRecords
                 continue;
             }
             p.Order = f.MetadataToken;
+        }
+    }
+
+    /// <summary>The text of a record through its build-time serializer; indented texts are for people to read.</summary>
+    public static string ToJson<T>(T value, JsonTypeInfo<T> info, bool indented = false)
+    {
+        if (!indented) return JsonSerializer.Serialize(value, info);
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            JsonSerializer.Serialize(writer, value, info);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>Parses a record; throws <see cref="JsonException"/> on malformed text; null for "null".</summary>
+    public static T? FromJson<T>(string text, JsonTypeInfo<T> info) => JsonSerializer.Deserialize(text, info);
+
+    /// <summary>Parses, answering null instead of throwing when the text is not a valid record.</summary>
+    public static T? TryFromJson<T>(string text, JsonTypeInfo<T> info, out string? error) where T : class
+    {
+        try
+        {
+            error = null;
+            return JsonSerializer.Deserialize(text, info);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            error = e.Message;
+            return null;
         }
     }
 

@@ -24,8 +24,9 @@ public sealed class PlayerData
 
     public CurrentLevelData currentLevel = new();
 
+    // Internal, not private: the build-time serializer can only reach what the assembly can.
     [JsonInclude]
-    private int coinsAmount;
+    internal int coinsAmount;
 
     /// <summary>Sum of the scores of all won runs.</summary>
     public long lifetimeScore;
@@ -41,9 +42,9 @@ public sealed class PlayerData
     /// <summary>Version of the coin bookkeeping; never above <see cref="GlobalConstants.coinsVersion"/> after loading.</summary>
     public int coinsVersion = GlobalConstants.coinsVersion;
 
-    // Records come only from loading.
+    // Records come only from loading (internal so the build-time serializer can make them).
     [JsonConstructor]
-    private PlayerData()
+    internal PlayerData()
     {
     }
 
@@ -61,8 +62,10 @@ public sealed class PlayerData
         }
     }
 
+    [JsonIgnore]
     public int CoinsAmount => coinsAmount;
 
+    [JsonIgnore]
     public DateTime LastSession
     {
         get

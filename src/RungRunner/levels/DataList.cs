@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 using RungRunner.Platform.Engine;
 
 namespace RungRunner.Levels;
@@ -14,8 +15,10 @@ public sealed class DataList
     public string[] templates = Array.Empty<string>();
 
     /// <summary>The asset's name (its file name without extension); not stored.</summary>
+    [JsonIgnore]
     public string Name { get; set; } = "DataList";
 
+    [JsonIgnore]
     public int Count => templates?.Length ?? 0;
 
     /// <summary>The template with that number, or none (logged) when the number or the template is unknown.</summary>
