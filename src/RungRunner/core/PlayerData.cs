@@ -108,7 +108,7 @@ public sealed class PlayerData
     }
 
     /// <summary>The stored text of the record.</summary>
-    public string ToJson() => JsonRecords.ToJson(this);
+    public string ToJson() => JsonRecords.ToJson(this, RecordJson.Default.PlayerData);
 
     /// <summary>Forgets the record and its pause subscription, so the next use loads afresh (see ProcessState).</summary>
     internal static void Forget()
@@ -130,7 +130,7 @@ public sealed class PlayerData
         PlayerData record;
         try
         {
-            record = JsonRecords.FromJson<PlayerData>(text) ?? new PlayerData();
+            record = JsonRecords.FromJson(text, RecordJson.Default.PlayerData) ?? new PlayerData();
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {

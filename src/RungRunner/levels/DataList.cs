@@ -38,7 +38,7 @@ public sealed class DataList
         foreach (var (name, text) in ContentResources.LoadAllTexts(Folder, ".json"))
         {
             if (!name.Contains(nameContains, StringComparison.Ordinal)) continue;
-            var list = JsonRecords.TryFromJson<DataList>(text, out var error);
+            var list = JsonRecords.TryFromJson(text, LevelsJson.Default.DataList, out var error);
             if (list is null)
             {
                 Log.Error($"Asset '{Folder}/{name}.json' is not a valid DataList: {error}");

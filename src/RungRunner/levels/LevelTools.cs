@@ -167,7 +167,7 @@ public static class LevelTools
             report("the text is missing or cannot be read");
             return;
         }
-        var data = JsonRecords.TryFromJson<LevelData>(text, out var error);
+        var data = JsonRecords.TryFromJson(text, LevelsJson.Default.LevelData, out var error);
         if (data is null)
         {
             report("not readable as a level: " + (error ?? "the text holds no record"));
@@ -212,7 +212,7 @@ public static class LevelTools
     {
         var path = Path.Combine(contentRoot, DataList.Folder, name + ".json");
         if (!File.Exists(path)) return null;
-        var list = JsonRecords.TryFromJson<DataList>(File.ReadAllText(path), out _);
+        var list = JsonRecords.TryFromJson(File.ReadAllText(path), LevelsJson.Default.DataList, out _);
         if (list is not null) list.Name = name;
         return list;
     }

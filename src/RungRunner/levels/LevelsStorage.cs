@@ -79,7 +79,7 @@ public sealed class LevelsStorage
     /// <summary>The first list asset of the packaged folder "LevelsStorages", or none (logged).</summary>
     public static LevelsStorage? LoadFromContent()
     {
-        var all = ContentResources.LoadAll<LevelsStorage>(AssetFolder);
+        var all = ContentResources.LoadAll(AssetFolder, LevelsJson.Default.LevelsStorage);
         if (all.Count == 0)
         {
             Log.Error($"No {nameof(LevelsStorage)} asset in '{AssetFolder}'.");

@@ -75,7 +75,7 @@ public sealed class AutoplayRunner
                 Log.Info($"Autoplay: stopped during level {level}.");
                 break;
             }
-            _out.WriteLine(JsonRecords.ToJson(outcome));
+            _out.WriteLine(JsonRecords.ToJson(outcome, AutoplayJson.Default.LevelOutcome));
             _out.Flush();
             if (outcome.result == "win") summary.won++; else summary.lost++;
 
