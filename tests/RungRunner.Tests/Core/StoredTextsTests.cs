@@ -2,13 +2,13 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using RungRunner.App.Autoplay;
 using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Platform.AnalyticsClients;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Storage;
 using RungRunner.Tests.TestSupport;
+using RungRunner.Tools.Autoplay;
 
 namespace RungRunner.Tests.Core;
 
