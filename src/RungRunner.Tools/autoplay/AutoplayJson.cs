@@ -12,4 +12,5 @@ namespace RungRunner.Tools.Autoplay;
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
 [JsonSerializable(typeof(LevelOutcome))]
 [JsonSerializable(typeof(AutoplaySummary))]
+[JsonSerializable(typeof(TrialOutcome))]
 public sealed partial class AutoplayJson : JsonSerializerContext;

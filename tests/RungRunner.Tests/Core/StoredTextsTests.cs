@@ -156,7 +156,7 @@ public class StoredTextsTests
                 new LevelConfig { levelId = 40, speed = 7.25f, gravity = -0.1f, maxMultiplier = 100, coinsInsideChest = 1 << 30, levelType = (LevelType)1, levelDifficulty = (LevelDifficulty)0, theme = "Ice \"2\"" },
             },
         };
-        Assert.Equal("{\"levelConfigs\":[{\"levelId\":1,\"speed\":2,\"gravity\":-9.81,\"maxMultiplier\":5,\"coinsInsideChest\":1,\"levelType\":0,\"levelDifficulty\":2,\"theme\":\"\"},{\"levelId\":40,\"speed\":7.25,\"gravity\":-0.1,\"maxMultiplier\":100,\"coinsInsideChest\":1073741824,\"levelType\":1,\"levelDifficulty\":0,\"theme\":\"Ice \\u00222\\u0022\"}]}", JsonRecords.ToJson(configs, LevelsJson.Default.LevelsConfigsStorage));
+        Assert.Equal("{\"levelConfigs\":[{\"levelId\":1,\"speed\":2,\"gravity\":-9.81,\"maxMultiplier\":5,\"coinsInsideChest\":1,\"levelType\":0,\"levelDifficulty\":2,\"theme\":\"\",\"world\":0},{\"levelId\":40,\"speed\":7.25,\"gravity\":-0.1,\"maxMultiplier\":100,\"coinsInsideChest\":1073741824,\"levelType\":1,\"levelDifficulty\":0,\"theme\":\"Ice \\u00222\\u0022\",\"world\":0}]}", JsonRecords.ToJson(configs, LevelsJson.Default.LevelsConfigsStorage));
         Assert.Equal("""
 {
   "levelConfigs": [
@@ -168,7 +168,8 @@ public class StoredTextsTests
       "coinsInsideChest": 1,
       "levelType": 0,
       "levelDifficulty": 2,
-      "theme": ""
+      "theme": "",
+      "world": 0
     },
     {
       "levelId": 40,
@@ -178,12 +179,13 @@ public class StoredTextsTests
       "coinsInsideChest": 1073741824,
       "levelType": 1,
       "levelDifficulty": 0,
-      "theme": "Ice \u00222\u0022"
+      "theme": "Ice \u00222\u0022",
+      "world": 0
     }
   ]
 }
 """, JsonRecords.ToJson(configs, LevelsJson.Default.LevelsConfigsStorage, indented: true));
-        var back = JsonRecords.FromJson("{\"levelConfigs\":[{\"levelId\":1,\"speed\":2,\"gravity\":-9.81,\"maxMultiplier\":5,\"coinsInsideChest\":1,\"levelType\":0,\"levelDifficulty\":2,\"theme\":\"\"},{\"levelId\":40,\"speed\":7.25,\"gravity\":-0.1,\"maxMultiplier\":100,\"coinsInsideChest\":1073741824,\"levelType\":1,\"levelDifficulty\":0,\"theme\":\"Ice \\u00222\\u0022\"}]}", LevelsJson.Default.LevelsConfigsStorage)!;
+        var back = JsonRecords.FromJson("{\"levelConfigs\":[{\"levelId\":1,\"speed\":2,\"gravity\":-9.81,\"maxMultiplier\":5,\"coinsInsideChest\":1,\"levelType\":0,\"levelDifficulty\":2,\"theme\":\"\",\"world\":0},{\"levelId\":40,\"speed\":7.25,\"gravity\":-0.1,\"maxMultiplier\":100,\"coinsInsideChest\":1073741824,\"levelType\":1,\"levelDifficulty\":0,\"theme\":\"Ice \\u00222\\u0022\",\"world\":0}]}", LevelsJson.Default.LevelsConfigsStorage)!;
         Assert.Equal(2, back.levelConfigs.Count);
         Assert.Equal("Ice \"2\"", back.Find(40)!.theme);
 
