@@ -39,6 +39,8 @@ public sealed class PlayerController : Component, IFollowMe
     private PlayersBackpack? backpack;
     private InputController.OnPointerAction? _pointerDown;
     private InputController.OnPointerAction? _pointerUp;
+    // LevelCompleted or LevelFailed is out for this attempt: the run is settled and a quit reports nothing more.
+    private bool runSettled;
     // The finger is down: a hold begun with an empty backpack climbs once blocks arrive.
     private bool fingerDown;
 
@@ -138,10 +140,19 @@ public sealed class PlayerController : Component, IFollowMe
         _pointerUp = _pointerDown = null;
     }
 
+    /// <summary>
+    /// A settled run reports nothing more. From the first finish touch the win is decided, so a quit during the
+    /// sinking or the victory banks it as the end of the animation would; any other run is reported lost.
+    /// </summary>
     protected override void ApplicationQuitting()
     {
-        if (_isDuplicate) return;
-        ReportLevelFailed();
+        if (_isDuplicate || runSettled) return;
+        if (HasSuccessfulFinishState)
+        {
+            Log.Info("Player: the game closes after the finish touch; the win is banked now.");
+            ReportLevelCompleted();
+        }
+        else ReportLevelFailed();
     }
 
     protected override void FixedStep()
@@ -273,11 +284,13 @@ public sealed class PlayerController : Component, IFollowMe
 
     public void ReportLevelCompleted()
     {
+        runSettled = true;
         Hub.LevelCompleted.Publish(new LevelFinishData(coinsCollected * Multiplier, GetCurrentScore(), SecondsSinceLevelStart(), Progress()));
     }
 
     public void ReportLevelFailed()
     {
+        runSettled = true;
         Hub.LevelFailed.Publish(new LevelFinishData(0, 0, SecondsSinceLevelStart(), Progress()));
     }
 
@@ -317,6 +330,7 @@ public sealed class PlayerController : Component, IFollowMe
 
     private void InitCompleted()
     {
+        runSettled = false;
         CoinsCollected = 0;
         Multiplier = 1;
         RemoveAllBlocks();
