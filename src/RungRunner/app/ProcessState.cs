@@ -2,6 +2,7 @@ using RungRunner.Audio;
 using RungRunner.Core;
 using RungRunner.Items;
 using RungRunner.Levels;
+using RungRunner.UI;
 
 namespace RungRunner.App;
 
@@ -19,5 +20,6 @@ internal static class ProcessState
         LevelsFile.Forget();
         SFXProxy.Forget();
         LadderResourcesInBackpack.ForgetSize();
+        GameTexts.Forget();
     }
 }
