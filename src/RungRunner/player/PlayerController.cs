@@ -39,6 +39,10 @@ public sealed class PlayerController : Component, IFollowMe
     private PlayersBackpack? backpack;
     private InputController.OnPointerAction? _pointerDown;
     private InputController.OnPointerAction? _pointerUp;
+    // LevelCompleted or LevelFailed is out for this attempt: the run is settled and a quit reports nothing more.
+    private bool runSettled;
+    // The finger is down: a hold begun with an empty backpack climbs once blocks arrive.
+    private bool fingerDown;
 
     /// <summary>The wall clock the level times are taken from; tests may fix it.</summary>
     internal Func<DateTime> clock = static () => DateTime.Now;
@@ -136,10 +140,19 @@ public sealed class PlayerController : Component, IFollowMe
         _pointerUp = _pointerDown = null;
     }
 
+    /// <summary>
+    /// A settled run reports nothing more. From the first finish touch the win is decided, so a quit during the
+    /// sinking or the victory banks it as the end of the animation would; any other run is reported lost.
+    /// </summary>
     protected override void ApplicationQuitting()
     {
-        if (_isDuplicate) return;
-        ReportLevelFailed();
+        if (_isDuplicate || runSettled) return;
+        if (HasSuccessfulFinishState)
+        {
+            Log.Info("Player: the game closes after the finish touch; the win is banked now.");
+            ReportLevelCompleted();
+        }
+        else ReportLevelFailed();
     }
 
     protected override void FixedStep()
@@ -257,17 +270,27 @@ public sealed class PlayerController : Component, IFollowMe
         Request(hit);
     }
 
-    public void ReceiveLadderResources(int amount) => Blocks?.AddResources(amount);
+    /// <summary>Adds blocks; a finger already down starts the climb with them.</summary>
+    public void ReceiveLadderResources(int amount)
+    {
+        Blocks?.AddResources(amount);
+        if (fingerDown && amount > 0) MoveUp(true);
+    }
+
+    /// <summary>The finger is down as far as the player knows (the last pointer event was a press).</summary>
+    public bool IsFingerDown => fingerDown;
 
     public void RemoveLadderResources(int amount) => LoseBlocks(amount);
 
     public void ReportLevelCompleted()
     {
+        runSettled = true;
         Hub.LevelCompleted.Publish(new LevelFinishData(coinsCollected * Multiplier, GetCurrentScore(), SecondsSinceLevelStart(), Progress()));
     }
 
     public void ReportLevelFailed()
     {
+        runSettled = true;
         Hub.LevelFailed.Publish(new LevelFinishData(0, 0, SecondsSinceLevelStart(), Progress()));
     }
 
@@ -293,12 +316,21 @@ public sealed class PlayerController : Component, IFollowMe
 
     private double SecondsSinceLevelStart() => (clock() - levelStartTime).TotalSeconds;
 
-    private void OnPointerDown() => MoveUp(true);
+    private void OnPointerDown()
+    {
+        fingerDown = true;
+        MoveUp(true);
+    }
 
-    private void OnPointerUp() => MoveUp(false);
+    private void OnPointerUp()
+    {
+        fingerDown = false;
+        MoveUp(false);
+    }
 
     private void InitCompleted()
     {
+        runSettled = false;
         CoinsCollected = 0;
         Multiplier = 1;
         RemoveAllBlocks();

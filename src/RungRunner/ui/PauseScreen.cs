@@ -59,10 +59,13 @@ public sealed class PauseScreen : BaseScreen
     private void OnLevelFinished(LevelFinishData _) => CanBeShown = false;
 
     // A settling run ends by itself (win or fail); a pause there would let a restart cut the finish
-    // or the death short and leave half of it behind.
+    // or the death short and leave half of it behind. A pause asked for just before the frame the run starts
+    // settling in (the host tells of a lost focus before it runs the frame) is taken back at once.
     private void OnPlayerStateChanged(PlayerControllerState state)
     {
-        if (PlayerController.IsSettling(state)) CanBeShown = false;
+        if (!PlayerController.IsSettling(state)) return;
+        CanBeShown = false;
+        Close(null);
     }
 
     private void OnClickContinueBtn() => Close(null);

@@ -22,9 +22,12 @@ public sealed class HeadlessGame : IDisposable
     private bool _initCompleted;
 
     /// <param name="idle">A finger that never touches: the runner loses the level.</param>
-    public HeadlessGame(bool idle = false)
+    /// <param name="level">The level number the record stands at before the boot.</param>
+    public HeadlessGame(bool idle = false, int level = 1)
     {
         ContentResources.Root = DataPaths.ContentDir;
+        if (level != 1)
+            _data.StorePlayerText("{\"currentLevel\":{\"levelId\":" + level + ",\"realLevelId\":" + level + ",\"timesPlayed\":0}}");
         App = GameApp.CreateHeadless(0.02f);
         _bot = new BotDriver(App, new AutoplayBot { Idle = idle });
         _init = Hub.InitCompleted.Subscribe(() => _initCompleted = true);

@@ -68,5 +68,6 @@ public static class LevelDesigns
             levelType = type,
             levelDifficulty = difficulty,
             theme = theme,
+            world = (id - 1) / 5 + 1,
         }, name, course, finish, c => CourseScript.Lay(c, course, finish, speed));
 }
