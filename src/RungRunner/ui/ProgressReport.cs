@@ -1,6 +1,7 @@
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.UI;
 using RungRunner.Player;
+using RungRunner.Core;
 
 namespace RungRunner.UI;
 
@@ -37,7 +38,7 @@ public sealed class ProgressReport : Component
 
     protected override void OnEnabled()
     {
-        if (PlayerController.Instance is not { splineController: { } spline }) return;
-        UpdateInfo(spline.Progress);
+        if (PlayerView.Current?.Progress is not { } progress) return;
+        UpdateInfo(progress);
     }
 }
