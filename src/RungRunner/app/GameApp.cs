@@ -1,4 +1,5 @@
 using RungRunner.Audio;
+using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Platform.Audio;
 using RungRunner.Platform.Engine;

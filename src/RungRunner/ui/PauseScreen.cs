@@ -27,13 +27,13 @@ public sealed class PauseScreen : BaseScreen
         disposables.Add(Hub.LevelStarted.Subscribe(OnLevelStarted));
         disposables.Add(Hub.LevelFailed.Subscribe(OnLevelFailed));
         disposables.Add(Hub.LevelCompleted.Subscribe(OnLevelFinished));
-        PlayerController.StateChanged += OnPlayerStateChanged;
+        PlayerView.StateChanged += OnPlayerStateChanged;
     }
 
     protected override void Destroyed()
     {
         disposables.DisposeAll();
-        PlayerController.StateChanged -= OnPlayerStateChanged;
+        PlayerView.StateChanged -= OnPlayerStateChanged;
     }
 
     public override void OnShow()
@@ -63,7 +63,7 @@ public sealed class PauseScreen : BaseScreen
     // settling in (the host tells of a lost focus before it runs the frame) is taken back at once.
     private void OnPlayerStateChanged(PlayerControllerState state)
     {
-        if (!PlayerController.IsSettling(state)) return;
+        if (!PlayerStateSet.Settling.Holds(state)) return;
         CanBeShown = false;
         Close(null);
     }

@@ -1,4 +1,5 @@
 using RungRunner.App;
+using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Finish;
 using RungRunner.Items;
@@ -40,7 +41,7 @@ public sealed class HeadlessGame : IDisposable
     public TempGameData Data => _data;
     public static PlayerController Player => PlayerController.Instance!;
     public static ScreenType? Top => ScreenManager.Instance?.ActiveScreen?.GetScreenType();
-    public Scene Level => Engine.Scenes.GetLoaded(RungRunner.Levels.BaseLevelScene.Name)!;
+    public Scene Level => Engine.Scenes.GetLoaded(BaseLevelScene.Name)!;
     public RoadFinishComplex Finish => Level.FindComponent<RoadFinishComplex>(includeInactive: true)!;
     public Chest Chest => Level.FindComponent<Chest>(includeInactive: true)!;
 
