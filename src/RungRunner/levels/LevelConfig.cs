@@ -25,4 +25,7 @@ public sealed class LevelConfig
 
     /// <summary>The colour theme of the level's world; empty or unknown: the first world's colours.</summary>
     public string theme = "";
+
+    /// <summary>The world the level belongs to, counted from 1 (0: none given); the world map groups levels by it.</summary>
+    public int world;
 }

@@ -39,6 +39,8 @@ public sealed class PlayerController : Component, IFollowMe
     private PlayersBackpack? backpack;
     private InputController.OnPointerAction? _pointerDown;
     private InputController.OnPointerAction? _pointerUp;
+    // The finger is down: a hold begun with an empty backpack climbs once blocks arrive.
+    private bool fingerDown;
 
     /// <summary>The wall clock the level times are taken from; tests may fix it.</summary>
     internal Func<DateTime> clock = static () => DateTime.Now;
@@ -257,7 +259,15 @@ public sealed class PlayerController : Component, IFollowMe
         Request(hit);
     }
 
-    public void ReceiveLadderResources(int amount) => Blocks?.AddResources(amount);
+    /// <summary>Adds blocks; a finger already down starts the climb with them.</summary>
+    public void ReceiveLadderResources(int amount)
+    {
+        Blocks?.AddResources(amount);
+        if (fingerDown && amount > 0) MoveUp(true);
+    }
+
+    /// <summary>The finger is down as far as the player knows (the last pointer event was a press).</summary>
+    public bool IsFingerDown => fingerDown;
 
     public void RemoveLadderResources(int amount) => LoseBlocks(amount);
 
@@ -293,9 +303,17 @@ public sealed class PlayerController : Component, IFollowMe
 
     private double SecondsSinceLevelStart() => (clock() - levelStartTime).TotalSeconds;
 
-    private void OnPointerDown() => MoveUp(true);
+    private void OnPointerDown()
+    {
+        fingerDown = true;
+        MoveUp(true);
+    }
 
-    private void OnPointerUp() => MoveUp(false);
+    private void OnPointerUp()
+    {
+        fingerDown = false;
+        MoveUp(false);
+    }
 
     private void InitCompleted()
     {

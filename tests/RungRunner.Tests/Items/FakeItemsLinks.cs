@@ -6,7 +6,8 @@ namespace RungRunner.Tests.Items;
 
 /// <summary>
 /// Stands in for the player controller's state machine, the finish complex and the sounds: keeps one
-/// state for every player, writes down each call, and hands received blocks to the player's backpack.
+/// state for every player, writes down each call, hands received blocks to the player's backpack and
+/// takes a hit's blocks from it.
 /// </summary>
 internal sealed class FakeItemsLinks : IItemsLinks
 {
@@ -24,7 +25,13 @@ internal sealed class FakeItemsLinks : IItemsLinks
     public bool HasAnyFinishedState(PlayerController player) => State is PlayerControllerState.WaitForFinish or PlayerControllerState.Finish or PlayerControllerState.Death;
     public bool HasAnyStartState(PlayerController player) => State is PlayerControllerState.Undefined or PlayerControllerState.Start;
     public bool HasNonDodgeMovingState(PlayerController player) => State is PlayerControllerState.Running or PlayerControllerState.RunningUpstairs or PlayerControllerState.Falling;
-    public void AttemptToKill(PlayerController player, GenericObstacle obstacle) => Kills.Add(obstacle);
+    public void AttemptToKill(PlayerController player, GenericObstacle obstacle)
+    {
+        Kills.Add(obstacle);
+        // The controller's price of a hit: half the blocks, the last one with it.
+        var n = player.Backpack?.ResourcesAmount ?? 0;
+        player.Backpack?.LoseResources(n < 2 ? n : n / 2);
+    }
 
     public void Request(PlayerController player, PlayerEvent happened)
     {
