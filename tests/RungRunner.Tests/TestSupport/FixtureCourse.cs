@@ -26,10 +26,10 @@ public static class FixtureCourse
         ContentResources.Root = DataPaths.ContentDir;
         var dir = Path.Combine(data.Root, "fixture");
         Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, "000001.txt"), JsonRecords.ToJson(Build(course, finish, speed, supplyScale, maxMultiplier)));
+        File.WriteAllText(Path.Combine(dir, "000001.txt"), JsonRecords.ToJson(Build(course, finish, speed, supplyScale, maxMultiplier), LevelsJson.Default.LevelData));
         var configs = new LevelsConfigsStorage();
         configs.levelConfigs.Add(new LevelConfig { levelId = 1, speed = speed, gravity = -20f, maxMultiplier = maxMultiplier, coinsInsideChest = 10, world = 1 });
-        File.WriteAllText(Path.Combine(dir, LevelsFolder.ConfigsFileName), JsonRecords.ToJson(configs, indented: true));
+        File.WriteAllText(Path.Combine(dir, LevelsFolder.ConfigsFileName), JsonRecords.ToJson(configs, LevelsJson.Default.LevelsConfigsStorage, indented: true));
         if (Environment.GetEnvironmentVariable("RUNGRUNNER_KEEP_FIXTURE") is { Length: > 0 } keep)
         {
             Directory.CreateDirectory(keep);
@@ -40,6 +40,6 @@ public static class FixtureCourse
         using (var app = GameApp.CreateHeadless(0.02f))
             new AutoplayRunner(app, new AutoplayBot { Idle = idle }, output).Run(1, 1);
         LevelsFolder.Use(null);
-        return JsonRecords.FromJson<LevelOutcome>(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[0])!;
+        return JsonRecords.FromJson(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[0], AutoplayJson.Default.LevelOutcome)!;
     }
 }
