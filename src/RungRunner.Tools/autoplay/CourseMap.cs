@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.Core;
 using RungRunner.Finish;
 using RungRunner.Items;
 using RungRunner.Levels;
@@ -29,7 +30,7 @@ public sealed class CourseMap
     public static CourseMap Scan(GameEngine engine)
     {
         var map = new CourseMap();
-        Scene? level = engine.Scenes.GetLoaded("BaseLevel");
+        Scene? level = engine.Scenes.GetLoaded(SceneNames.BaseLevel);
         if (level is null) return map;
         var points = level.FindComponent<RoadPoints>();
         map.Road = points?.Spline;
