@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using RungRunner.App;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Storage;
 using RungRunner.Tools.Autoplay;
@@ -70,16 +70,13 @@ public static class AutoplayCommand
             }
         }
         if (recordPath is not null) runner.Recording = new TouchScript();
-        // Ctrl+C or a polite kill ends the run after the current frame and quits as the window does: the record is saved.
+        // A signal ends the run after the current frame and quits as the window does: the record is saved.
         var stoppedBy = 0;
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-        void Stop(PosixSignalContext ctx)
+        using var signals = QuitSignals.Register(signal =>
         {
-            ctx.Cancel = true;
-            stoppedBy = ctx.Signal == PosixSignal.SIGINT ? 130 : 143;
+            stoppedBy = QuitSignals.ExitCode(signal);
             app.Engine.RequestQuit();
-        }
+        });
         var summary = timing is { } finger ? runner.RunTrials(from, to, trials, finger, seed) : runner.Run(from, to);
         var failed = false;
         if (recordPath is not null)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Tools.Autoplay;
 using RungRunner.Tools.Levels.Authoring;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using RungRunner.Composition.Templates;
+using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;

@@ -36,10 +36,11 @@ public static class ToolsProgram
             new("bare", CommandLine.Kind.Text, "DLL", "the bare raylib programs"),
             new("snapshot", CommandLine.Kind.Text, "FILE", "save the drawn scene to FILE"),
             new("t0", CommandLine.Kind.Ticks, "TICKS", "the parent's clock at the launch"),
+            CommandLine.Debug,
         ],
         [
             new("autoplay", "", ["levels", "bot", "trials", "seed", "record", "script", "trace", "levels-dir"], "play levels headless with a bot; one JSON line per level"),
-            new("screenshot", "", ["level", "out", "frames", "screen", "at", "bot", "levels-dir"], "drive the game in a window to a moment and save a frame"),
+            new("screenshot", "", ["level", "out", "frames", "screen", "at", "bot", "levels-dir", "debug"], "drive the game in a window to a moment and save a frame"),
             new("levels validate", "", LevelsDirOnly, "check every packaged level text"),
             new("levels which", "FROM TO", LevelsDirOnly, "which level file each level number plays"),
             new("levels write", "", ["out"], "write the designed level texts into a folder (--out DIR, else content/)"),

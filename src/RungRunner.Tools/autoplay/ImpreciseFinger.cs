@@ -1,4 +1,4 @@
-using RungRunner.Levels;
+using RungRunner.Core;
 
 namespace RungRunner.Tools.Autoplay;
 

@@ -1,3 +1,4 @@
+using RungRunner.Core;
 using RungRunner.Player;
 
 namespace RungRunner.Items;
@@ -8,7 +9,7 @@ namespace RungRunner.Items;
 /// </summary>
 public sealed class Coin : ConsumableItem
 {
-    public override void MarkUsed(PlayerController initiator)
+    public override void MarkUsed(IPlayer initiator)
     {
         IsUsed = true;
         Hide();

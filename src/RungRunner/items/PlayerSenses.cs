@@ -49,7 +49,7 @@ public sealed class PlayerSenses : Component, IPoolableCreator
 
     public Pool? resourcesInfoPool;
     public PickedItemInfo? resourceInfoTemplate;
-    public PlayerController? playerController;
+    public IPlayer? playerController;
     /// <summary>Parent of labels that do not follow their pickup.</summary>
     public Transform? pickedItemInfoRoot;
 
@@ -69,7 +69,7 @@ public sealed class PlayerSenses : Component, IPoolableCreator
 
     public void DestroyPoolable(IPoolable poolable) => resourcesInfoPool?.ReturnToPool(poolable);
 
-    protected override void Created() => playerController ??= SceneObject.GetComponentInParent<PlayerController>();
+    protected override void Created() => playerController ??= SceneObject.GetComponentInParent<IPlayer>();
 
     protected override void TriggerEntered(BoxCollider other)
     {
@@ -83,12 +83,12 @@ public sealed class PlayerSenses : Component, IPoolableCreator
         if (carrier.GetComponent<GenericObstacle>() is { } obstacle)
         {
             if (links.HasAnyDodgingState(player)) return;
-            var before = player.LaddersResourcesAmount;
+            var before = (player.Blocks?.ResourcesAmount ?? 0);
             links.AttemptToKill(player, obstacle);
-            var lost = before - player.LaddersResourcesAmount;
+            var lost = before - (player.Blocks?.ResourcesAmount ?? 0);
             if (lost > 0) ShowLoss(player, lost);
             Audio.SFXProxy.Instance.PlayHit();
-            ItemJuice.Hit(player.Transform.Position, player.Backpack?.LastSpentColour, Levels.Templates.LevelColours.Wall);
+            ItemJuice.Hit(player.Transform.Position, (player.Blocks as PlayersBackpack)?.LastSpentColour, Levels.Templates.LevelColours.Wall);
             if (PlayerData.Instance.isVibrationOn) Engine.Services.Get<IHaptics>()?.LightImpact();
             return;
         }
@@ -100,12 +100,12 @@ public sealed class PlayerSenses : Component, IPoolableCreator
             if (item.HasInfo)
             {
                 CreateResourceInfo(item.SceneObject, item.Transform.Position, InfoText(item.Amount),
-                    item.InfoScale, item.IsInfoFollowsMe, item.IsCustomVisibleInfoTime, item.VisibleInfoTime, ItemsRig.LabelColour);
+                    item.InfoScale, item.IsInfoFollowsMe, item.IsCustomVisibleInfoTime, item.VisibleInfoTime, ItemLooks.LabelColour);
             }
             return;
         }
 
-        if (carrier.GetComponent<RoadFinish>() is { } platform)
+        if (carrier.GetComponent<IFinishPlatform>() is { } platform)
         {
             if (links.HasAnyFinishedState(player) || links.HasAnyStartState(player)) return;
             Hub.OnAttemptToFinishLevel.Publish(platform);
@@ -121,17 +121,17 @@ public sealed class PlayerSenses : Component, IPoolableCreator
         for (var t = touched.Transform; t is not null; t = t.Parent)
         {
             var o = t.SceneObject;
-            if (o.GetComponent<GenericObstacle>() is not null || o.GetComponent<ConsumableItem>() is not null || o.GetComponent<RoadFinish>() is not null)
+            if (o.GetComponent<GenericObstacle>() is not null || o.GetComponent<ConsumableItem>() is not null || o.GetComponent<IFinishPlatform>() is not null)
                 return o;
         }
         return null;
     }
 
     /// <summary>"-N" over the character, riding with it so it reads while the dodge carries the character on.</summary>
-    private void ShowLoss(PlayerController player, int lost)
+    private void ShowLoss(IPlayer player, int lost)
     {
         var at = player.Transform.Position + new Vector3(0f, LossLabelHeight, 0f);
-        CreateResourceInfo(player.SceneObject, at, LossText(lost), 1f, false, false, 0f, LossColour);
+        CreateResourceInfo(player.Transform.SceneObject, at, LossText(lost), 1f, false, false, 0f, LossColour);
     }
 
     private PickedItemInfo? CreateResourceInfo(SceneObject initiator, Vector3 at, string text, float scale, bool isFollowsInitiator, bool isCustomVisibleTime, float customVisibleTime, Colour colour)

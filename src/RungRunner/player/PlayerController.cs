@@ -17,7 +17,7 @@ namespace RungRunner.Player;
 /// the fixed step (dodge timer), the app quitting.
 /// Publishes: Hub.OnCoinsAmountChangedVirtual (coins written), Hub.LevelCompleted, Hub.LevelFailed.
 /// </summary>
-public sealed class PlayerController : Component, IFollowMe
+public sealed class PlayerController : Component, IFollowMe, IPlayer
 {
     public const float _kMaxSpeed = 25f;
 
@@ -36,9 +36,10 @@ public sealed class PlayerController : Component, IFollowMe
     private readonly DisposableList disposables = new();
     private float currentDodgingDuration = -1f;
     private bool _isDuplicate;
-    private PlayersBackpack? backpack;
     private InputController.OnPointerAction? _pointerDown;
     private InputController.OnPointerAction? _pointerUp;
+    // LevelCompleted or LevelFailed is out for this attempt: the run is settled and a quit reports nothing more.
+    private bool runSettled;
     // The finger is down: a hold begun with an empty backpack climbs once blocks arrive.
     private bool fingerDown;
 
@@ -48,15 +49,11 @@ public sealed class PlayerController : Component, IFollowMe
     /// <summary>Registered by the animation component when it is created.</summary>
     public PlayerAnimationController? PlayerAnimationController { get; set; }
 
-    /// <summary>Registered by the backpack when it is created; it becomes the player's <see cref="Blocks"/>.</summary>
+    /// <summary>The backpack, when it is what the player carries its blocks in (it registers itself as <see cref="Blocks"/>).</summary>
     public PlayersBackpack? Backpack
     {
-        get => backpack;
-        set
-        {
-            backpack = value;
-            Blocks = value;
-        }
+        get => Blocks as PlayersBackpack;
+        set => Blocks = value;
     }
 
     /// <summary>The blocks the player carries: the backpack once it has registered (a test hands in its own).</summary>
@@ -92,6 +89,8 @@ public sealed class PlayerController : Component, IFollowMe
 
     public PlayerSplineController? SplineController => splineController ??= GetComponent<PlayerSplineController>();
 
+    public float? Progress => splineController?.Progress;
+
     public bool HasAnyStartState => PlayerStateSet.AnyStart.Holds(State);
 
     public bool HasAnyMovingState => PlayerStateSet.AnyMoving.Holds(State);
@@ -110,7 +109,11 @@ public sealed class PlayerController : Component, IFollowMe
     public static bool IsSettling(PlayerControllerState state) => PlayerStateSet.Settling.Holds(state);
 
     /// <summary>Raised after every change of state, once its entry actions have run.</summary>
-    public static event Action<PlayerControllerState>? StateChanged;
+    public static event Action<PlayerControllerState>? StateChanged
+    {
+        add => PlayerView.StateChanged += value;
+        remove => PlayerView.StateChanged -= value;
+    }
 
     protected override void Created()
     {
@@ -121,6 +124,7 @@ public sealed class PlayerController : Component, IFollowMe
             return;
         }
         Instance = this;
+        PlayerView.Register(this);
         disposables.Add(Hub.InitCompleted.Subscribe(InitCompleted));
         disposables.Add(Hub.LevelStarted.Subscribe(OnLevelStart));
         _pointerUp = OnPointerUp;
@@ -132,16 +136,26 @@ public sealed class PlayerController : Component, IFollowMe
     protected override void Destroyed()
     {
         if (Instance == this) Instance = null;
+        PlayerView.Unregister(this);
         disposables.DisposeAll();
         if (_pointerUp is not null) InputController.onPointerUp -= _pointerUp;
         if (_pointerDown is not null) InputController.onPointerDown -= _pointerDown;
         _pointerUp = _pointerDown = null;
     }
 
+    /// <summary>
+    /// A settled run reports nothing more. From the first finish touch the win is decided, so a quit during the
+    /// sinking or the victory banks it as the end of the animation would; any other run is reported lost.
+    /// </summary>
     protected override void ApplicationQuitting()
     {
-        if (_isDuplicate) return;
-        ReportLevelFailed();
+        if (_isDuplicate || runSettled) return;
+        if (HasSuccessfulFinishState)
+        {
+            Log.Info("Player: the game closes after the finish touch; the win is banked now.");
+            ReportLevelCompleted();
+        }
+        else ReportLevelFailed();
     }
 
     protected override void FixedStep()
@@ -223,7 +237,7 @@ public sealed class PlayerController : Component, IFollowMe
                 UpdateSpeedIfCan(0f);
                 break;
         }
-        StateChanged?.Invoke(newState);
+        PlayerView.Announce(newState);
     }
 
     /// <summary>Starts (true) or stops (false) a climb; a climb can be stopped in any state but started only while moving.</summary>
@@ -242,7 +256,7 @@ public sealed class PlayerController : Component, IFollowMe
     }
 
     /// <summary>An obstacle hit: half the blocks and a dodge, or death with fewer than two.</summary>
-    public void AttemptToKill(GenericObstacle genericObstacle)
+    public void AttemptToKill(IObstacle obstacle)
     {
         var n = LaddersResourcesAmount;
         PlayerEvent hit;
@@ -254,7 +268,7 @@ public sealed class PlayerController : Component, IFollowMe
         else
         {
             LoseBlocks(n / 2);
-            hit = Transform.Position.Y - genericObstacle.Transform.Position.Y < 0f ? PlayerEvent.HitFromBelow : PlayerEvent.HitFromAbove;
+            hit = Transform.Position.Y - obstacle.Transform.Position.Y < 0f ? PlayerEvent.HitFromBelow : PlayerEvent.HitFromAbove;
         }
         Request(hit);
     }
@@ -273,12 +287,14 @@ public sealed class PlayerController : Component, IFollowMe
 
     public void ReportLevelCompleted()
     {
-        Hub.LevelCompleted.Publish(new LevelFinishData(coinsCollected * Multiplier, GetCurrentScore(), SecondsSinceLevelStart(), Progress()));
+        runSettled = true;
+        Hub.LevelCompleted.Publish(new LevelFinishData(coinsCollected * Multiplier, GetCurrentScore(), SecondsSinceLevelStart(), ProgressOrZero()));
     }
 
     public void ReportLevelFailed()
     {
-        Hub.LevelFailed.Publish(new LevelFinishData(0, 0, SecondsSinceLevelStart(), Progress()));
+        runSettled = true;
+        Hub.LevelFailed.Publish(new LevelFinishData(0, 0, SecondsSinceLevelStart(), ProgressOrZero()));
     }
 
     public float GetSpeed() => SplineController?.Speed ?? 0f;
@@ -299,7 +315,7 @@ public sealed class PlayerController : Component, IFollowMe
 
     private void RemoveAllBlocks() => Blocks?.RemoveAllResources();
 
-    private float Progress() => SplineController?.Progress ?? 0f;
+    private float ProgressOrZero() => SplineController?.Progress ?? 0f;
 
     private double SecondsSinceLevelStart() => (clock() - levelStartTime).TotalSeconds;
 
@@ -317,6 +333,7 @@ public sealed class PlayerController : Component, IFollowMe
 
     private void InitCompleted()
     {
+        runSettled = false;
         CoinsCollected = 0;
         Multiplier = 1;
         RemoveAllBlocks();
@@ -330,7 +347,7 @@ public sealed class PlayerController : Component, IFollowMe
     /// <summary>The current level's tuning, or a new record's defaults when none is set.</summary>
     internal static LevelConfig CurrentConfig()
     {
-        if (GameManager.Instance?.CurrentLevelConfig is { } config) return config;
+        if (CurrentLevel.Config is { } config) return config;
         Log.Error("Player: no level configuration is set; a new record's defaults apply.");
         return DefaultConfig;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RungRunner.App;
+using RungRunner.Cameras;
 using RungRunner.Core;
 using RungRunner.Finish;
 using RungRunner.Items;
@@ -176,7 +177,7 @@ public sealed class LadderFramingTests
                 if (block?.visiblePart is not { ActiveInHierarchy: true }) continue;
                 shown++;
                 var t = block.Transform;
-                if (SegmentHitsBox(t.InverseTransformPoint(eye), t.InverseTransformPoint(top), Vector3.Zero, ItemsRig.BlockSize * 0.5f))
+                if (SegmentHitsBox(t.InverseTransformPoint(eye), t.InverseTransformPoint(top), Vector3.Zero, ItemLooks.BlockSize * 0.5f))
                     faults.Add($"t={run.Time:F2}: block {backpack.resources.IndexOf(block)} hides the head");
             }
             if (shown > PlayersBackpack.MaxShownLayers * PlayersBackpack._kResourcesPerLayer) faults.Add($"{shown} blocks shown");

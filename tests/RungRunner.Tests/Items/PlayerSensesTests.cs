@@ -151,7 +151,7 @@ public sealed class PlayerSensesTests : IDisposable
         _scene.Step();
         var pickup = Assert.Single(_rig.ShownLabels());
         Assert.Equal("+3", pickup.infoText!.text);
-        Assert.Equal(ItemsRig.LabelColour, pickup.infoText.colour);
+        Assert.Equal(ItemLooks.LabelColour, pickup.infoText.colour);
     }
 
     [Theory]
