@@ -17,8 +17,9 @@ public sealed class FallingSteps : Component
     public const int Capacity = 48;
 
     public const float Gravity = 16f;
-    /// <summary>The column crumbles from the bottom: each step up starts this much later.</summary>
-    public const float StaggerPerStep = 0.03f;
+    /// <summary>The column crumbles from the feet down, so the part still in view moves first: each step lower starts this much later.</summary>
+    public const float StaggerPerStep = 0.02f;
+    public const float MaxStagger = 0.3f;
     public const float LieTime = 0.35f;
     public const float FadeTime = 0.45f;
     /// <summary>A step with nothing under it (released over a gap) fades after this long in the air.</summary>
@@ -51,8 +52,6 @@ public sealed class FallingSteps : Component
     private readonly Slot[] _slots = new Slot[Capacity];
     private readonly ShapeLook?[] _looks = new ShapeLook?[Capacity];
     private int _next;
-    private int _dropsThisRelease;
-    private long _releaseFrame = -1;
     private uint _seed = 0x2545F491u;
     private int _mask;
 
@@ -72,17 +71,12 @@ public sealed class FallingSteps : Component
 
     /// <summary>
     /// Takes over the look of <paramref name="ladder"/> as the climb ends: the step's own mesh goes
-    /// out, a copy of it falls in its place. A step without a look is left as it is.
+    /// out, a copy of it falls in its place. <paramref name="belowFeet"/> counts the steps between it and
+    /// the feet (0 for the one they stood on). A step without a look is left as it is.
     /// </summary>
-    public void Drop(Ladder ladder)
+    public void Drop(Ladder ladder, int belowFeet)
     {
         if (ladder.visiblePart is not { } part || !part.ActiveSelf || part.GetComponent<ShapeLook>() is not { } source) return;
-        var frame = Time.FrameCount;
-        if (frame != _releaseFrame)
-        {
-            _releaseFrame = frame;
-            _dropsThisRelease = 0;
-        }
         var index = _next;
         _next = (_next + 1) % Capacity;
         var look = LookAt(index);
@@ -101,15 +95,15 @@ public sealed class FallingSteps : Component
         ref var s = ref _slots[index];
         s.Phase = Phase.Waiting;
         s.Age = 0f;
-        s.Delay = _dropsThisRelease++ * StaggerPerStep;
+        s.Delay = MathF.Min(MaxStagger, Math.Max(0, belowFeet) * StaggerPerStep);
         s.Colour = look.colour;
         s.Size = source.size;
         s.HalfHeight = source.size.Y * 0.5f;
         s.GroundY = GroundBelow(t.Position, s.HalfHeight);
-        // Off to one side and tipping over: a little push along the step's width, a turn about it.
+        // Off to one side and back, tipping over: never upwards, where it would cover the runner above.
         var right = Vector3.Transform(Vector3.UnitX, t.Rotation);
         var forward = Vector3.Transform(Vector3.UnitZ, t.Rotation);
-        s.Velocity = right * Signed(1.4f) + forward * Signed(0.6f) + new Vector3(0f, 0.8f + Unit() * 0.8f, 0f);
+        s.Velocity = right * Signed(1.6f) - forward * (0.3f + Unit() * 0.7f) - new Vector3(0f, Unit() * 0.5f, 0f);
         s.Spin = right * Signed(260f) + forward * Signed(90f);
         if (s.Spin.LengthSquared() < 900f) s.Spin += right * 120f;
         var yaw = MathF.Atan2(forward.X, forward.Z);

@@ -75,10 +75,13 @@ public sealed class LadderCreator : Component, ILadderSteps
     /// <summary>Lets every step fall; the ones the climb held hand their looks to the falling show first.</summary>
     public void UseGravityOnAllLadders()
     {
+        var belowFeet = 0;
+        for (var i = 0; i < laddersLst.Count; i++)
+            if (laddersLst[i].IsFrozen) belowFeet++;
         for (var i = 0; i < laddersLst.Count; i++)
         {
             var step = laddersLst[i];
-            if (step.IsFrozen) fallingSteps?.Drop(step);
+            if (step.IsFrozen) fallingSteps?.Drop(step, --belowFeet);
             step.ChangeGravityStatus(true);
         }
     }
