@@ -1,4 +1,3 @@
-using RungRunner.Player;
 using RungRunner.Core;
 
 namespace RungRunner.Items;

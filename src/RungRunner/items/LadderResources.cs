@@ -1,7 +1,5 @@
-using RungRunner.Composition;
-using RungRunner.Platform.Rendering;
-using RungRunner.Player;
 using RungRunner.Core;
+using RungRunner.Platform.Rendering;
 
 namespace RungRunner.Items;
 

@@ -1,8 +1,7 @@
-using RungRunner.Finish;
+using RungRunner.Core;
 using RungRunner.Items;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Physics;
-using RungRunner.Core;
 
 namespace RungRunner.Player;
 

@@ -4,20 +4,17 @@ using RungRunner.Platform.Engine;
 using RungRunner.Platform.Events;
 using RungRunner.Platform.Rendering;
 using RungRunner.Platform.UI;
-using RungRunner.Player;
 
 namespace RungRunner.UI;
 
 /// <summary>
 /// "HOLD TO CLIMB" with a pressing hand over the run of the first levels, until the first press that
 /// climbs (a press with an empty backpack teaches nothing, so the hint stays).
-/// Listens to: Hub.LevelStarted, Hub.LevelCompleted, Hub.LevelFailed, PlayerController.StateChanged.
+/// Listens to: Hub.LevelStarted, Hub.LevelCompleted, Hub.LevelFailed, PlayerView.StateChanged.
 /// Publishes: nothing.
 /// </summary>
 public sealed class ClimbHint : Component
 {
-    public const string Text = "HOLD TO CLIMB";
-
     /// <summary>The hint comes up in the runs of level numbers up to this one.</summary>
     public int showUpToLevel = 1;
     /// <summary>What is shown: the label and the hand, under one opacity group.</summary>
@@ -41,20 +38,20 @@ public sealed class ClimbHint : Component
         disposables.Add(Hub.LevelCompleted.Subscribe(_ => Hide()));
         disposables.Add(Hub.LevelFailed.Subscribe(_ => Hide()));
         _onState = OnPlayerState;
-        PlayerController.StateChanged += _onState;
+        PlayerView.StateChanged += _onState;
         if (hand is not null) _handHome = hand.anchoredPosition;
         Apply();
     }
 
     protected override void Destroyed()
     {
-        if (_onState is not null) PlayerController.StateChanged -= _onState;
+        if (_onState is not null) PlayerView.StateChanged -= _onState;
         disposables.DisposeAll();
     }
 
     private void OnLevelStarted()
     {
-        _showing = PlayerData.Instance.currentLevel.levelId <= showUpToLevel && !InputController.PointerDownActive;
+        _showing = PlayerData.Instance.currentLevel.levelId <= showUpToLevel && InputView.Current?.PointerHeld != true;
         _clock = 0f;
         Apply();
     }
@@ -96,7 +93,7 @@ public sealed class ClimbHint : Component
         var hint = root.AddComponent<ClimbHint>();
         var group = UiFactory.Group(root.Transform, "Visual");
         var t = group.Transform;
-        ScreenWidgets.OutlinedText(t, "Label", UiAnchor.Top, new(0f, 1470f), new(900f, 110f), Text, 84f);
+        ScreenWidgets.OutlinedText(t, "Label", UiAnchor.Top, new(0f, 1470f), new(900f, 110f), TextId.HoldToClimb, 84f);
 
         var ring = ScreenWidgets.Disc(t, "Ring", UiAnchor.Top, new(0f, 1600f), 150f, new Colour(255, 255, 255, 0));
         var handRect = UiFactory.Node(t, "Hand", UiAnchor.Top, new(30f, 1630f), new(200f, 260f));
