@@ -49,16 +49,21 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     public PhysicsWorld(Vector3? gravity = null)
     {
         // Jitter's collision tree widens moving boxes by amounts from a generator of its own with a fixed
-        // seed, so two runs of the same inputs stay identical without any help.
+        // seed. Its regular solver takes contacts in the order they were stored, which is not the same in
+        // every process (falling ladder steps settled differently run to run); the deterministic one sorts
+        // them by island and pair, so the same inputs give the same run in any process.
         _world = new World
         {
             BroadPhaseFilter = new SolidPairFilter(),
             Gravity = ToJ(gravity ?? new Vector3(0f, -9.81f, 0f)),
+            SolveMode = SolveMode.Deterministic,
         };
         _world.DynamicTree.Filter = SolidPairFilter.MayMeet;
         _pairTable = new PairTable(_world.DynamicTree);
-        _attacher = new ShapeAttacher(this, _world, _triggers, _byShapeId, _riders, _spareBodies);
-        _finder = new PairFinder(_world, _triggers, _pairs, _byShapeId);
+        var kept = new RiderCandidates(_riders);
+        _triggers.Kept = kept;
+        _attacher = new ShapeAttacher(this, _world, _triggers, _byShapeId, _riders, _spareBodies, kept);
+        _finder = new PairFinder(_world, _triggers, _pairs, _byShapeId, kept);
         _queries = new PhysicsQueries(_world, _triggers);
     }
 

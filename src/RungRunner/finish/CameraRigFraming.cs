@@ -1,5 +1,4 @@
 using System.Numerics;
-using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Items;
 using RungRunner.Platform.Cameras;

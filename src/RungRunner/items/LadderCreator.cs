@@ -1,9 +1,7 @@
 using System.Numerics;
-using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
-using RungRunner.Player;
 
 namespace RungRunner.Items;
 
