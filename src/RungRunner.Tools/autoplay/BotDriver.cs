@@ -1,3 +1,4 @@
+using RungRunner.Platform.Engine;
 using RungRunner.Player;
 
 namespace RungRunner.Tools.Autoplay;
@@ -15,12 +16,20 @@ public sealed class BotDriver
         _bot = bot;
     }
 
-    /// <summary>Measures the level that is loaded now; call after each level is ready.</summary>
-    public void Scan()
+    /// <summary>
+    /// Measures the level that is loaded now; call after each level is ready. With the level's number the
+    /// script and the recording move on to that level's part.
+    /// </summary>
+    public void Scan(int? level = null)
     {
         _map = CourseMap.Scan(_app.Engine);
         Frame = 0;
         Finger?.Reset();
+        // Frames count from each level's start: the script and the recording keep a part per level.
+        if (level is not { } n) return;
+        if (Script is not null && !Script.BeginPlaying(n))
+            Log.Info($"Autoplay: the touch script has no part left for level {n}; the finger stays up.");
+        Recording?.BeginRecording(n);
     }
 
     /// <summary>When set, the bot's touches reach the screen through this finger's timing.</summary>
