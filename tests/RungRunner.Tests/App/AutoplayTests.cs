@@ -108,7 +108,7 @@ public class AutoplayTests
         // Through its text, as --record writes it and --script reads it.
         var replayed = Play(1, 3, idle: false, out _, TouchScript.Parse(recording.ToString()));
 
-        Assert.Equal(played.Select(o => JsonRecords.ToJson(o)), replayed.Select(o => JsonRecords.ToJson(o)));
+        Assert.Equal(played.Select(o => JsonRecords.ToJson(o, AutoplayJson.Default.LevelOutcome)), replayed.Select(o => JsonRecords.ToJson(o, AutoplayJson.Default.LevelOutcome)));
     }
 
     [Theory]
