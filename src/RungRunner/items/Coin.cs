@@ -1,4 +1,5 @@
 using RungRunner.Core;
+using RungRunner.Player;
 
 namespace RungRunner.Items;
 
