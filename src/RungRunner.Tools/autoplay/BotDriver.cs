@@ -47,6 +47,22 @@ public sealed class BotDriver
     /// <summary>When set, a line of the player's state goes here every tenth of a simulated second.</summary>
     public TextWriter? Trace { get; set; }
 
+    /// <summary>
+    /// The finger for the frame about to run, without running it: the script's or the bot's; an imprecise
+    /// finger keeps the state it had last.
+    /// </summary>
+    public bool WantsHold()
+    {
+        var pc = PlayerController.Instance;
+        if (pc is null || _map.Road is null) return false;
+        if (Script is not null) return Script.HeldAt(Frame);
+        if (Finger is not null) return _lastHeld;
+        var p = pc.Transform.Position;
+        return _bot.ShouldHold(_map, pc.State, _map.Road.GetNearestDistance(p, inPlan: true), p.Y, pc.LaddersResourcesAmount);
+    }
+
+    private bool _lastHeld;
+
     public void Step()
     {
         var held = false;
@@ -68,6 +84,7 @@ public sealed class BotDriver
                     $"t={_app.Engine.Time.TimeSinceStart:F2} along={along:F2} y={p.Y:F2} state={pc.State} blocks={pc.LaddersResourcesAmount} held={held}"));
         }
         Recording?.Record(Frame, held);
+        _lastHeld = held;
         _app.SimulateFrame(held);
         Frame++;
     }
