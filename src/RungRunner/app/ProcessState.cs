@@ -16,6 +16,7 @@ internal static class ProcessState
     internal static void Forget()
     {
         PlayerData.Forget();
+        LevelChoice.Forget();
         LevelsFile.Forget();
         SFXProxy.Forget();
         LadderResourcesInBackpack.ForgetSize();

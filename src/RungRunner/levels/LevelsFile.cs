@@ -64,7 +64,8 @@ public static class LevelsFile
             return null;
         }
         data.levelId = levelId;
-        PlayerData.Instance.currentLevel.realLevelId = levelId;
+        // A replay from the map plays an earlier number: the record keeps the current level's file.
+        if (!LevelChoice.IsReplay) PlayerData.Instance.currentLevel.realLevelId = levelId;
         return data;
     }
 

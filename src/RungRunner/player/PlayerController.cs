@@ -68,6 +68,9 @@ public sealed class PlayerController : Component, IFollowMe
     /// <summary>Score and coin multiplier.</summary>
     public int Multiplier { get; set; }
 
+    /// <summary>Obstacles hit since the level was initialised (a mastered run hits none).</summary>
+    public int ObstacleHits { get; private set; }
+
     public float UpstairsSpeed => Speed * ladderMultiplierSpeed;
 
     /// <summary>The path follower's speed, after the cap.</summary>
@@ -243,6 +246,7 @@ public sealed class PlayerController : Component, IFollowMe
     public void AttemptToKill(GenericObstacle genericObstacle)
     {
         var n = LaddersResourcesAmount;
+        ObstacleHits++;
         PlayerEvent hit;
         if (n < 2)
         {
@@ -263,11 +267,13 @@ public sealed class PlayerController : Component, IFollowMe
 
     public void ReportLevelCompleted()
     {
+        Stars.LastRun = Stars.For(true, Multiplier, CurrentConfig().maxMultiplier, ObstacleHits);
         Hub.LevelCompleted.Publish(new LevelFinishData(coinsCollected * Multiplier, GetCurrentScore(), SecondsSinceLevelStart(), Progress()));
     }
 
     public void ReportLevelFailed()
     {
+        Stars.LastRun = 0;
         Hub.LevelFailed.Publish(new LevelFinishData(0, 0, SecondsSinceLevelStart(), Progress()));
     }
 
@@ -301,6 +307,7 @@ public sealed class PlayerController : Component, IFollowMe
     {
         CoinsCollected = 0;
         Multiplier = 1;
+        ObstacleHits = 0;
         RemoveAllBlocks();
         Speed = CurrentConfig().speed;
         currentDodgingDuration = dodgingTimeMax;

@@ -24,7 +24,7 @@ public sealed class ProgressBar : Component
     protected override void OnEnabled()
     {
         if (playerController is not { splineController: { } spline }) return;
-        UpdateLevelNumbers(PlayerData.Instance.currentLevel.levelId);
+        UpdateLevelNumbers(LevelChoice.LevelToPlay);
         UpdateFill(spline.Progress);
     }
 

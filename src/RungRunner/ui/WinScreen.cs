@@ -61,5 +61,10 @@ public sealed class WinScreen : BaseScreen
     // A new attempt (a restart too): a chest opened in the one before is not this attempt's and paid nothing.
     private void OnInitCompleted() => coinsFromChest = 0;
 
-    private void OnClickContinueBtn() => ScreenManager.Instance?.Close(Hub.LoadLevel.Publish);
+    private void OnClickContinueBtn()
+    {
+        // After a replay from the map, continue goes back to the current level.
+        LevelChoice.EndReplay();
+        ScreenManager.Instance?.Close(Hub.LoadLevel.Publish);
+    }
 }
