@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using RungRunner.App.Bench;
+using RungRunner.Tools.Bench;
 
 namespace RungRunner.Bench;
 

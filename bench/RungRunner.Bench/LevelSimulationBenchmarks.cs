@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using RungRunner.App.Bench;
 using RungRunner.Bench.Levels;
+using RungRunner.Tools.Bench;
 
 namespace RungRunner.Bench;
 

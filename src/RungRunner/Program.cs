@@ -1,12 +1,14 @@
 using RungRunner.App;
+using RungRunner.App.Bench;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Storage;
 
 namespace RungRunner;
 
 /// <summary>
-/// No arguments: play in a window. Tools: `autoplay`, `screenshot`, `levels validate|which`.
-/// `--data-dir DIR` keeps the record, logs and outboxes in one folder.
+/// The player's binary. No arguments (or `play`): play in a window; `--levels-dir DIR` plays an author's texts
+/// with live reload; `bench startup` is the child the start-up bench times on this very binary.
+/// `--data-dir DIR` keeps the record, logs and outboxes in one folder. The tools are in RungRunner.Tools.
 /// </summary>
 public static class Program
 {
@@ -25,39 +27,20 @@ public static class Program
             return 2;
         }
         if (cl.Get("data-dir") is { } dir) DataPaths.UseSingleFolder(dir);
-        // The bot must not advance the player's own level or fill their outbox: without a folder it plays on a throwaway one.
-        if (cl.Command == "autoplay" && !DataPaths.IsSingleFolder)
-            DataPaths.UseSingleFolder(Directory.CreateTempSubdirectory("rungrunner-autoplay").FullName);
         try
         {
-            // The games that write the record take its folder; a second one on the same folder stops here.
-            if (cl.Command is null or "play" or "autoplay" || (cl.Command == "screenshot" && cl.Has("data-dir")))
+            if (cl.Matched?.Name == "bench startup") return StartupProbe.Run(cl);
+            // The game writes the record: it takes its folder, and a second one on the same folder stops here.
+            if (!DataFolder.ClaimRecordFolder(out var busy))
             {
-                if (!DataFolder.ClaimRecordFolder(out var busy))
-                {
-                    Console.Error.WriteLine(busy);
-                    return 3;
-                }
+                Console.Error.WriteLine(busy);
+                return 3;
             }
-            return cl.Command switch
-            {
-                null or "play" => PlayCommand.Run(cl),
-                "autoplay" => AutoplayCommand.Run(cl),
-                "screenshot" => ScreenshotCommand.Run(cl),
-                "levels" => LevelsCommand.Run(cl),
-                "bench" => BenchCommand.Run(cl),
-                _ => Usage(),
-            };
+            return PlayCommand.Run(cl);
         }
         finally
         {
             Log.CloseFile();
         }
-    }
-
-    private static int Usage()
-    {
-        Console.Error.Write(CommandLine.Usage());
-        return 2;
     }
 }

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
-using RungRunner.App.Bench;
 using RungRunner.Platform.Rendering;
+using RungRunner.Tools.Bench;
 
 namespace RungRunner.Bench.Bare;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
-using RungRunner.App.Bench;
+using RungRunner.Tools.Bench;
 
 namespace RungRunner.Bench.Levels;
 

@@ -18,54 +18,59 @@ public sealed class CommandLine
     /// <summary>A command: its words, how many level numbers follow them, and the options it takes besides the global ones.</summary>
     public sealed record Verb(string Name, string Numbers, string[] Options, string Help);
 
-    public static readonly Option[] Options =
-    [
-        new("data-dir", Kind.Text, "DIR", "keep the record, logs and outboxes in DIR"),
-        new("help", Kind.Flag, "", "print this and exit (also -h)"),
-        new("levels-dir", Kind.Text, "DIR", "play the level texts of DIR"),
-        new("levels", Kind.Range, "A-B", "level numbers A to B, 1 <= A <= B"),
-        new("bot", Kind.Choice, "idle", "the bot: idle never touches, look plays", Choices: ["idle", "look"]),
-        new("record", Kind.Text, "F", "record the finger into F"),
-        new("script", Kind.Text, "F", "replay the finger of F"),
-        new("trace", Kind.Flag, "", "print the player's state every 0.1 s"),
-        new("level", Kind.Int, "N", "level number N", Min: 1),
-        new("out", Kind.Text, "F", "write to F"),
-        new("frames", Kind.Int, "K", "frames to draw or time", Min: 1),
-        new("screen", Kind.Choice, "NAME", "the screen to reach", Choices: ["level", "menu", "game", "finish", "win", "fail", "settings", "debug"]),
-        new("at", Kind.Seconds, "S", "seconds into the run"),
-        new("runs", Kind.Int, "N", "start-up rounds", Min: 1),
-        new("rounds", Kind.Int, "N", "frame-time rounds", Min: 1),
-        new("warmup", Kind.Int, "N", "frames before timing", Min: 0),
-        new("only", Kind.Choice, "WHAT", "one measurement", Choices: ["startup", "frames", "memory"]),
-        new("bare", Kind.Text, "DLL", "the bare raylib programs"),
-        new("no-jit-profile", Kind.Flag, "", "launch without the start-up JIT profile"),
-        new("snapshot", Kind.Text, "FILE", "save the drawn scene to FILE"),
-        new("t0", Kind.Ticks, "TICKS", "the parent's clock at the launch"),
-    ];
+    /// <summary>
+    /// What one program takes: its name in messages, its options, its commands (the first is the one run without a
+    /// command; null when a command is needed), the command a bare group word means ("bench" is "bench window"),
+    /// and the commands another program runs, with the line that points there.
+    /// </summary>
+    public sealed record Table(
+        string Title, string Program, Option[] Options, Verb[] Verbs, Verb? Default,
+        IReadOnlyDictionary<string, string>? GroupDefaults = null, string[]? Elsewhere = null, string? ElsewhereHint = null);
 
-    public static readonly Verb[] Verbs =
-    [
-        new("play", "", ["levels-dir"], "play in a window (also with no command)"),
-        new("autoplay", "", ["levels", "bot", "record", "script", "trace", "levels-dir"], "play levels headless with a bot; one JSON line per level"),
-        new("screenshot", "", ["level", "out", "frames", "screen", "at", "bot", "levels-dir"], "drive the game in a window to a moment and save a frame"),
-        new("levels validate", "", ["levels-dir"], "check every packaged level text"),
-        new("levels which", "FROM TO", ["levels-dir"], "which level file each level number plays"),
-        new("levels write", "", ["out"], "write the designed level texts into a folder"),
-        new("levels preview", "N", ["out", "levels-dir"], "draw the plan of level text N into a PNG"),
-        new("levels table", "", ["out", "levels-dir"], "write the table of levels (docs/levels.md)"),
-        new("bench window", "", ["runs", "rounds", "frames", "warmup", "level", "only", "bare"], "start-up, frame time and memory against bare raylib"),
-        new("bench startup", "", ["no-jit-profile", "t0"], "(child) one launch to the first menu frame"),
-        new("bench frames", "", ["frames", "warmup", "level", "snapshot", "t0"], "(child) frame times of a level in the window"),
-        new("bench memory", "", ["levels", "t0"], "(child) peak memory of levels played headless"),
-        new("help", "", [], "print this"),
-    ];
+    public static readonly Option DataDir = new("data-dir", Kind.Text, "DIR", "keep the record, logs and outboxes in DIR");
+    public static readonly Option HelpOption = new("help", Kind.Flag, "", "print this and exit (also -h)");
+    public static readonly Option LevelsDir = new("levels-dir", Kind.Text, "DIR", "play the level texts of DIR");
+    public static readonly Verb HelpVerb = new("help", "", [], "print this");
+
+    /// <summary>The tools' program, named where the player's binary turns a tool's command away.</summary>
+    public const string ToolsProgram = "RungRunner.Tools";
+
+    /// <summary>The player's binary: play, and the start-up child the bench times on this very binary.</summary>
+    public static readonly Table Player = MakePlayer();
+
+    private static Table MakePlayer()
+    {
+        Verb play = new("play", "", ["levels-dir"], "play in a window (also with no command)");
+        return new Table(
+            "Rung Runner", "rungrunner",
+            [
+                DataDir, HelpOption, LevelsDir,
+                new("no-jit-profile", Kind.Flag, "", "launch without the start-up JIT profile"),
+                new("t0", Kind.Ticks, "TICKS", "the parent's clock at the launch"),
+            ],
+            [
+                play,
+                new("bench startup", "", ["no-jit-profile", "t0"], "(child of the tools' bench) one launch to the first menu frame"),
+                HelpVerb,
+            ],
+            play,
+            Elsewhere: ["autoplay", "screenshot", "levels", "bench"],
+            ElsewhereHint: $"the level and test tools are in {ToolsProgram} (dotnet run --project src/RungRunner.Tools -- --help)");
+    }
 
     private static readonly string[] Global = ["data-dir", "help"];
+    private readonly Table _table;
     private readonly Dictionary<string, string?> _options = new(StringComparer.Ordinal);
     private string? _unknown;
 
-    public CommandLine(IReadOnlyList<string> args)
+    /// <summary>A line of the player's binary.</summary>
+    public CommandLine(IReadOnlyList<string> args) : this(args, Player)
     {
+    }
+
+    public CommandLine(IReadOnlyList<string> args, Table table)
+    {
+        _table = table;
         Error = Parse(args);
         if (Has("help")) Error = null;
     }
@@ -107,26 +112,31 @@ public sealed class CommandLine
     }
 
     /// <summary>The usage, made from the tables.</summary>
-    public static string Usage()
+    public static string Usage() => Usage(Player);
+
+    public static string Usage(Table table)
     {
-        var b = new StringBuilder("Rung Runner\n");
-        foreach (var v in Verbs)
+        var b = new StringBuilder(table.Title).Append('\n');
+        foreach (var v in table.Verbs)
         {
             var line = new StringBuilder("  ").Append(v.Name);
             if (v.Numbers.Length > 0) line.Append(' ').Append(v.Numbers);
-            foreach (var o in v.Options) line.Append(" [--").Append(o).Append(Of(o)!.Kind == Kind.Flag ? "" : " " + Of(o)!.Value).Append(']');
+            foreach (var o in v.Options) line.Append(" [--").Append(o).Append(Of(table, o)!.Kind == Kind.Flag ? "" : " " + Of(table, o)!.Value).Append(']');
             // A long command line puts its help under it.
             b.Append(line.Length < 44 ? line.ToString().PadRight(44) : line + "\n" + new string(' ', 44)).Append(' ').Append(v.Help).Append('\n');
         }
         b.Append("Options:\n");
-        foreach (var o in Options)
+        foreach (var o in table.Options)
             b.Append(("  --" + o.Name + (o.Kind == Kind.Flag ? "" : " " + o.Value)).PadRight(24)).Append(' ').Append(o.Help)
                 .Append(o.Choices is { } c ? " (" + string.Join('|', c) + ")" : "").Append('\n');
+        if (table.ElsewhereHint is { } hint) b.Append("Not here: ").Append(string.Join(", ", table.Elsewhere!)).Append("; ").Append(hint).Append(".\n");
         b.Append("Exit codes: 0 done, 1 failed or lost, 2 bad arguments, 3 the data folder is busy or the record was not saved.\n");
         return b.ToString();
     }
 
-    private static Option? Of(string name) => Array.Find(Options, o => o.Name == name);
+    private static Option? Of(Table table, string name) => Array.Find(table.Options, o => o.Name == name);
+
+    private Option? Of(string name) => Of(_table, name);
 
     private string? Parse(IReadOnlyList<string> args)
     {
@@ -179,16 +189,24 @@ public sealed class CommandLine
 
     private string? CheckCommand()
     {
-        var verbs = Verbs.Select(v => v.Name).ToArray();
+        var verbs = _table.Verbs.Select(v => v.Name).ToArray();
+        var firsts = verbs.Select(v => v.Split(' ')[0]).Distinct().ToArray();
         Verb? verb;
         var used = 1;
-        if (Command is null) verb = Verbs[0];
-        else if (Command is "levels" or "bench")
+        var sub = Words.Count > 1 ? Words[1] : null;
+        if (_table.Elsewhere is { } elsewhere && Command is not null
+            && (Array.IndexOf(elsewhere, Command) >= 0 && !(sub is not null && Array.IndexOf(verbs, Command + " " + sub) >= 0)))
+            return $"unknown command '{(sub is null || !firsts.Contains(Command) ? Command : Command + " " + sub)}': {_table.ElsewhereHint}";
+        if (Command is null)
         {
-            var sub = Words.Count > 1 ? Words[1] : null;
-            if (sub is null && Command == "bench") sub = "window";
+            verb = _table.Default;
+            if (verb is null) return $"a command is needed: {Listed(firsts)}";
+        }
+        else if (verbs.Any(v => v.StartsWith(Command + " ", StringComparison.Ordinal)))
+        {
+            if (sub is null && _table.GroupDefaults?.TryGetValue(Command, out var fallback) == true) sub = fallback;
             var subs = verbs.Where(v => v.StartsWith(Command + " ", StringComparison.Ordinal)).Select(v => v[(Command.Length + 1)..]).ToArray();
-            verb = sub is null ? null : Array.Find(Verbs, v => v.Name == Command + " " + sub);
+            verb = sub is null ? null : Array.Find(_table.Verbs, v => v.Name == Command + " " + sub);
             if (verb is null)
                 return sub is null
                     ? $"{Command} needs one of: {string.Join(", ", subs)}"
@@ -197,9 +215,9 @@ public sealed class CommandLine
         }
         else
         {
-            verb = Array.Find(Verbs, v => v.Name == Command && !v.Name.Contains(' '));
+            verb = Array.Find(_table.Verbs, v => v.Name == Command && !v.Name.Contains(' '));
             if (verb is null)
-                return $"unknown command '{Command}'{Suggest(Command, verbs.Select(v => v.Split(' ')[0]).Distinct())}; expected play, autoplay, screenshot, levels, bench or help";
+                return $"unknown command '{Command}'{Suggest(Command, firsts)}; expected {Listed(firsts)}";
         }
         Matched = verb;
 
@@ -222,6 +240,8 @@ public sealed class CommandLine
         }
         return null;
     }
+
+    private static string Listed(string[] words) => words.Length == 1 ? words[0] : string.Join(", ", words[..^1]) + " or " + words[^1];
 
     private static string? CheckValue(Option o, string value)
     {
@@ -248,7 +268,7 @@ public sealed class CommandLine
     }
 
     // The nearest known word, when a slip of one or two letters explains the one given.
-    private static string Suggest(string word, IEnumerable<string> known)
+    private string Suggest(string word, IEnumerable<string> known)
     {
         string? best = null;
         var bestDistance = 3;

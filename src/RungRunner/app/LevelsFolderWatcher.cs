@@ -67,7 +67,7 @@ public sealed class LevelsFolderWatcher : Component
         string? text;
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { text = null; }
-        var problems = LevelTools.Problems(file, text);
+        var problems = LevelTextCheck.FileProblems(file, text);
         Problems = problems;
         if (problems.Count > 0)
             foreach (var p in problems) Log.Error($"{Path.GetFileName(path)}: {p}");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using RungRunner.Finish;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
 
 namespace RungRunner.Levels;
@@ -151,4 +152,58 @@ public static class LevelTextCheck
     }
 
     private static string Show(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X}, {v.Y}, {v.Z})");
+
+    /// <summary>
+    /// What keeps one level text from playing, as <c>levels validate</c> reports it; empty when it plays.
+    /// The tuning searched is the folder's (--levels-dir) and then the packaged one.
+    /// </summary>
+    public static List<string> FileProblems(int fileNumber, string? text)
+    {
+        LevelTemplates.DefineAll();
+        var problems = new List<string>();
+        var road = Quietly(() => DataList.LoadFromContent("Road"));
+        var ambient = Quietly(() => DataList.LoadFromContent("Ambient"));
+        var configs = Quietly(LevelsConfigsStorage.LoadFromContent) ?? new LevelsConfigsStorage();
+        if (LevelsFolder.LoadConfigs() is { } own) configs.levelConfigs.InsertRange(0, own.levelConfigs);
+        CheckLevel(fileNumber, "", text, road, ambient, configs, problems.Add);
+        return problems;
+    }
+
+    public static void CheckLevel(int fileNumber, string file, string? text, DataList? road, DataList? ambient, LevelsConfigsStorage? configs, Action<string> report)
+    {
+        if (text is null)
+        {
+            report("the text is missing or cannot be read");
+            return;
+        }
+        var data = JsonRecords.TryFromJson<LevelData>(text, out var error);
+        if (data is null)
+        {
+            report("not readable as a level: " + (error ?? "the text holds no record"));
+            return;
+        }
+        data.FillMissingLists();
+
+        foreach (var problem in Quietly(() => LevelTextCheck.Problems(data, road, ambient))) report(problem);
+        if (configs is null) return;
+        if (configs.Find(fileNumber) is not { } config)
+            report(string.Create(CultureInfo.InvariantCulture, $"no LevelConfig with levelId {fileNumber}"));
+        else
+            foreach (var problem in LevelTextCheck.ConfigProblems(config)) report($"LevelConfig {fileNumber}: {problem}");
+    }
+
+    /// <summary>Runs a read with the game's error lines kept off the console: the caller reports in its own words.</summary>
+    public static T Quietly<T>(Func<T> read)
+    {
+        var console = Log.ToConsole;
+        Log.ToConsole = false;
+        try
+        {
+            return read();
+        }
+        finally
+        {
+            Log.ToConsole = console;
+        }
+    }
 }

@@ -28,7 +28,7 @@ public sealed class AutoplayProcessTests : IDisposable
         var home = Path.Combine(_dir, "home");
         var config = Path.Combine(_dir, "config");
         var state = Path.Combine(_dir, "state");
-        using var game = new GameProcess(
+        using var game = new GameProcess(GameProcess.Tools,
             new Dictionary<string, string?> { ["RUNGRUNNER_HOME"] = null, ["HOME"] = home, ["XDG_CONFIG_HOME"] = config, ["XDG_STATE_HOME"] = state },
             "autoplay", "--levels", "1-1");
 
@@ -46,7 +46,7 @@ public sealed class AutoplayProcessTests : IDisposable
     public void A_signal_ends_the_run_like_closing_the_window_the_record_saved_and_a_summary_written(int signal, int code)
     {
         // Forty levels, so the run is still going when the signal lands however fast the machine is.
-        using var game = new GameProcess(_dir, "autoplay", "--levels", "1-40");
+        using var game = new GameProcess(GameProcess.Tools, _dir, "autoplay", "--levels", "1-40");
         Assert.True(game.WaitForOutput("\"level\":1,"), game.Err);
 
         game.Signal(signal);
@@ -66,7 +66,7 @@ public sealed class AutoplayProcessTests : IDisposable
         {
             Assert.True(DataFolder.TryLock(_dir, out _));
 
-            var (code, stdout, stderr) = GameProcess.Run(_dir, "autoplay", "--levels", "1-1");
+            var (code, stdout, stderr) = GameProcess.Run(GameProcess.Tools, _dir, "autoplay", "--levels", "1-1");
 
             Assert.Equal(3, code);
             Assert.Empty(stdout);
@@ -75,7 +75,7 @@ public sealed class AutoplayProcessTests : IDisposable
             Assert.Contains($"pid {Environment.ProcessId}", line);
             Assert.Null(StoredRecord());
 
-            var which = GameProcess.Run(_dir, "levels", "which", "1", "2");
+            var which = GameProcess.Run(GameProcess.Tools, _dir, "levels", "which", "1", "2");
             Assert.True(which.code == 0, which.stderr);
         }
         finally { DataFolder.Reset(); }
@@ -87,7 +87,7 @@ public sealed class AutoplayProcessTests : IDisposable
         var file = Path.Combine(_dir, "a-file");
         File.WriteAllText(file, "x");
 
-        var (code, stdout, stderr) = GameProcess.Run(file, "autoplay", "--levels", "1-1");
+        var (code, stdout, stderr) = GameProcess.Run(GameProcess.Tools, file, "autoplay", "--levels", "1-1");
 
         Assert.Equal(3, code);
         Assert.Contains("\"level\":1,", stdout);
@@ -99,7 +99,7 @@ public sealed class AutoplayProcessTests : IDisposable
     [Fact]
     public void A_touch_recording_path_that_cannot_be_written_is_refused_before_anything_is_played()
     {
-        var (code, stdout, stderr) = GameProcess.Run(_dir, "autoplay", "--levels", "1-1", "--record", Path.Combine(_dir, "no", "such", "folder.txt"));
+        var (code, stdout, stderr) = GameProcess.Run(GameProcess.Tools, _dir, "autoplay", "--levels", "1-1", "--record", Path.Combine(_dir, "no", "such", "folder.txt"));
 
         Assert.Equal(2, code);
         Assert.Empty(stdout);

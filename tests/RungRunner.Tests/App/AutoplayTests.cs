@@ -1,8 +1,8 @@
 using RungRunner.App;
-using RungRunner.App.Autoplay;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Tests.TestSupport;
+using RungRunner.Tools.Autoplay;
 
 namespace RungRunner.Tests.App;
 

@@ -1,11 +1,22 @@
 using RungRunner.App;
 using RungRunner.Tests.TestSupport;
+using RungRunner.Tools;
 
 namespace RungRunner.Tests.App;
 
 public sealed class CommandLineTests
 {
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    // The tools' commands are read by the tools' table; the player's binary has only play and the start-up child.
+    private static readonly string[] ToolWords = ["autoplay", "screenshot", "levels", "bench", "autoplya", "frobnicate"];
+
+    private static CommandLine Parse(string line)
+    {
+        var words = Split(line);
+        var tool = words.Length > 0 && Array.IndexOf(ToolWords, words[0]) >= 0 && !line.StartsWith("bench startup", StringComparison.Ordinal);
+        return tool ? new CommandLine(words, ToolsProgram.Table) : new CommandLine(words);
+    }
 
     // Every line the README, bench/README.md and the bench children use, and the options the level tools read.
     [Theory]
@@ -27,7 +38,7 @@ public sealed class CommandLineTests
     [InlineData("bench memory --data-dir D --levels 1-1 --t0 5", "bench memory")]
     public void Every_command_in_use_parses_to_its_entry_of_the_table(string line, string verb)
     {
-        var cl = new CommandLine(Split(line));
+        var cl = Parse(line);
 
         Assert.Null(cl.Error);
         Assert.Equal(verb, cl.Matched?.Name);
@@ -36,16 +47,16 @@ public sealed class CommandLineTests
     [Fact]
     public void Values_and_flags_reach_the_command_as_before()
     {
-        var cl = new CommandLine(Split("levels preview 7 --out F.png --data-dir D"));
+        var cl = Parse("levels preview 7 --out F.png --data-dir D");
         Assert.Equal(["levels", "preview", "7"], cl.Words);
         Assert.Equal(("levels", "F.png", "D"), (cl.Command, cl.Get("out"), cl.Get("data-dir")));
 
-        var a = new CommandLine(Split("autoplay --trace --levels-dir L --levels 2-3"));
+        var a = Parse("autoplay --trace --levels-dir L --levels 2-3");
         Assert.True(a.Has("trace"));
         Assert.Null(a.Get("trace"));
         Assert.Equal(("L", "2-3"), (a.Get("levels-dir"), a.Get("levels")));
-        Assert.Equal(5, new CommandLine(Split("screenshot --frames 5")).GetInt("frames", 1));
-        Assert.Equal(1, new CommandLine(Split("screenshot")).GetInt("frames", 1));
+        Assert.Equal(5, Parse("screenshot --frames 5").GetInt("frames", 1));
+        Assert.Equal(1, Parse("screenshot").GetInt("frames", 1));
     }
 
     // (line, the word the error must name, a piece of what was expected)
@@ -65,7 +76,7 @@ public sealed class CommandLineTests
     [InlineData("autoplay --out F", "--out", "--levels")]
     [InlineData("levels validate --level 3", "--level", "--levels-dir")]
     [InlineData("levels which --bot idle 1 2", "--bot", "--levels-dir")]
-    [InlineData("frobnicate", "frobnicate", "expected play, autoplay")]
+    [InlineData("frobnicate", "frobnicate", "expected autoplay, screenshot, levels, bench or help")]
     [InlineData("autoplya --levels 1-2", "autoplya", "did you mean autoplay?")]
     [InlineData("levels", "levels", "validate, which")]
     [InlineData("levels whch 1 2", "whch", "which")]
@@ -74,12 +85,13 @@ public sealed class CommandLineTests
     [InlineData("levels which 1 2 3", "3", "FROM TO")]
     [InlineData("bench wndow", "wndow", "did you mean window?")]
     [InlineData("bench startup --t0 soon", "soon", "ticks")]
+    [InlineData("bench window --runs 0", "'0'", "at least 1")]
     [InlineData("-x", "-x", "--name")]
     [InlineData("--data-dir", "--data-dir", "DIR")]
     [InlineData("play extra", "extra", "no more words")]
     public void A_line_the_game_cannot_run_names_the_word_and_what_was_expected(string line, string word, string expected)
     {
-        var cl = new CommandLine(Split(line));
+        var cl = Parse(line);
 
         Assert.NotNull(cl.Error);
         Assert.DoesNotContain('\n', cl.Error);
@@ -92,35 +104,54 @@ public sealed class CommandLineTests
     {
         foreach (var line in new[] { "--help", "-h", "help", "autoplay --levle 3 --help", "frobnicate -h" })
         {
-            var cl = new CommandLine(Split(line));
+            var cl = Parse(line);
             Assert.True(cl.WantsHelp, line);
             Assert.Null(cl.Error);
         }
     }
 
+    // (binary, line, exit code, a piece of the one line printed)
     [Theory]
-    [InlineData("--help", 0)]
-    [InlineData("-h", 0)]
-    [InlineData("autoplay --levle 1-2", 2)]
-    [InlineData("screenshot --at -5 --out F.png", 2)]
-    public void Help_and_refused_lines_end_before_anything_runs_without_a_display(string line, int code)
+    [InlineData(GameProcess.Game, "--help", 0, "play")]
+    [InlineData(GameProcess.Game, "-h", 0, "bench startup")]
+    [InlineData(GameProcess.Tools, "--help", 0, "levels which FROM TO")]
+    [InlineData(GameProcess.Tools, "autoplay --levle 1-2", 2, "--levle")]
+    [InlineData(GameProcess.Tools, "screenshot --at -5 --out F.png", 2, "-5")]
+    [InlineData(GameProcess.Tools, "", 2, "a command is needed")]
+    [InlineData(GameProcess.Game, "autoplay --levels 1-40", 2, "unknown command 'autoplay': the level and test tools are in RungRunner.Tools")]
+    [InlineData(GameProcess.Game, "levels validate", 2, "unknown command 'levels': the level and test tools are in RungRunner.Tools")]
+    [InlineData(GameProcess.Game, "screenshot --out F.png", 2, "RungRunner.Tools")]
+    [InlineData(GameProcess.Game, "bench", 2, "RungRunner.Tools")]
+    [InlineData(GameProcess.Game, "bench window --runs 2", 2, "unknown command 'bench window'")]
+    public void Help_and_refused_lines_end_before_anything_runs_without_a_display(string binary, string line, int code, string expected)
     {
         var dir = Path.Combine(Path.GetTempPath(), "rungrunner-cl-" + Guid.NewGuid().ToString("N"));
 
-        var (exit, stdout, stderr) = GameProcess.Run(dir, Split(line));
+        var (exit, stdout, stderr) = GameProcess.Run(binary, dir, Split(line));
 
         Assert.Equal(code, exit);
         if (code == 0)
         {
             Assert.StartsWith("Rung Runner", stdout);
-            Assert.Contains("levels which FROM TO", stdout);
+            Assert.Contains(expected, stdout);
             Assert.Empty(stderr);
         }
         else
         {
             Assert.Empty(stdout);
             Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(expected, stderr);
         }
         Assert.False(Directory.Exists(dir), "the data folder was made");
+    }
+
+    [Fact]
+    public void The_players_usage_names_none_of_the_tools_as_its_own()
+    {
+        var usage = CommandLine.Usage();
+        foreach (var tool in new[] { "  autoplay", "  screenshot", "  levels ", "  bench window", "  bench frames", "  bench memory" })
+            Assert.DoesNotContain(tool, usage);
+        Assert.Contains("  bench startup", usage);
+        Assert.Contains("RungRunner.Tools", usage);
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
-using RungRunner.App.Autoplay;
 using RungRunner.Levels;
 using RungRunner.Platform.Hosts;
 using RungRunner.Platform.Physics;
+using RungRunner.Tools.Autoplay;
 
 namespace RungRunner.Tests.App;
 

@@ -1,7 +1,7 @@
-using RungRunner.App.Bench;
 using RungRunner.Platform.Engine;
 using RungRunner.Player;
 using RungRunner.Tests.TestSupport;
+using RungRunner.Tools.Bench;
 
 namespace RungRunner.Tests.App;
 

@@ -1,7 +1,7 @@
-using RungRunner.App.Autoplay;
 using RungRunner.Platform.Engine;
 using RungRunner.Player;
 using RungRunner.Tests.TestSupport;
+using RungRunner.Tools.Autoplay;
 using RungRunner.UI;
 
 namespace RungRunner.Tests.App;

@@ -2,6 +2,7 @@ using RungRunner.App;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Tests.TestSupport;
+using RungRunner.Tools;
 
 namespace RungRunner.Tests.App;
 

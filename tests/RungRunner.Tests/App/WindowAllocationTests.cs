@@ -1,12 +1,12 @@
 using RungRunner.App;
-using RungRunner.App.Autoplay;
-using RungRunner.App.Bench;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 using RungRunner.Player;
 using RungRunner.Tests.Platform.Window;
 using RungRunner.Tests.TestSupport;
+using RungRunner.Tools.Autoplay;
+using RungRunner.Tools.Bench;
 
 namespace RungRunner.Tests.App;
 

@@ -1,8 +1,8 @@
 using RungRunner.App;
-using RungRunner.App.Autoplay;
 using RungRunner.Platform.Engine;
 using RungRunner.Tests.Platform.Window;
 using RungRunner.Tests.TestSupport;
+using RungRunner.Tools.Autoplay;
 using RungRunner.UI;
 
 namespace RungRunner.Tests.App;

@@ -1,7 +1,7 @@
-using RungRunner.App.Bench;
 using RungRunner.Core;
 using RungRunner.Platform.Storage;
 using RungRunner.Tests.Platform.Window;
+using RungRunner.Tools.Bench;
 
 namespace RungRunner.Tests.App;
 
@@ -20,7 +20,7 @@ public class WindowQualityTests
             store.SetString(PlayerData._kPlayerDataKey, $"{{\"isQualityResolved\":true,\"qualityLevel\":{storedQuality}}}");
             Assert.True(store.Save());
 
-            var run = ChildRun.Start(ChildProgram.Game(), ["bench", "startup", "--data-dir", dir], TimeSpan.FromMinutes(2));
+            var run = ChildRun.Start(ChildProgram.Player(), ["bench", "startup", "--data-dir", dir], TimeSpan.FromMinutes(2));
 
             var line = ProbeLine.From(run, "startup");
             Assert.True(line is not null, $"exit {run.ExitCode}: {run.Errors}");

@@ -1,12 +1,12 @@
 using System.Numerics;
 using RungRunner.App;
-using RungRunner.App.Autoplay;
 using RungRunner.Core;
 using RungRunner.Finish;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 using RungRunner.Player;
 using RungRunner.Tests.TestSupport;
+using RungRunner.Tools.Autoplay;
 using Queries = RungRunner.Platform.Physics.Physics;
 
 namespace RungRunner.Tests.Finish;

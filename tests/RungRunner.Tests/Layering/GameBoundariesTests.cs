@@ -36,6 +36,9 @@ public sealed class GameBoundariesTests
         Assert.DoesNotContain("Raylib-cs", referenced);
         Assert.DoesNotContain("Jitter2", referenced);
         Assert.DoesNotContain("ImGui.NET", referenced);
+        // The tools reference the game, never the other way.
+        Assert.DoesNotContain("RungRunner.Tools", referenced);
+        Assert.Contains(Game.GetName().Name, typeof(RungRunner.Tools.ToolsProgram).Assembly.GetReferencedAssemblies().Select(a => a.Name));
     }
 
     [Fact]
@@ -74,7 +77,7 @@ public sealed class GameBoundariesTests
         Assert.True(wrong.Count == 0, "Namespace does not match the folder: " + string.Join(", ", wrong));
     }
 
-    /// <summary>RungRunner.Levels.Authoring belongs to levels/; the root namespace (Program) counts as app/.</summary>
+    /// <summary>RungRunner.Tools.Levels.Authoring belongs to levels/; the root namespace (Program) counts as app/.</summary>
     private static string? FolderOf(string? ns)
     {
         if (ns is null || !(ns == "RungRunner" || ns.StartsWith("RungRunner.", StringComparison.Ordinal))) return null;

@@ -2,6 +2,7 @@ using RungRunner.Flow;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Tests.TestSupport;
+using RungRunner.Tools.Levels;
 
 namespace RungRunner.Tests.Levels;
 

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Tests.TestSupport;
+using RungRunner.Tools.Levels;
 
 namespace RungRunner.Tests.Levels;
 

@@ -1,6 +1,7 @@
 using RungRunner.Levels;
-using RungRunner.Levels.Authoring;
 using RungRunner.Tests.TestSupport;
+using RungRunner.Tools.Levels;
+using RungRunner.Tools.Levels.Authoring;
 
 namespace RungRunner.Tests.Levels;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using RungRunner.Levels;
-using RungRunner.Levels.Authoring;
-using RungRunner.Levels.Preview;
 using RungRunner.Levels.Templates;
 using RungRunner.Platform.Rendering;
 using RungRunner.Tests.TestSupport;
+using RungRunner.Tools.Levels.Authoring;
+using RungRunner.Tools.Levels.Preview;
 
 namespace RungRunner.Tests.Levels;
 

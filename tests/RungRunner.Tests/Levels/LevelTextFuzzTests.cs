@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using RungRunner.Levels;
 using RungRunner.Tests.TestSupport;
+using RungRunner.Tools.Levels;
 
 namespace RungRunner.Tests.Levels;
 

@@ -1,6 +1,7 @@
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Tests.TestSupport;
+using RungRunner.Tools.Levels;
 
 namespace RungRunner.Tests.Levels;
 

@@ -3,22 +3,26 @@ using System.Text;
 
 namespace RungRunner.Tests.TestSupport;
 
-/// <summary>The built game run as a child process, for what only a real process shows: exit codes, signals, locks.</summary>
+/// <summary>The built game (or its tools) run as a child process, for what only a real process shows: exit codes, signals, locks.</summary>
 public sealed class GameProcess : IDisposable
 {
+    /// <summary>The player's binary and the tools' binary, both built beside the tests.</summary>
+    public const string Game = "RungRunner", Tools = "RungRunner.Tools";
+
     private readonly Process _process;
     private readonly StringBuilder _out = new();
     private readonly StringBuilder _err = new();
 
-    public GameProcess(string dataDir, params string[] args)
-        : this(new Dictionary<string, string?> { ["RUNGRUNNER_HOME"] = dataDir }, args)
+    /// <summary>One of <see cref="Game"/> and <see cref="Tools"/> with its data under <paramref name="dataDir"/>.</summary>
+    public GameProcess(string binary, string dataDir, params string[] args)
+        : this(binary, new Dictionary<string, string?> { ["RUNGRUNNER_HOME"] = dataDir }, args)
     {
     }
 
     /// <summary>With these environment variables set (a null value removes one); no display either way.</summary>
-    public GameProcess(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public GameProcess(string binary, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "RungRunner"))
+        var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, binary))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -70,10 +74,10 @@ public sealed class GameProcess : IDisposable
         return _process.ExitCode;
     }
 
-    /// <summary>Runs the game to its end and gives its exit code (null on a time-out).</summary>
-    public static (int? code, string stdout, string stderr) Run(string dataDir, params string[] args)
+    /// <summary>Runs the binary to its end and gives its exit code (null on a time-out).</summary>
+    public static (int? code, string stdout, string stderr) Run(string binary, string dataDir, params string[] args)
     {
-        using var p = new GameProcess(dataDir, args);
+        using var p = new GameProcess(binary, dataDir, args);
         var code = p.WaitForExit();
         return (code, p.Out, p.Err);
     }

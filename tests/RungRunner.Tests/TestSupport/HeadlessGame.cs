@@ -1,10 +1,10 @@
 using RungRunner.App;
-using RungRunner.App.Autoplay;
 using RungRunner.Core;
 using RungRunner.Finish;
 using RungRunner.Items;
 using RungRunner.Platform.Engine;
 using RungRunner.Player;
+using RungRunner.Tools.Autoplay;
 using RungRunner.UI;
 
 namespace RungRunner.Tests.TestSupport;

@@ -1,8 +1,8 @@
 using RungRunner.App;
-using RungRunner.App.Autoplay;
 using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
+using RungRunner.Tools.Autoplay;
 
 namespace RungRunner.Tests.TestSupport;
 

@@ -1,7 +1,7 @@
-using RungRunner.App.Autoplay;
 using RungRunner.Core;
 using RungRunner.Flow;
 using RungRunner.Tests.TestSupport;
+using RungRunner.Tools.Autoplay;
 using RungRunner.UI;
 
 namespace RungRunner.Tests.UI;

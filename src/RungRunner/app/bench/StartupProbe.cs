@@ -1,5 +1,4 @@
 using System.Globalization;
-using RungRunner.App.Autoplay;
 using RungRunner.Platform.Engine;
 using RungRunner.UI;
 
@@ -42,7 +41,7 @@ public static class StartupProbe
                     firstFrame = clock.ElapsedMs;
                     samples = RungRunner.Platform.Hosts.RaylibHost.FramebufferSamples;
                 }
-                if (GameFlowDriver.IsOn(ScreenType.MenuScreen))
+                if (ScreenManager.Instance?.ActiveScreen?.GetScreenType() == ScreenType.MenuScreen)
                 {
                     menu = clock.ElapsedMs;
                     break;

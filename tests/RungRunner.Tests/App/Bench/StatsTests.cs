@@ -1,4 +1,4 @@
-using RungRunner.App.Bench;
+using RungRunner.Tools.Bench;
 
 namespace RungRunner.Tests.App.Bench;
 

@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Text;
+using RungRunner.Levels;
+using RungRunner.Levels.Templates;
+using RungRunner.Platform.Engine;
+using RungRunner.Tools.Autoplay;
+using RungRunner.Tools.Levels.Authoring;
+using RungRunner.Tools.Levels.Preview;
+
+namespace RungRunner.Tools;
+
+/// <summary>
+/// `levels table [--out F]`: the curve of the shipped levels as a Markdown table (number, name, speed,
+/// length, obstacles, top multiplier, what the bot and an idle player make of it) with a plan thumbnail
+/// per level, written beside the table so the document cannot drift from the levels.
+/// </summary>
+public static class LevelsTable
+{
+    public const string PlansFolder = "levels";
+
+    public static int Run(string? outPath, TextWriter output)
+    {
+        LevelTemplates.DefineAll();
+        outPath ??= DefaultPath();
+        if (outPath is null)
+        {
+            output.WriteLine("levels table: no source tree found above the program; give --out F.");
+            return 2;
+        }
+        var road = DataList.LoadFromContent("Road");
+        var ambient = DataList.LoadFromContent("Ambient");
+        if (road is null || ambient is null)
+        {
+            output.WriteLine("levels table: the template lists cannot be read.");
+            return 1;
+        }
+        var levels = DesignedLevels.Build(road, ambient);
+        var count = levels.Count;
+        var bot = Play(1, count, idle: false);
+        var idle = Play(1, count, idle: true);
+
+        var docDir = Path.GetDirectoryName(Path.GetFullPath(outPath))!;
+        var planDir = Path.Combine(docDir, PlansFolder);
+        Directory.CreateDirectory(planDir);
+        var blocks = LevelSchemes.Blocks();
+        foreach (var level in levels)
+            LevelPreview.Draw(level.Data, level.Design.Config, road, blocks).Image.SavePng(Path.Combine(planDir, PlanName(level.Number)));
+
+        var text = Document(levels, bot, idle, planDir);
+        File.WriteAllText(outPath, text);
+        var won = bot.Count(o => o.result == "win");
+        var idleLost = idle.Count(o => o.result != "win");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{outPath}: {count} levels; the bot won {won}, an idle player lost {idleLost}."));
+        return won == count && idleLost == count ? 0 : 1;
+    }
+
+    public static string PlanName(int level) => string.Create(CultureInfo.InvariantCulture, $"plan-{level:D2}.png");
+
+    public static string ShotName(int level) => string.Create(CultureInfo.InvariantCulture, $"shot-{level:D2}.png");
+
+    private static string? DefaultPath()
+    {
+        var content = SourceContent.Find(AppContext.BaseDirectory);
+        return content is null ? null : Path.GetFullPath(Path.Combine(content, "..", "..", "..", "docs", "levels.md"));
+    }
+
+    private static List<LevelOutcome> Play(int from, int to, bool idle)
+    {
+        var lines = new StringWriter();
+        using (var app = GameApp.CreateHeadless(frameDelta: 0.02f))
+            new AutoplayRunner(app, new AutoplayBot { Idle = idle }, lines).Run(from, to);
+        var outcomes = new List<LevelOutcome>();
+        foreach (var line in lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            if (JsonRecords.TryFromJson<LevelOutcome>(line, out _) is { } o) outcomes.Add(o);
+        return outcomes;
+    }
+
+    private static string Document(List<DesignedLevel> levels, List<LevelOutcome> bot, List<LevelOutcome> idle, string planDir)
+    {
+        var b = new StringBuilder();
+        b.AppendLine("# The levels");
+        b.AppendLine();
+        b.AppendLine("Written by `levels table` from the designs in `src/RungRunner/levels/authoring/LevelDesigns.cs` and two");
+        b.AppendLine("autoplay runs (the bot, and a player who never touches); do not edit by hand. Worlds of five levels:");
+        b.AppendLine("three that climb, a breather, a bonus run; each new piece gets a level of its own first. *Left* is the");
+        b.AppendLine("blocks the bot still carried when it came off the top of the staircase.");
+        b.AppendLine();
+        b.AppendLine("| # | name | world | type | speed | length | obstacles | top | bot | left | idle |");
+        b.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        foreach (var level in levels)
+        {
+            var c = level.Design.Config;
+            var o = bot.Find(x => x.level == level.Number);
+            var i = idle.Find(x => x.level == level.Number);
+            var botText = o is null ? "—" : o.result == "win" ? $"win ×{o.multiplier}" : $"lost at {o.progress * 100f:0}%";
+            var idleText = i is null ? "—" : i.result == "win" ? "**won**" : $"lost at {i.progress * 100f:0}%";
+            b.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {level.Number} | {level.Design.Name} | {c.theme} | {(c.levelType == LevelType.Bonus ? "bonus" : c.levelDifficulty.ToString())} | {c.speed:0.#} | {level.Length:0} | {Obstacles(level.Design.Course)} | ×{c.maxMultiplier} | {botText} | {o?.blocks_left.ToString(CultureInfo.InvariantCulture) ?? "—"} | {idleText} |"));
+        }
+        b.AppendLine();
+        b.AppendLine("## Plans");
+        b.AppendLine();
+        b.AppendLine("Drawn by `levels preview N --out F.png`: road, gaps left open, bridges brown, walls red with their height,");
+        b.AppendLine("cutters yellow, raised platforms teal with their height, block piles with their count, coins, the finish.");
+        b.AppendLine();
+        for (var row = 0; row < levels.Count; row += 10)
+        {
+            var cells = levels.Skip(row).Take(10).ToList();
+            b.AppendLine("| " + string.Join(" | ", cells.Select(l => l.Number.ToString(CultureInfo.InvariantCulture))) + " |");
+            b.AppendLine("|" + string.Concat(Enumerable.Repeat("---|", cells.Count)));
+            b.AppendLine("| " + string.Join(" | ", cells.Select(l => $"<img src=\"{PlansFolder}/{PlanName(l.Number)}\" height=\"220\" alt=\"plan of level {l.Number}\">")) + " |");
+            b.AppendLine();
+        }
+        var shots = levels.Where(l => File.Exists(Path.Combine(planDir, ShotName(l.Number)))).ToList();
+        if (shots.Count > 0)
+        {
+            b.AppendLine("## In the game");
+            b.AppendLine();
+            b.AppendLine("One level of each world, two seconds into the bot's run: `screenshot --screen game --level N --at 2 --out docs/levels/shot-NN.png`");
+            b.AppendLine("under `xvfb-run -a -s \"-screen 0 1080x1920x24\"` (the table picks up every shot-NN.png it finds).");
+            b.AppendLine();
+            b.AppendLine("| " + string.Join(" | ", shots.Select(l => $"{l.Number} {l.Design.Name} ({l.Design.Config.theme})")) + " |");
+            b.AppendLine("|" + string.Concat(Enumerable.Repeat("---|", shots.Count)));
+            b.AppendLine("| " + string.Join(" | ", shots.Select(l => $"<img src=\"{PlansFolder}/{ShotName(l.Number)}\" width=\"160\" alt=\"level {l.Number}\">")) + " |");
+        }
+        return b.ToString();
+    }
+
+    /// <summary>What a course line holds, in words: "3 walls (≤2), 1 gap (4), 2 bends".</summary>
+    public static string Obstacles(string course)
+    {
+        var tokens = course.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var parts = new List<string>();
+        void Count(char kind, string one, string many, bool showSize)
+        {
+            var sizes = tokens.Where(t => t[0] == kind).Select(t => t.Length > 1 ? Math.Abs(int.Parse(t.AsSpan(1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture)) : 0).ToList();
+            if (sizes.Count == 0) return;
+            var size = showSize ? (sizes.Min() == sizes.Max() ? $" ({sizes.Max()})" : $" ({sizes.Min()}–{sizes.Max()})") : "";
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{sizes.Count} {(sizes.Count == 1 ? one : many)}{size}"));
+        }
+        Count('W', "wall", "walls", true);
+        Count('G', "gap", "gaps", true);
+        Count('C', "cutter", "cutters", false);
+        Count('P', "platform", "platforms", true);
+        Count('B', "bridge", "bridges", false);
+        Count('U', "ramp up", "ramps up", false);
+        Count('T', "bend", "bends", false);
+        return string.Join(", ", parts);
+    }
+}

@@ -1,0 +1,121 @@
+using RungRunner.Core;
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.UI;
+using RungRunner.Player;
+using RungRunner.Tools.Autoplay;
+using RungRunner.UI;
+
+namespace RungRunner.Tools;
+
+/// <summary>
+/// `screenshot --level N --out F.png [--frames K]` and `screenshot --screen NAME --out F.png`: drives the
+/// game in a window to a moment (simulated, so it is quick and repeatable), draws K frames and saves the last.
+/// Without --data-dir it works on a throwaway record, so the player's progress is never touched.
+/// </summary>
+public static class ScreenshotCommand
+{
+    private const int FrameLimit = 50 * 120;
+
+    public static int Run(CommandLine cl)
+    {
+        var outPath = cl.Get("out");
+        if (string.IsNullOrWhiteSpace(outPath))
+        {
+            Console.Error.WriteLine("screenshot: --out FILE.png is needed.");
+            return 2;
+        }
+        var screen = cl.Get("screen") ?? (cl.Has("level") ? "level" : "menu");
+        if (screen is not ("level" or "menu" or "game" or "finish" or "win" or "fail" or "settings" or "debug"))
+        {
+            Console.Error.WriteLine("screenshot: --screen is one of menu, game, finish, win, fail, settings, debug.");
+            return 2;
+        }
+        if (!LevelsDirOption.Apply(cl, "screenshot")) return 2;
+        // Without --level the record's own level is shown: a tester's folder keeps its progress.
+        int? level = cl.Has("level") ? cl.GetInt("level", 1) : null;
+        var frames = Math.Max(1, cl.GetInt("frames", screen == "level" ? 1 : 3));
+        if (!cl.Has("data-dir")) DataPaths.UseSingleFolder(Directory.CreateTempSubdirectory("rungrunner-shot").FullName);
+        Log.OpenFile(Path.Combine(DataPaths.StateDir, "screenshot.log"));
+
+        if (!GameApp.TryCreateWindowed(WindowSettings.Default, out var app, out var reason) || app is null)
+        {
+            Console.Error.WriteLine($"screenshot: no window can be opened: {reason}");
+            return 1;
+        }
+        using (app)
+        {
+            var a = 0f;
+            var hasAt = cl.Has("at") && float.TryParse(cl.Get("at"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out a);
+            var at = hasAt ? a : 2.5f;
+            if (!DriveTo(app, screen, level, at, hasAt ? a : 0.8f, cl.Get("bot") == "idle"))
+            {
+                Console.Error.WriteLine($"screenshot: the game never reached '{screen}'; see {Log.FilePath}.");
+                return 1;
+            }
+            if (!app.Window!.RunFrames(app.Engine, frames, outPath))
+            {
+                Console.Error.WriteLine($"screenshot: '{outPath}' could not be written.");
+                return 1;
+            }
+        }
+        Console.Out.WriteLine(Path.GetFullPath(outPath));
+        return 0;
+    }
+
+    internal static bool DriveTo(GameApp app, string screen, int? level, float playSeconds, float finishSeconds, bool idleBot = false)
+    {
+        var flow = new GameFlowDriver();
+        var inits = 0;
+        using var init = Hub.InitCompleted.Subscribe(() => inits++);
+        app.Boot();
+        // A settled record brings the menu up before the level stands: wait for both.
+        if (!app.SimulateUntil(() => inits > 0 && flow.IsAtMenu(), FrameLimit)) return false;
+        if (level is { } wanted && PlayerData.Instance.currentLevel.levelId != wanted)
+        {
+            var before = inits;
+            flow.JumpToLevel(wanted);
+            if (!app.SimulateUntil(() => inits > before && flow.IsAtMenu(), FrameLimit)) return false;
+        }
+        var bot = new BotDriver(app, new AutoplayBot { Idle = idleBot || screen == "fail" });
+        bot.Scan();
+        switch (screen)
+        {
+            case "level":
+                HideUi(app.Engine);
+                return true;
+            case "menu":
+                return true;
+            case "settings":
+                (ScreenManager.Instance?.ActiveScreen as MenuScreen)?.settingsBtn?.Click();
+                app.SimulateUntil(() => false, 40);
+                return true;
+            case "debug":
+                app.OpenDebugPanel();
+                return true;
+            case "game":
+                flow.PressPlay();
+                bot.PlayUntil(() => false, playSeconds);
+                return true;
+            case "finish":
+                flow.PressPlay();
+                if (!bot.PlayUntil(() => PlayerController.Instance?.State is PlayerControllerState.WaitForFinish or PlayerControllerState.Finish, 240f)) return false;
+                // For the finish, --at counts from the first touch of the staircase.
+                bot.PlayUntil(() => false, finishSeconds);
+                return true;
+            case "win":
+                flow.PressPlay();
+                return bot.PlayUntil(flow.IsAtWin, 240f);
+            case "fail":
+                flow.PressPlay();
+                return bot.PlayUntil(flow.IsAtFail, 240f);
+        }
+        return false;
+    }
+
+    private static void HideUi(GameEngine engine)
+    {
+        var canvases = new List<UiCanvas>();
+        engine.Lifecycle.ForEachLive(canvases);
+        foreach (var c in canvases) c.SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,66 @@
+using RungRunner.Player;
+
+namespace RungRunner.Tools.Autoplay;
+
+/// <summary>Runs simulated frames with the bot's finger on the screen.</summary>
+public sealed class BotDriver
+{
+    private readonly GameApp _app;
+    private readonly AutoplayBot _bot;
+    private CourseMap _map = new();
+
+    public BotDriver(GameApp app, AutoplayBot bot)
+    {
+        _app = app;
+        _bot = bot;
+    }
+
+    /// <summary>Measures the level that is loaded now; call after each level is ready.</summary>
+    public void Scan()
+    {
+        _map = CourseMap.Scan(_app.Engine);
+        Frame = 0;
+    }
+
+    /// <summary>When set, the finger follows this script instead of the bot.</summary>
+    public TouchScript? Script { get; set; }
+
+    /// <summary>When set, every change of the finger is written into it.</summary>
+    public TouchScript? Recording { get; set; }
+
+    /// <summary>Frames since the bot last started a level (<see cref="Scan"/>).</summary>
+    public int Frame { get; private set; }
+
+    /// <summary>When set, a line of the player's state goes here every tenth of a simulated second.</summary>
+    public TextWriter? Trace { get; set; }
+
+    public void Step()
+    {
+        var held = false;
+        var pc = PlayerController.Instance;
+        if (pc is not null && _map.Road is not null)
+        {
+            var p = pc.Transform.Position;
+            var along = _map.Road.GetNearestDistance(p, inPlan: true);
+            held = Script?.HeldAt(Frame) ?? _bot.ShouldHold(_map, pc.State, along, p.Y, pc.LaddersResourcesAmount);
+            if (Trace is not null && _app.Engine.Time.FrameCount % 5 == 0)
+                Trace.WriteLine(FormattableString.Invariant(
+                    $"t={_app.Engine.Time.TimeSinceStart:F2} along={along:F2} y={p.Y:F2} state={pc.State} blocks={pc.LaddersResourcesAmount} held={held}"));
+        }
+        Recording?.Record(Frame, held);
+        _app.SimulateFrame(held);
+        Frame++;
+    }
+
+    /// <summary>Plays until the condition holds; false when it did not within the simulated time.</summary>
+    public bool PlayUntil(Func<bool> condition, float maxSeconds)
+    {
+        var frames = (int)(maxSeconds / _app.SimulatedFrameDelta);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+}

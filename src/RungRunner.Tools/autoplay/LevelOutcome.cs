@@ -1,0 +1,18 @@
+namespace RungRunner.Tools.Autoplay;
+
+/// <summary>One level played by the bot, as printed on its JSON line.</summary>
+public sealed class LevelOutcome
+{
+    public int level;
+    public int file;
+    public string result = "lose";
+    public int multiplier;
+    public int coins;
+    public long score;
+    public double seconds;
+    public float progress;
+    /// <summary>Blocks carried when the run reached the finish staircase (or ended short of it).</summary>
+    public int blocks_left;
+    /// <summary>Blocks picked up on the road during the run.</summary>
+    public int blocks_collected;
+}

@@ -1,0 +1,27 @@
+namespace RungRunner.Tools.Bench;
+
+/// <summary>
+/// How to launch a program of ours: its native launcher when there is one beside the assembly, otherwise
+/// `dotnet ASSEMBLY`. The game and the bare programs go the same way, so their launch costs compare.
+/// </summary>
+public sealed class ChildProgram
+{
+    public string FileName { get; private init; } = "";
+    public IReadOnlyList<string> LeadingArguments { get; private init; } = Array.Empty<string>();
+
+    /// <summary>The program whose assembly is at <paramref name="dllPath"/>.</summary>
+    public static ChildProgram ForAssembly(string dllPath)
+    {
+        var launcher = Path.ChangeExtension(dllPath, OperatingSystem.IsWindows() ? ".exe" : null);
+        if (File.Exists(launcher)) return new ChildProgram { FileName = launcher };
+        return new ChildProgram { FileName = "dotnet", LeadingArguments = new[] { dllPath } };
+    }
+
+    /// <summary>The player's binary (it runs the start-up child).</summary>
+    public static ChildProgram Player() => ForAssembly(typeof(GameApp).Assembly.Location);
+
+    /// <summary>The tools' binary (it runs the frame and memory children).</summary>
+    public static ChildProgram Tools() => ForAssembly(typeof(ChildProgram).Assembly.Location);
+
+    public override string ToString() => LeadingArguments.Count == 0 ? FileName : $"{FileName} {string.Join(' ', LeadingArguments)}";
+}

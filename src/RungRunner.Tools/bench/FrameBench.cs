@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace RungRunner.Tools.Bench;
+
+/// <summary>
+/// Frame time of a running level with no frame cap, next to the bare program replaying a scene the game drew
+/// in the timed frames: the very shapes it drew after culling, with its meshes, batches, shader, uniforms and
+/// window flags; and next to the floor, the same shapes as flat unit boxes without multisampling. Rounds
+/// alternate game and bare so a busy machine slows both alike; the medians of the rounds are reported. The
+/// game plays on to the level's end, so its peak memory is that of a played level.
+/// </summary>
+public static class FrameBench
+{
+    public const double RatioLimit = 1.10;
+    public const double MemoryOverBareMb = 30;
+
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(8);
+
+    public static bool Run(ChildProgram game, ChildProgram? bare, int frames, int warmup, int level, int rounds, BenchTable table)
+    {
+        var count = WindowBench.Text(frames);
+        var warm = WindowBench.Text(warmup);
+        var games = new List<ProbeLine>();
+        var boxes = new List<ProbeLine>();
+        var same = new List<ProbeLine>();
+        for (var round = 0; round < rounds; round++)
+        {
+            var dataDir = BenchData.CreateSettledFolder("rungrunner-bench-frames");
+            var snapshot = Path.Combine(dataDir, "frame.snapshot");
+            var g = ChildRun.Start(game, new[] { "bench", "frames", "--data-dir", dataDir, "--frames", count, "--warmup", warm,
+                "--level", WindowBench.Text(level), "--snapshot", snapshot }, Timeout);
+            if (ProbeLine.From(g, "frames") is not { } gl) return WindowBench.Report("bench frames", g);
+            games.Add(gl);
+            table.Note($"round {round + 1} game: {g.LineStarting("frames ")}");
+            if (bare is null) continue;
+            foreach (var (meshes, list) in new[] { ("same", same), ("box", boxes) })
+            {
+                var b = ChildRun.Start(bare, new[] { "bare-frames", "--snapshot", snapshot, "--frames", count, "--warmup", warm, "--meshes", meshes }, Timeout);
+                if (ProbeLine.From(b, "bare-frames") is not { } bl) return WindowBench.Report("bare-frames", b);
+                list.Add(bl);
+                table.Note($"round {round + 1} bare: {b.LineStarting("bare-frames ")}");
+            }
+        }
+        var limit = $"<= {RatioLimit.ToString(CultureInfo.InvariantCulture)}x bare";
+        var scene = string.Format(CultureInfo.InvariantCulture, "{0}x{1}, {2:F0} shapes", games[0].Text("width"), games[0].Text("height"), Median(games, "shapes"));
+        foreach (var stat in new[] { "mean", "p95" })
+        {
+            var g = Median(games, stat);
+            var s = bare is null ? double.NaN : Median(same, stat);
+            var f = bare is null ? double.NaN : Median(boxes, stat);
+            table.Add($"frame time, {stat} ({scene}); floor: flat boxes, no MSAA", g, s, limit, bare is null ? null : g <= RatioLimit * s, floor: f);
+        }
+        var timed = Median(games, "frames");
+        foreach (var (what, prefix) in new[] { ("whole frame", "alloc"), ("window's part (all but the engine frame)", "window-alloc") })
+        {
+            var mean = Median(games, prefix + "-mean");
+            table.Add($"allocated per running frame, mean, {what}", mean, double.NaN,
+                $"0 B ({Median(games, prefix + "-frames"):F0} of {timed:F0} frames allocate)", mean == 0, "B");
+        }
+        var peak = Median(games, "peak-mb");
+        var barePeak = bare is null ? double.NaN : Median(same, "peak-mb");
+        table.Add($"peak memory, level played in the window ({games[0].Text("result")})", peak, barePeak,
+            $"<= bare + {MemoryOverBareMb:F0} MB", bare is null ? null : peak <= barePeak + MemoryOverBareMb, "MB");
+        table.Note(string.Format(CultureInfo.InvariantCulture, "boot in the frames run: menu up after {0:F0} ms, level built under it after {1:F0} ms",
+            Median(games, "menu-ms"), Median(games, "level-ready-ms")));
+        return true;
+    }
+
+    private static double Median(List<ProbeLine> lines, string name)
+    {
+        var values = new List<double>(lines.Count);
+        foreach (var line in lines) values.Add(line.Number(name));
+        return Stats.Median(values);
+    }
+}

@@ -1,0 +1,72 @@
+namespace RungRunner.Tools.Levels.Authoring;
+
+/// <summary>
+/// The shipped levels, one row each: tuning, name, world theme, the course as a line of pieces
+/// (<see cref="CourseScript"/>) and the blocks laid before the finish staircase. Worlds of five: three
+/// levels that climb, a breather, a bonus run. Every new piece gets a level of its own first: the
+/// hold over a wall (1), the release over a gap (2), the cutter (3), the bridge (4), the raised
+/// platform (6). The finish supply is tuned with the autoplay bot so that it reaches the top step
+/// with only a few blocks to spare.
+/// </summary>
+public static class LevelDesigns
+{
+    public sealed record Design(LevelConfig Config, string Name, string Course, int FinishBlocks, Action<CourseBuilder> Lay);
+
+    public static IReadOnlyList<Design> All { get; } =
+    [
+        Row(1, "First Steps", 8f, -18f, 5, 50, LevelType.Normal, LevelDifficulty.VeryEasy, "meadow", "W1 $10 W1 T30 W2 T-30 G3 F", finish: 14),
+        Row(2, "Over the Gap", 9f, -18f, 5, 60, LevelType.Normal, LevelDifficulty.Easy, "meadow", "$8 G3 T45 G4 W1 T-45 G4 F", finish: 8),
+        Row(3, "The Blade", 9f, -18f, 6, 70, LevelType.Normal, LevelDifficulty.Easy, "meadow", "W1 C T40 W2 C $8 G4 F", finish: 15),
+        Row(4, "Plank Bridge", 9.5f, -19f, 6, 80, LevelType.Normal, LevelDifficulty.Normal, "meadow", "$6 B12 W2 T-40 B16 G4 W2 F", finish: 12),
+        Row(5, "Coin Meadow", 11f, -20f, 5, 250, LevelType.Bonus, LevelDifficulty.Easy, "bonus", "$16 U2 $14 B16 T60 $20 D2 G3 T-60 $16 F", finish: 13),
+        Row(6, "Raised Ground", 10f, -20f, 7, 100, LevelType.Normal, LevelDifficulty.Normal, "desert", "W1 P1 T45 G4 P2 $8 P1 F", finish: 21),
+        Row(7, "Dune Switchbacks", 10f, -20f, 7, 110, LevelType.Normal, LevelDifficulty.Normal, "desert", "T60 U1 W2 T-90 C G5 D1 T75 W3 B12 F", finish: 16),
+        Row(8, "Sandstorm", 10.5f, -21f, 8, 130, LevelType.Normal, LevelDifficulty.Hard, "desert", "W2 C G6 T-45 P2 W3 U2 B16 D2 C W3 F", finish: 12),
+        Row(9, "Oasis", 10f, -20f, 7, 120, LevelType.Normal, LevelDifficulty.Easy, "desert", "T30 W1 B12 T-30 G4 $10 W2 F", finish: 16),
+        Row(10, "Gold Dunes", 12f, -20f, 6, 300, LevelType.Bonus, LevelDifficulty.Easy, "bonus", "$20 U1 $14 T45 B16 $16 T-45 D1 G3 $20 F", finish: 15),
+        Row(11, "Falling Leaves", 11f, -21f, 8, 140, LevelType.Normal, LevelDifficulty.Normal, "autumn", "W2 G5 T60 C P2 T-60 W3 F", finish: 10),
+        Row(12, "Orchard Climb", 11f, -21f, 9, 160, LevelType.Normal, LevelDifficulty.Hard, "autumn", "U2 W3 T-90 G6 P2 C D2 T60 W3 B12 G5 F", finish: 8),
+        Row(13, "Red Canopy", 11.5f, -22f, 10, 180, LevelType.Normal, LevelDifficulty.Hard, "autumn", "W3 C G6 T45 W4 P2 T-45 B16 C G7 W3 F", finish: 6),
+        Row(14, "Harvest Path", 11f, -21f, 8, 150, LevelType.Normal, LevelDifficulty.Easy, "autumn", "T45 W2 B12 T-45 G4 $10 P1 F", finish: 17),
+        Row(15, "Amber Rush", 12.5f, -21f, 7, 350, LevelType.Bonus, LevelDifficulty.Easy, "bonus", "$18 T60 $16 U2 B16 D2 G4 T-60 $20 W1 $16 F", finish: 14),
+        Row(16, "First Frost", 11.5f, -22f, 10, 180, LevelType.Normal, LevelDifficulty.Normal, "snow", "W2 G6 T-60 P2 C T60 W3 G5 F", finish: 11),
+        Row(17, "Ice Ridge", 12f, -22f, 11, 200, LevelType.Normal, LevelDifficulty.Hard, "snow", "U1 W3 G6 T90 C W4 D1 B12 P2 T-45 G7 W3 F", finish: 6),
+        Row(18, "Glacier Gaps", 12f, -22f, 12, 220, LevelType.Normal, LevelDifficulty.VeryHard, "snow", "G6 W3 G7 T-75 C G6 P2 U2 W4 D2 T60 G8 C W3 F", finish: 0),
+        Row(19, "Snowfield", 11.5f, -22f, 10, 190, LevelType.Normal, LevelDifficulty.Easy, "snow", "T45 W2 B16 T-45 G5 $12 P1 F", finish: 20),
+        Row(20, "Crystal Bonus", 13f, -22f, 8, 400, LevelType.Bonus, LevelDifficulty.Normal, "bonus", "$20 U2 $16 T90 B16 G4 $16 D2 T-90 $20 F", finish: 16),
+        Row(21, "Dusk Road", 12f, -22f, 12, 220, LevelType.Normal, LevelDifficulty.Normal, "dusk", "W3 G6 T60 C P2 T-60 W4 G6 F", finish: 13),
+        Row(22, "Twilight Switchback", 12.5f, -23f, 13, 240, LevelType.Normal, LevelDifficulty.Hard, "dusk", "T90 U2 W3 C G7 T-90 W4 D2 P2 B16 C G6 W3 F", finish: 6),
+        Row(23, "Long Shadows", 13f, -23f, 14, 260, LevelType.Normal, LevelDifficulty.VeryHard, "dusk", "W4 G7 C T45 W3 G8 P2 T-60 U1 W4 C D1 G7 T30 W4 F", finish: 1),
+        Row(24, "Evening Stroll", 12f, -22f, 12, 230, LevelType.Normal, LevelDifficulty.Easy, "dusk", "T30 W2 B12 G5 T-30 $12 P1 W2 F", finish: 20),
+        Row(25, "Sunset Coins", 13.5f, -23f, 10, 450, LevelType.Bonus, LevelDifficulty.Normal, "bonus", "$20 T45 $16 U2 B16 D2 G5 T-90 $20 W1 T45 $16 F", finish: 17),
+        Row(26, "Coral Reef", 12.5f, -23f, 14, 260, LevelType.Normal, LevelDifficulty.Normal, "coral", "W3 G6 T60 P2 C T-60 W4 G7 F", finish: 12),
+        Row(27, "Lagoon Loops", 13f, -23f, 15, 280, LevelType.Normal, LevelDifficulty.Hard, "coral", "T-90 W3 G7 C U2 P2 T90 W4 D2 B16 G7 C W4 F", finish: 11),
+        Row(28, "Tidal Cut", 13.5f, -24f, 16, 300, LevelType.Normal, LevelDifficulty.VeryHard, "coral", "C W4 G8 T60 C P2 W4 T-60 G8 U1 C D1 W4 G7 F", finish: 3),
+        Row(29, "Shallow Water", 12.5f, -23f, 14, 270, LevelType.Normal, LevelDifficulty.Easy, "coral", "T45 W3 B16 G5 T-45 $12 P2 F", finish: 20),
+        Row(30, "Pearl Bonus", 14f, -24f, 12, 500, LevelType.Bonus, LevelDifficulty.Normal, "bonus", "$20 U2 $16 T60 B16 G5 $16 T-60 D2 $20 F", finish: 20),
+        Row(31, "Night Run", 13f, -24f, 16, 300, LevelType.Normal, LevelDifficulty.Normal, "night", "W3 G7 T60 C P2 T-60 W4 G7 C F", finish: 16),
+        Row(32, "Starlit Turns", 13.5f, -24f, 17, 320, LevelType.Normal, LevelDifficulty.Hard, "night", "T90 W4 G7 C T-90 U2 P2 W4 D2 B16 G8 C W4 F", finish: 10),
+        Row(33, "Midnight Maze", 14f, -24f, 18, 340, LevelType.Normal, LevelDifficulty.VeryHard, "night", "W4 C G8 T-60 W4 P2 C T60 G8 U2 W4 D2 C G8 T45 W4 F", finish: 8),
+        Row(34, "Moonlit Meadow", 13f, -24f, 16, 310, LevelType.Normal, LevelDifficulty.Easy, "night", "T30 W3 B16 G6 T-30 $12 P2 W2 F", finish: 23),
+        Row(35, "Starfall Bonus", 14.5f, -24f, 14, 550, LevelType.Bonus, LevelDifficulty.Normal, "bonus", "$20 T90 $16 U2 B16 G5 D2 T-90 $20 W2 $16 F", finish: 20),
+        Row(36, "Ember Path", 14f, -24f, 18, 350, LevelType.Normal, LevelDifficulty.Hard, "volcano", "W4 G7 T60 C P2 T-60 W4 G8 C F", finish: 16),
+        Row(37, "Ash Switchbacks", 14f, -25f, 19, 380, LevelType.Normal, LevelDifficulty.VeryHard, "volcano", "T-90 W4 G8 C U2 P2 T90 W4 D2 B16 G8 C W4 F", finish: 17),
+        Row(38, "Lava Gaps", 14.5f, -25f, 20, 400, LevelType.Normal, LevelDifficulty.Insane, "volcano", "G8 W4 C G8 T60 P2 W4 C T-60 G8 U2 W4 D2 G8 C W4 F", finish: 0),
+        Row(39, "Cooling Rocks", 14f, -24f, 18, 380, LevelType.Normal, LevelDifficulty.Normal, "volcano", "T45 W3 B16 G6 T-45 $12 P2 W3 F", finish: 21),
+        Row(40, "Summit", 15f, -25f, 20, 1000, LevelType.Normal, LevelDifficulty.Impossible, "volcano", "W4 G8 C T90 W4 P2 G8 C T-90 U2 W4 D2 B16 G8 C T45 W4 G8 F", finish: 3),
+    ];
+
+    private static Design Row(int id, string name, float speed, float gravity, int maxMultiplier, int chest,
+        LevelType type, LevelDifficulty difficulty, string theme, string course, int finish) =>
+        new(new LevelConfig
+        {
+            levelId = id,
+            speed = speed,
+            gravity = gravity,
+            maxMultiplier = maxMultiplier,
+            coinsInsideChest = chest,
+            levelType = type,
+            levelDifficulty = difficulty,
+            theme = theme,
+        }, name, course, finish, c => CourseScript.Lay(c, course, finish, speed));
+}
