@@ -8,7 +8,8 @@ namespace RungRunner.Flow;
 
 /// <summary>
 /// Settles once per installation whether the device keeps the default quality or gets the lower preset, by
-/// counting frames while the main scene's loading screen is up. Then it lets analytics through, swaps the
+/// counting frames while the main scene's loading screen is up: three good seconds in a row keep the default,
+/// three low ones lower it, and the timeout keeps the default if neither happens. Then it lets analytics through, swaps the
 /// loading screen for <see cref="ScreenAfterResolvingStatus"/> and removes itself. Lives in every main scene.
 /// Listens to: the engine's scene-unloaded notice, only while the main scene is replaced under the low preset.
 /// Publishes nothing; asks the game manager to repeat the level start when it settles by time.
@@ -19,12 +20,16 @@ public sealed class QualityManager : Component
 
     private const int LowPreset = 1;
 
+    // Frames after the level stands that compile and upload what it draws: a hitch of every machine, not its pace.
+    internal const int WarmUpFrames = 3;
+
     public ScreenType ScreenAfterResolvingStatus = ScreenType.MenuScreen;
 
     private float _timeout = GlobalConstants._kQualityResolverTimeout;
     private float _fpsCounter;
     private float _currentFpsTime;
     private int _currentLowFpsTimes;
+    private int _currentHighFpsTimes;
     private bool _isInited;
     private bool _isScreenSwapped;
     private int unloadedCnt;
@@ -33,6 +38,8 @@ public sealed class QualityManager : Component
     private bool _isLevelStartRepeated;
     private int _unloadNoticesAwaited;
     private SceneManager? _scenes;
+    private IDisposable? _levelReady;
+    private int _warmUpFramesLeft = -1;
 
     /// <summary>Is the screen manager's active screen its loading screen? Replaced by tests.</summary>
     internal Func<bool> isLoadingScreenOnTop = LoadingScreenIsOnTop;
@@ -41,7 +48,15 @@ public sealed class QualityManager : Component
     internal Action<ScreenType> showScreenClosingActive = ShowScreenClosingActive;
 
     internal float TimeoutLeft => _timeout;
+
+    /// <summary>The level stands and its first frames are drawn: frames count from here.</summary>
+    internal bool IsMeasuring => _warmUpFramesLeft == 0;
     internal float FramesInPeriod => _fpsCounter;
+
+    protected override void Created() =>
+        _levelReady = Hub.InitCompleted.Subscribe(() => { if (_warmUpFramesLeft < 0) _warmUpFramesLeft = WarmUpFrames; });
+
+    protected override void Destroyed() => _levelReady?.Dispose();
 
     protected override void Frame()
     {
@@ -57,34 +72,55 @@ public sealed class QualityManager : Component
 
         if (_timeout <= 0f)
         {
-            HideLoading();
-            ReleaseAnalytics();
-            if (!_isLevelStartRepeated && GameManager.Instance is { } gameManager)
-            {
-                _isLevelStartRepeated = true;
-                gameManager.RepeatEventsAtLevelStart();
-            }
+            KeepDefaultQuality();
             return;
         }
 
         var frameTime = Time.DeltaTime;
+        _timeout -= frameTime;
+        if (_warmUpFramesLeft != 0)
+        {
+            if (_warmUpFramesLeft > 0) _warmUpFramesLeft--;
+            return;
+        }
         _fpsCounter += 1f;
         _currentFpsTime += frameTime;
-        if (_currentFpsTime > FpsShowPeriod)
+        // A second that already holds 30 frames is good whatever its rest brings, so it closes there: a machine
+        // that keeps the frame rate is settled in well under three seconds of wall time.
+        if (_currentFpsTime > FpsShowPeriod || _fpsCounter >= GlobalConstants._kLowFps)
         {
             if (_fpsCounter < GlobalConstants._kLowFps)
             {
                 _currentLowFpsTimes++;
+                _currentHighFpsTimes = 0;
                 if (_currentLowFpsTimes == GlobalConstants._kQualityLowFpsMaxTimes) LowerQuality();
             }
             else
             {
                 _currentLowFpsTimes = 0;
+                _currentHighFpsTimes++;
             }
             _fpsCounter = 0f;
             _currentFpsTime = 0f;
+            // A desktop that holds the frame rate for three seconds need not sit out the whole timeout
+            // behind the loading screen.
+            if (_currentHighFpsTimes >= GlobalConstants._kQualityHighFpsMaxTimes)
+            {
+                _timeout = 0f;
+                KeepDefaultQuality();
+            }
         }
-        _timeout -= frameTime;
+    }
+
+    private void KeepDefaultQuality()
+    {
+        HideLoading();
+        ReleaseAnalytics();
+        if (!_isLevelStartRepeated && GameManager.Instance is { } gameManager)
+        {
+            _isLevelStartRepeated = true;
+            gameManager.RepeatEventsAtLevelStart();
+        }
     }
 
     private void Init()

@@ -17,7 +17,7 @@ namespace RungRunner.Tests.Flow;
 /// </summary>
 public sealed class BootHarness : IDisposable
 {
-    public BootHarness(bool screenStandIn = true)
+    public BootHarness(bool screenStandIn = true, bool levelLoader = true)
     {
         Host = new HeadlessHost();
         var scenes = Host.Engine.Scenes;
@@ -39,7 +39,7 @@ public sealed class BootHarness : IDisposable
             Resolver = StartScene.BuildQualityResolver(s);
             if (screenStandIn) UseScreenStandIn(Resolver);
             s.CreateObject("GameManager").AddComponent<GameManager>();
-            s.CreateObject("LevelLoader").AddComponent<StubLevelLoader>();
+            if (levelLoader) s.CreateObject("LevelLoader").AddComponent<StubLevelLoader>();
             s.CreateObject("LevelScene").AddComponent<LevelSceneStarter>();
         });
         scenes.Register(StartScene.LevelSceneName, _ => { });

@@ -18,34 +18,52 @@ public sealed class QualityManagerTests : IDisposable
 
     private static PlayerData Record => PlayerData.Instance;
 
+    private static void WarmUp(BootHarness boot) => Assert.True(boot.Host.RunUntil(() => boot.Resolver is { IsMeasuring: true }, 20));
+
+    // settledAtEndOf: the period whose end settles the level (-1: none does); low tells which way.
     [Theory]
-    [InlineData("28,29,31,25,20,10", 5)]
-    [InlineData("29,29,29", 2)]
-    [InlineData("29,29,30,29,29", -1)]
-    [InlineData("30,30,30,30", -1)]
-    public void Three_low_periods_in_a_row_lower_the_quality_at_the_end_of_the_third(string periods, int loweredAtEndOf)
+    [InlineData("28,29,31,25,20,10", 5, true)]
+    [InlineData("29,29,29", 2, true)]
+    [InlineData("29,29,30,29,29", -1, false)]
+    [InlineData("30,30,30,30", 2, false)]
+    [InlineData("60,60,29,60,60,60", 5, false)]
+    [InlineData("29,29,60,60,29,29,29", 6, true)]
+    [InlineData("31,29,31,29,31,29", -1, false)]
+    public void Three_periods_in_a_row_on_one_side_of_thirty_settle_the_level_at_the_end_of_the_third(
+        string periods, int settledAtEndOf, bool low)
     {
         using var boot = new BootHarness().Start();
+        WarmUp(boot);
         var frames = periods.Split(',').Select(int.Parse).ToArray();
         for (var p = 0; p < frames.Length; p++)
         {
-            // The period ends on its last frame: n - 1 frames stay under a second, n pass it.
+            // A low period ends on its last frame (n - 1 frames stay under a second, n pass it); a good one
+            // closes at its thirtieth.
             boot.Host.FrameDelta = 1f / (frames[p] - 0.5f);
-            boot.Host.Step(frames[p] - 1);
+            boot.Host.Step(Math.Min(frames[p], 30) - 1);
             Assert.Equal(QualityLevelInner.High, Record.qualityLevel);
+            Assert.False(Record.isQualityResolved);
             boot.Host.Step();
-            var expected = p == loweredAtEndOf ? QualityLevelInner.Low : QualityLevelInner.High;
-            Assert.Equal(expected, Record.qualityLevel);
+            var settled = p == settledAtEndOf;
+            Assert.Equal(settled && low ? QualityLevelInner.Low : QualityLevelInner.High, Record.qualityLevel);
+            if (settled && !low)
+            {
+                Assert.True(Record.isQualityResolved);
+                Assert.Equal(new[] { ScreenType.MenuScreen }, boot.Shown);
+                return;
+            }
+            Assert.Empty(boot.Shown);
+            if (settled) return;
         }
         Assert.False(Record.isQualityResolved);
     }
 
     [Fact]
-    public void Ten_seconds_at_sixty_fps_keep_the_default_quality_and_send_the_held_back_level_start_once()
+    public void Sixty_fps_keep_the_default_quality_after_three_windows_of_thirty_frames_and_send_the_held_back_level_start_once()
     {
         using var boot = new BootHarness().Start();
 
-        boot.Host.Step(590);
+        boot.Host.StepSeconds(1.5f);
         Assert.False(Record.isQualityResolved);
         Assert.Empty(boot.Backend.Reports);
         Assert.Equal(1, Record.currentLevel.timesPlayed);
@@ -53,6 +71,7 @@ public sealed class QualityManagerTests : IDisposable
         Assert.Equal(1, _data.CountLog(InitHigh));
 
         Assert.True(boot.Host.RunUntil(() => Record.isQualityResolved, 20));
+        Assert.InRange(boot.Engine.Time.TimeSinceStart, 1.5, 1.6);
         Assert.Equal(QualityLevelInner.High, Record.qualityLevel);
         Assert.Equal(0, boot.Engine.QualityLevel);
         Assert.Equal(new[] { ScreenType.MenuScreen }, boot.Shown);
@@ -68,6 +87,60 @@ public sealed class QualityManagerTests : IDisposable
         Assert.Same(boot.Analytics, AnalyticsManager.Instance);
         Assert.Single(boot.Backend.Reports);
         Assert.Equal(new[] { NoBootScreen }, _data.LogLines.Where(l => l.level == LogLevel.Error).Select(l => l.line));
+    }
+
+    [Fact]
+    public void A_frame_rate_that_keeps_crossing_thirty_is_settled_high_by_the_ten_second_timeout()
+    {
+        using var boot = new BootHarness().Start();
+        WarmUp(boot);
+        for (var p = 0; p < 9; p++)
+        {
+            var frames = p % 2 == 0 ? 31 : 29;
+            boot.Host.FrameDelta = 1f / (frames - 0.5f);
+            boot.Host.Step(Math.Min(frames, 30));
+        }
+        Assert.False(Record.isQualityResolved);
+
+        Assert.True(boot.Host.RunUntil(() => Record.isQualityResolved, 80));
+        Assert.InRange(boot.Engine.Time.TimeSinceStart, 9.9, 10.2);
+        Assert.Equal(QualityLevelInner.High, Record.qualityLevel);
+        Assert.Equal(new[] { ScreenType.MenuScreen }, boot.Shown);
+        Assert.Single(boot.Backend.Starts);
+    }
+
+    [Fact]
+    public void The_frames_that_build_and_first_draw_the_level_are_not_measured()
+    {
+        using var boot = new BootHarness().Start();
+        // Long frames while the level is built and first drawn: counted, they would be a low second of their own.
+        boot.Host.FrameDelta = 0.3f;
+        Assert.True(boot.Host.RunUntil(() => boot.Resolver is { IsMeasuring: true }, QualityManager.WarmUpFrames + 2));
+        Assert.Equal(0f, boot.Resolver.FramesInPeriod);
+
+        // Two low seconds after them are not three in a row.
+        boot.Host.FrameDelta = 1f / 28.5f;
+        boot.Host.Step(2 * 29);
+        Assert.Equal(QualityLevelInner.High, Record.qualityLevel);
+        boot.Host.FrameDelta = 1f / 60f;
+        Assert.True(boot.Host.RunUntil(() => Record.isQualityResolved, 91));
+        Assert.Equal(QualityLevelInner.High, Record.qualityLevel);
+    }
+
+    [Fact]
+    public void Without_a_level_nothing_is_measured_and_the_timeout_still_keeps_the_default()
+    {
+        // A level that never stands: the frame rate is not measured, and low frames cannot lower the quality.
+        using var boot = new BootHarness(levelLoader: false).Start();
+        boot.Host.FrameDelta = 1f / 10f;
+        boot.Host.StepSeconds(9.5f);
+        Assert.False(boot.Resolver.IsMeasuring);
+        Assert.Equal(0f, boot.Resolver.FramesInPeriod);
+        Assert.False(Record.isQualityResolved);
+
+        Assert.True(boot.Host.RunUntil(() => Record.isQualityResolved, 10));
+        Assert.Equal(QualityLevelInner.High, Record.qualityLevel);
+        Assert.Equal(new[] { ScreenType.MenuScreen }, boot.Shown);
     }
 
     [Fact]
