@@ -24,7 +24,7 @@ public static class ToolsProgram
             new("level", CommandLine.Kind.Int, "N", "level number N", Min: 1),
             new("out", CommandLine.Kind.Text, "F", "write to F"),
             new("frames", CommandLine.Kind.Int, "K", "frames to draw or time", Min: 1),
-            new("screen", CommandLine.Kind.Choice, "NAME", "the screen to reach", Choices: ["level", "menu", "game", "finish", "win", "fail", "settings", "debug"]),
+            new("screen", CommandLine.Kind.Choice, "NAME", "the screen to reach", Choices: ["level", "menu", "game", "finish", "win", "fail", "settings", "debug", "shop", "map", "daily"]),
             new("at", CommandLine.Kind.Seconds, "S", "seconds into the run"),
             new("runs", CommandLine.Kind.Int, "N", "start-up rounds", Min: 1),
             new("rounds", CommandLine.Kind.Int, "N", "frame-time rounds", Min: 1),

@@ -15,4 +15,7 @@ public static class Stars
 
     /// <summary>Stars of the last run that ended, set just before its end is announced (0 for a loss).</summary>
     public static int LastRun { get; set; }
+
+    /// <summary>Whether the last run beat the best the level had (set when it is recorded).</summary>
+    public static bool LastRunWasBest { get; set; }
 }

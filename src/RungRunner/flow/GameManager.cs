@@ -90,7 +90,7 @@ public sealed class GameManager : Component
         var level = player.currentLevel;
         if (ConfigForReport() is { } config) AnalyticsManager.Instance?.ReportLevelFinish(level, config, d, true);
         // Stars first: saved before the record moves on, a kill between the two saves never loses them.
-        PlayerProgress.Instance.RecordStars(LevelChoice.LevelToPlay, Stars.LastRun);
+        Stars.LastRunWasBest = PlayerProgress.Instance.RecordStars(LevelChoice.LevelToPlay, Stars.LastRun);
         player.AddCoins(d.coins);
         // A won level played again from the map pays, but the current level stays where it is.
         // The top level number is the last: a win there plays it again rather than wrapping to a negative number.

@@ -40,6 +40,16 @@ public static class LevelsFile
         }
     }
 
+    /// <summary>How many level numbers have texts of their own; later numbers play seeded earlier ones.</summary>
+    public static int AuthoredCount
+    {
+        get
+        {
+            InitLevels();
+            return levelsStorage?.Count ?? 0;
+        }
+    }
+
     /// <summary>The record of a level number, or none (logged) when no text serves it.</summary>
     public static LevelData? LoadLevelsData(int levelId)
     {

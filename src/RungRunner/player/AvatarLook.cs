@@ -21,7 +21,7 @@ public sealed class AvatarLook : Component
     /// <summary>Sorts the figure's looks by what they dress, from the colours the figure is built with.</summary>
     public void Collect(SceneObject hips, Colour shirtColour, Colour trimColour, Colour trousersColour, Colour capColour)
     {
-        foreach (var look in hips.GetComponentsInChildren<ShapeLook>())
+        foreach (var look in hips.GetComponentsInChildren<ShapeLook>(includeInactive: true))
         {
             var onHead = look.SceneObject.Name == AvatarModel.Head;
             if (onHead && look.colour == capColour)

@@ -23,7 +23,8 @@ public sealed class GameBoundariesTests
         ["items"] = ["core", "audio", "finish", "flow", "levels", "player"],
         ["levels"] = ["core", "finish", "flow", "items", "player"],
         ["player"] = ["core", "audio", "finish", "flow", "items", "levels"],
-        ["ui"] = ["core", "player"],
+        // The world map reads the worlds from the level data.
+        ["ui"] = ["core", "levels", "player"],
         ["flow"] = ["core", "analytics", "levels", "player", "ui"],
         ["app"] = ["core", "audio", "finish", "flow", "items", "levels", "player", "ui"],
     };
