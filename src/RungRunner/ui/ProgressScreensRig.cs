@@ -47,17 +47,14 @@ public static class ProgressScreensRig
             // The middle star stands higher and larger, as on a podium.
             var size = i == 1 ? 190f : 150f;
             var x = (i - 1) * 200f;
-            var y = i == 1 ? 330f : 370f;
-            var back = UiFactory.Image(win.Transform, $"StarShadow{i}", UiAnchor.Top, new(x, y + 10f), new(size, size), new Colour(0, 0, 0, 70));
-            back.sprite = StarIcon;
-            back.raycastTarget = false;
+            var y = i == 1 ? 270f : 305f;
             var star = UiFactory.Image(win.Transform, $"Star{i}", UiAnchor.Top, new(x, y), new(size, size), MapScreen.StarOff);
             star.sprite = StarIcon;
             star.raycastTarget = false;
             star.GetComponent<UiRect>()!.pivot = UiAnchor.Centre;
             stars.stars.Add(star);
         }
-        stars.bestLabel = W.OutlinedText(win.Transform, "NewBest", UiAnchor.Top, new(0f, 545f), new(600f, 70f), "NEW BEST!", 54f);
+        stars.bestLabel = W.OutlinedText(win.Transform, "NewBest", UiAnchor.Top, new(0f, 405f), new(600f, 70f), "NEW BEST!", 54f);
         stars.bestLabel.SceneObject.SetActive(false);
         win.winStars = stars;
         return stars;
