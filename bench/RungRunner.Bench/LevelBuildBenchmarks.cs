@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Flow;
 using RungRunner.Levels;

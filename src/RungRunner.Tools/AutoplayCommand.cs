@@ -1,11 +1,14 @@
-using System.Runtime.InteropServices;
+using RungRunner.App;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Storage;
 using RungRunner.Tools.Autoplay;
 
 namespace RungRunner.Tools;
 
-/// <summary>`autoplay --levels A-B [--bot idle] [--data-dir DIR]`: headless play with a bot, one JSON line per level.</summary>
+/// <summary>
+/// `autoplay --levels A-B [--bot idle|imprecise|early|late|wasteful] [--trials N] [--seed S] [--data-dir DIR]`:
+/// headless play with a bot, one JSON line per level; with an imprecise finger, N trials a level, one line each.
+/// </summary>
 public static class AutoplayCommand
 {
     public static int Run(CommandLine cl)
@@ -16,9 +19,31 @@ public static class AutoplayCommand
             return 2;
         }
         var botName = cl.Get("bot") ?? "look";
-        if (botName is not ("look" or "idle"))
+        FingerTiming? timing = botName switch
         {
-            Console.Error.WriteLine("autoplay: --bot is 'idle' or left out.");
+            "imprecise" => FingerTiming.Random,
+            "early" => FingerTiming.Early,
+            "late" => FingerTiming.Late,
+            "wasteful" => FingerTiming.Wasteful,
+            "exact" => FingerTiming.Exact,
+            _ => null,
+        };
+        if (timing is null && botName is not ("look" or "idle"))
+        {
+            Console.Error.WriteLine("autoplay: --bot is 'idle', 'imprecise', 'early', 'late', 'wasteful', 'exact' or left out.");
+            return 2;
+        }
+        var trials = 1;
+        var seed = 0;
+        if ((cl.Get("trials") is { } t && (!int.TryParse(t, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out trials) || trials < 1))
+            || (cl.Get("seed") is { } sd && !int.TryParse(sd, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out seed)))
+        {
+            Console.Error.WriteLine("autoplay: --trials takes a whole number of at least 1 and --seed a whole number.");
+            return 2;
+        }
+        if (timing is null && cl.Has("trials"))
+        {
+            Console.Error.WriteLine("autoplay: --trials goes with an imprecise finger (--bot imprecise, early, late, wasteful or exact).");
             return 2;
         }
         var recordPath = cl.Get("record");
@@ -45,17 +70,14 @@ public static class AutoplayCommand
             }
         }
         if (recordPath is not null) runner.Recording = new TouchScript();
-        // Ctrl+C or a polite kill ends the run after the current frame and quits as the window does: the record is saved.
+        // A signal ends the run after the current frame and quits as the window does: the record is saved.
         var stoppedBy = 0;
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-        void Stop(PosixSignalContext ctx)
+        using var signals = QuitSignals.Register(signal =>
         {
-            ctx.Cancel = true;
-            stoppedBy = ctx.Signal == PosixSignal.SIGINT ? 130 : 143;
+            stoppedBy = QuitSignals.ExitCode(signal);
             app.Engine.RequestQuit();
-        }
-        var summary = runner.Run(from, to);
+        });
+        var summary = timing is { } finger ? runner.RunTrials(from, to, trials, finger, seed) : runner.Run(from, to);
         var failed = false;
         if (recordPath is not null)
         {

@@ -17,7 +17,7 @@ public static class LevelsCommand
         {
             case "table":
                 if (!UseThrowawayData(cl)) return 2;
-                return LevelsTable.Run(cl.Get("out"), Console.Out);
+                return LevelsTable.Run(cl.Get("out"), Console.Out, cl.GetInt("trials", LevelsTable.DefaultTrials), cl.GetInt("workers", LevelsTable.DefaultWorkers));
             case "preview":
                 return LevelsPreviewCommand.Run(cl);
             case "write":

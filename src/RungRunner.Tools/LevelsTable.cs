@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using RungRunner.Composition.Templates;
+using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
@@ -18,7 +20,13 @@ public static class LevelsTable
 {
     public const string PlansFolder = "levels";
 
-    public static int Run(string? outPath, TextWriter output)
+    /// <summary>Trials a level for the imprecise finger.</summary>
+    public const int DefaultTrials = 40;
+
+    /// <summary>Child processes at a time: the machine is shared.</summary>
+    public const int DefaultWorkers = 6;
+
+    public static int Run(string? outPath, TextWriter output, int trials = DefaultTrials, int workers = DefaultWorkers)
     {
         LevelTemplates.DefineAll();
         outPath ??= DefaultPath();
@@ -38,6 +46,12 @@ public static class LevelsTable
         var count = levels.Count;
         var bot = Play(1, count, idle: false);
         var idle = Play(1, count, idle: true);
+        var levelsDir = LevelsFolder.Dir;
+        var imprecise = TrialRuns.Play(1, count, trials, "imprecise", workers, levelsDir, output);
+        var early = TrialRuns.Play(1, count, 1, "early", workers, levelsDir, output);
+        var late = TrialRuns.Play(1, count, 1, "late", workers, levelsDir, output);
+        var wasteful = TrialRuns.Play(1, count, 1, "wasteful", workers, levelsDir, output);
+        var curve = new LevelCurve(levels, imprecise, early, late, wasteful);
 
         var docDir = Path.GetDirectoryName(Path.GetFullPath(outPath))!;
         var planDir = Path.Combine(docDir, PlansFolder);
@@ -46,7 +60,7 @@ public static class LevelsTable
         foreach (var level in levels)
             LevelPreview.Draw(level.Data, level.Design.Config, road, blocks).Image.SavePng(Path.Combine(planDir, PlanName(level.Number)));
 
-        var text = Document(levels, bot, idle, planDir);
+        var text = Document(levels, bot, idle, curve, trials, planDir);
         File.WriteAllText(outPath, text);
         var won = bot.Count(o => o.result == "win");
         var idleLost = idle.Count(o => o.result != "win");
@@ -75,18 +89,20 @@ public static class LevelsTable
         return outcomes;
     }
 
-    private static string Document(List<DesignedLevel> levels, List<LevelOutcome> bot, List<LevelOutcome> idle, string planDir)
+    private static string Document(List<DesignedLevel> levels, List<LevelOutcome> bot, List<LevelOutcome> idle, LevelCurve curve, int trials, string planDir)
     {
         var b = new StringBuilder();
         b.AppendLine("# The levels");
         b.AppendLine();
         b.AppendLine("Written by `levels table` from the designs in `src/RungRunner/levels/authoring/LevelDesigns.cs` and two");
-        b.AppendLine("autoplay runs (the bot, and a player who never touches); do not edit by hand. Worlds of five levels:");
-        b.AppendLine("three that climb, a breather, a bonus run; each new piece gets a level of its own first. *Left* is the");
-        b.AppendLine("blocks the bot still carried when it came off the top of the staircase.");
+        b.AppendLine("autoplay runs; do not edit by hand. *Bot* is the bot, *left* the blocks it still carried when it reached");
+        b.AppendLine("the staircase, *idle* a player who never touches. *Win* is the imprecise player (every press and release");
+        b.AppendLine(string.Create(CultureInfo.InvariantCulture, $"of the bot moved by a random ±0.2 s) over {trials} seeded trials, *top* the share of its wins on the highest"));
+        b.AppendLine("platform; *early* and *late* a player always 0.2 s early or late, *waste* one whose every hold lasts 0.3 s");
+        b.AppendLine("longer than needed (the platform each lands on, or ✗ for a loss).");
         b.AppendLine();
-        b.AppendLine("| # | name | world | type | speed | length | obstacles | top | bot | left | idle |");
-        b.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        b.AppendLine("| # | name | world | type | speed | length | obstacles | top | bot | left | idle | win | top | early | late | waste |");
+        b.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var level in levels)
         {
             var c = level.Design.Config;
@@ -95,8 +111,16 @@ public static class LevelsTable
             var botText = o is null ? "—" : o.result == "win" ? $"win ×{o.multiplier}" : $"lost at {o.progress * 100f:0}%";
             var idleText = i is null ? "—" : i.result == "win" ? "**won**" : $"lost at {i.progress * 100f:0}%";
             b.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {level.Number} | {level.Design.Name} | {c.theme} | {(c.levelType == LevelType.Bonus ? "bonus" : c.levelDifficulty.ToString())} | {c.speed:0.#} | {level.Length:0} | {Obstacles(level.Design.Course)} | ×{c.maxMultiplier} | {botText} | {o?.blocks_left.ToString(CultureInfo.InvariantCulture) ?? "—"} | {idleText} |"));
+                $"| {level.Number} | {level.Design.Name} | {c.theme} | {(c.levelType == LevelType.Bonus ? "bonus" : c.levelDifficulty.ToString())} | {c.speed:0.#} | {level.Length:0} | {Obstacles(level.Design.Course)} | ×{c.maxMultiplier} | {botText} | {o?.blocks_left.ToString(CultureInfo.InvariantCulture) ?? "—"} | {idleText} | {curve.WinText(level.Number)} | {curve.TopText(level.Number)} | {LevelCurve.Landing(curve.Early(level.Number))} | {LevelCurve.Landing(curve.Late(level.Number))} | {LevelCurve.Landing(curve.Wasteful(level.Number))} |"));
         }
+        b.AppendLine();
+        b.AppendLine("## The curve");
+        b.AppendLine();
+        b.AppendLine("The imprecise player's average win rate per world, and how far its breather and bonus run stand above it.");
+        b.AppendLine();
+        b.AppendLine("| world | levels | win | breather | bonus | top of wins |");
+        b.AppendLine("|---|---|---|---|---|---|");
+        foreach (var w in curve.Worlds()) b.AppendLine(w.Row());
         b.AppendLine();
         b.AppendLine("## Plans");
         b.AppendLine();

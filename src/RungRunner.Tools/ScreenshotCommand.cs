@@ -30,6 +30,11 @@ public static class ScreenshotCommand
             Console.Error.WriteLine("screenshot: --screen is one of menu, game, finish, win, fail, settings, debug, shop, map, daily.");
             return 2;
         }
+        if (screen == "debug" && !cl.Has("debug"))
+        {
+            Console.Error.WriteLine("screenshot: --screen debug needs --debug (the panel is only in the testers' build).");
+            return 2;
+        }
         if (!LevelsDirOption.Apply(cl, "screenshot")) return 2;
         // Without --level the record's own level is shown: a tester's folder keeps its progress.
         int? level = cl.Has("level") ? cl.GetInt("level", 1) : null;
@@ -37,7 +42,7 @@ public static class ScreenshotCommand
         if (!cl.Has("data-dir")) DataPaths.UseSingleFolder(Directory.CreateTempSubdirectory("rungrunner-shot").FullName);
         Log.OpenFile(Path.Combine(DataPaths.StateDir, "screenshot.log"));
 
-        if (!GameApp.TryCreateWindowed(WindowSettings.Default, out var app, out var reason) || app is null)
+        if (!GameApp.TryCreateWindowed(WindowSettings.Default, out var app, out var reason, debugPanel: cl.Has("debug")) || app is null)
         {
             Console.Error.WriteLine($"screenshot: no window can be opened: {reason}");
             return 1;
@@ -90,8 +95,7 @@ public static class ScreenshotCommand
                 app.SimulateUntil(() => false, 40);
                 return true;
             case "debug":
-                app.OpenDebugPanel();
-                return true;
+                return app.OpenDebugPanel();
             case "game":
                 flow.PressPlay();
                 bot.PlayUntil(() => false, playSeconds);

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using RungRunner.Bench.Levels;
+using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;

@@ -1,3 +1,4 @@
+using RungRunner.Core;
 using RungRunner.Player;
 
 namespace RungRunner.Tools.Autoplay;

@@ -98,6 +98,68 @@ public sealed class AutoplayRunner
         return summary;
     }
 
+    /// <summary>
+    /// Plays each level of the range <paramref name="trials"/> times with a finger of the given timing,
+    /// one JSON line per trial; trial t of level n uses seed <see cref="TrialSeed"/>, so a trial replays alone.
+    /// </summary>
+    public AutoplaySummary RunTrials(int from, int to, int trials, FingerTiming timing, int seed = 0)
+    {
+        var clock = Stopwatch.StartNew();
+        var engine = _app.Engine;
+        var summary = new AutoplaySummary();
+        using var completed = Hub.LevelCompleted.Subscribe(d => { _finish = d; _won = true; _blocksAtEnd ??= BlocksCarried(); });
+        using var failed = Hub.LevelFailed.Subscribe(d => { if (_finish is null) { _finish = d; _won = false; _blocksAtEnd ??= BlocksCarried(); } });
+        using var finishing = Hub.OnAttemptToFinishLevel.Subscribe(_ => _blocksAtEnd ??= BlocksCarried());
+        using var init = Hub.InitCompleted.Subscribe(() => _initCompleted = true);
+
+        _app.Boot();
+        var flow = new GameFlowDriver();
+        if (!_app.SimulateUntil(() => StopRequested || (_initCompleted && flow.IsAtMenu()), BootFrameLimit))
+            Log.Error("Autoplay: the menu never came up after boot.");
+
+        for (var level = from; level <= to && !StopRequested; level++)
+        {
+            for (var trial = 0; trial < trials && !StopRequested; trial++)
+            {
+                // Every trial starts from a fresh load of its level, so trials do not lean on each other.
+                _initCompleted = false;
+                flow.JumpToLevel(level);
+                _app.SimulateUntil(() => StopRequested || (_initCompleted && flow.IsAtMenu()), BootFrameLimit);
+                if (StopRequested) break;
+                _driver.Finger = new ImpreciseFinger(timing, TrialSeed(level, trial, seed));
+                var top = Flow.GameManager.Instance?.CurrentLevelConfig?.maxMultiplier ?? int.MaxValue;
+                var outcome = PlayOne(level, flow);
+                if (StopRequested && _finish is null) break;
+                var line = new TrialOutcome
+                {
+                    level = level,
+                    trial = trial,
+                    result = outcome.result,
+                    multiplier = outcome.multiplier,
+                    top = outcome.result == "win" && outcome.multiplier >= top,
+                    blocks_left = outcome.blocks_left,
+                    progress = outcome.progress,
+                };
+                _out.WriteLine(JsonRecords.ToJson(line));
+                _out.Flush();
+                if (outcome.result == "win")
+                {
+                    summary.won++;
+                    _app.SimulateUntil(() => StopRequested || flow.IsAtWin(), BootFrameLimit);
+                }
+                else summary.lost++;
+            }
+        }
+        _driver.Finger = null;
+        summary.simulated_seconds = Math.Round(engine.Time.TimeSinceStart, 2);
+        engine.Quit();
+        summary.real_seconds = Math.Round(clock.Elapsed.TotalSeconds, 3);
+        return summary;
+    }
+
+    /// <summary>The seed of one trial: the same level, trial and run seed always give the same finger.</summary>
+    public static int TrialSeed(int level, int trial, int seed) => unchecked(level * 7919 + trial * 104729 + seed * 15485863);
+
     private static int BlocksCarried() => PlayerController.Instance?.LaddersResourcesAmount ?? 0;
 
     private LevelOutcome PlayOne(int level, GameFlowDriver flow)

@@ -20,7 +20,11 @@ public sealed class BotDriver
     {
         _map = CourseMap.Scan(_app.Engine);
         Frame = 0;
+        Finger?.Reset();
     }
+
+    /// <summary>When set, the bot's touches reach the screen through this finger's timing.</summary>
+    public ImpreciseFinger? Finger { get; set; }
 
     /// <summary>When set, the finger follows this script instead of the bot.</summary>
     public TouchScript? Script { get; set; }
@@ -42,7 +46,14 @@ public sealed class BotDriver
         {
             var p = pc.Transform.Position;
             var along = _map.Road.GetNearestDistance(p, inPlan: true);
-            held = Script?.HeldAt(Frame) ?? _bot.ShouldHold(_map, pc.State, along, p.Y, pc.LaddersResourcesAmount);
+            if (Script is not null) held = Script.HeldAt(Frame);
+            else if (Finger is null) held = _bot.ShouldHold(_map, pc.State, along, p.Y, pc.LaddersResourcesAmount);
+            else
+            {
+                var ahead = _bot.ShouldHold(_map, pc.State, along + ImpreciseFinger.LookAhead(pc.GetSpeed()), p.Y, pc.LaddersResourcesAmount);
+                var dt = _app.SimulatedFrameDelta;
+                held = Finger.Step(ahead, Frame * dt, dt);
+            }
             if (Trace is not null && _app.Engine.Time.FrameCount % 5 == 0)
                 Trace.WriteLine(FormattableString.Invariant(
                     $"t={_app.Engine.Time.TimeSinceStart:F2} along={along:F2} y={p.Y:F2} state={pc.State} blocks={pc.LaddersResourcesAmount} held={held}"));

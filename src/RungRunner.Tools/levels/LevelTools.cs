@@ -1,4 +1,5 @@
 using System.Globalization;
+using RungRunner.Composition.Templates;
 using RungRunner.Finish;
 using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;

@@ -31,6 +31,7 @@ public sealed class CommandLine
     public static readonly Option HelpOption = new("help", Kind.Flag, "", "print this and exit (also -h)");
     public static readonly Option LevelsDir = new("levels-dir", Kind.Text, "DIR", "play the level texts of DIR");
     public static readonly Verb HelpVerb = new("help", "", [], "print this");
+    public static readonly Option Debug = new("debug", Kind.Flag, "", "testers' build: F1 opens the debug panel (level jump, block cheat)");
 
     /// <summary>The tools' program, named where the player's binary turns a tool's command away.</summary>
     public const string ToolsProgram = "RungRunner.Tools";
@@ -40,13 +41,14 @@ public sealed class CommandLine
 
     private static Table MakePlayer()
     {
-        Verb play = new("play", "", ["levels-dir"], "play in a window (also with no command)");
+        Verb play = new("play", "", ["levels-dir", "debug"], "play in a window (also with no command)");
         return new Table(
             "Rung Runner", "rungrunner",
             [
                 DataDir, HelpOption, LevelsDir,
                 new("no-jit-profile", Kind.Flag, "", "launch without the start-up JIT profile"),
                 new("t0", Kind.Ticks, "TICKS", "the parent's clock at the launch"),
+                Debug,
             ],
             [
                 play,

@@ -1,4 +1,5 @@
 using RungRunner.Audio;
+using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Platform.Audio;
 using RungRunner.Platform.Engine;
@@ -39,8 +40,11 @@ public sealed class GameApp : IDisposable
         return app;
     }
 
-    /// <summary>A game in a window; false with a one-line reason when no window can be opened.</summary>
-    public static bool TryCreateWindowed(WindowOptions? options, out GameApp? app, out string reason)
+    /// <summary>
+    /// A game in a window; false with a one-line reason when no window can be opened. The debug panel (F1) exists
+    /// only with <paramref name="debugPanel"/>: its jump and cheat are for testers, not the player's build.
+    /// </summary>
+    public static bool TryCreateWindowed(WindowOptions? options, out GameApp? app, out string reason, bool debugPanel = false)
     {
         app = null;
         if (DisplayCheck.WhyNoDisplay() is { } noDisplay)
@@ -63,7 +67,7 @@ public sealed class GameApp : IDisposable
             return false;
         }
         app = new GameApp(engineReady.Result, host);
-        app.InstallWindowParts();
+        app.InstallWindowParts(debugPanel);
         return true;
     }
 
@@ -85,25 +89,31 @@ public sealed class GameApp : IDisposable
         GameScenes.Register(engine);
     }
 
-    private void InstallWindowParts()
+    private void InstallWindowParts(bool debugPanel)
     {
         var ui = UiSystem.Of(Engine)!;
         if (Window is not null)
         {
             _uiRenderer = new UiRenderer();
-            _panel = new Panel(Engine);
+            var panel = debugPanel ? new Panel(Engine) : null;
+            _panel = panel;
             Window.BeforeRunFrame = () =>
             {
-                if (Engine.Input.KeyPressed(GameKey.F1)) _panel.Toggle();
+                if (panel is not null && Engine.Input.KeyPressed(GameKey.F1)) panel.Toggle();
                 ui.ProcessPointer(Engine.Input, Window.Width, Window.Height);
             };
             Window.DrawOverlay = () =>
             {
                 _uiRenderer.Draw(Engine, Window);
-                _panel.Frame(Engine.Time.UnscaledDeltaTime, Window.Width, Window.Height);
+                panel?.Frame(Engine.Time.UnscaledDeltaTime, Window.Width, Window.Height);
             };
         }
     }
+
+    /// <summary>True when this game has the debug panel (a windowed game started with --debug).</summary>
+    public bool HasDebugPanel => _panel is not null;
+
+    public bool IsDebugPanelOpen => _panel?.IsOpen == true;
 
     /// <summary>Frame time of simulated frames (autoplay, screenshots): one physics step a frame by default.</summary>
     public float SimulatedFrameDelta { get; set; } = 0.02f;
@@ -130,10 +140,12 @@ public sealed class GameApp : IDisposable
     /// <summary>Starts the game the way a player's launch does: the boot scene first.</summary>
     public void Boot() => GameScenes.Boot(Engine);
 
-    /// <summary>Opens the debug panel (it draws with the next frame).</summary>
-    public void OpenDebugPanel()
+    /// <summary>Opens the debug panel (it draws with the next frame); false when this game has none.</summary>
+    public bool OpenDebugPanel()
     {
-        if (_panel is { IsOpen: false }) _panel.Toggle();
+        if (_panel is null) return false;
+        if (!_panel.IsOpen) _panel.Toggle();
+        return true;
     }
 
     public void Dispose()

@@ -6,7 +6,7 @@ using RungRunner.Levels;
 namespace RungRunner.App;
 
 /// <summary>
-/// What the game keeps for the whole process: the player record, the level list and authoring folder, the
+/// What the game keeps for the whole process: the player record, the level list and authoring folder, the current level's tuning, the
 /// sound facade with its camera, the measured block size. Anything that makes a second game in the same
 /// process (the level benchmarks, the tests) forgets it here first, so that game starts as a fresh launch
 /// would. The settings store is the platform's and is reset by the caller where it changes folders.
@@ -18,6 +18,7 @@ internal static class ProcessState
         PlayerData.Forget();
         LevelChoice.Forget();
         LevelsFile.Forget();
+        CurrentLevel.Config = null;
         SFXProxy.Forget();
         LadderResourcesInBackpack.ForgetSize();
     }

@@ -1,4 +1,7 @@
 using System.Numerics;
+using RungRunner.Composition;
+using RungRunner.Core;
+using RungRunner.Items;
 using RungRunner.Platform.Cameras;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Physics;
@@ -19,6 +22,15 @@ namespace RungRunner.Finish;
 /// </summary>
 public sealed class CameraRigFraming : Component
 {
+    /// <summary>Behind and above the avatar, turning with its heading only, so slopes do not tip the view.</summary>
+    public static readonly Vector3 RegularOffset = new(0f, 7f, -9f);
+
+    /// <summary>The running camera aims this far ahead of the avatar, so the road to come fills the picture.</summary>
+    public static readonly Vector3 LookAheadPoint = new(0f, 1f, 6f);
+
+    /// <summary>The finish ride aims this high above the avatar's feet.</summary>
+    public const float FinishAimHeight = 1.2f;
+
     /// <summary>The three-quarter climbing view, in the avatar's heading frame.</summary>
     public static readonly Vector3 ClimbOffset = new(-5.5f, 6.5f, -6.5f);
 
@@ -49,8 +61,8 @@ public sealed class CameraRigFraming : Component
     public Transform? avatar;
     public Transform? lookAhead;
     public Transform? finishRig;
-    public Vector3 regularOffset = CameraRig.RegularOffset;
-    public Vector3 regularLookAhead = CameraRig.LookAheadPoint;
+    public Vector3 regularOffset = RegularOffset;
+    public Vector3 regularLookAhead = LookAheadPoint;
 
     /// <summary>The player whose climb and blocks it frames; the registered player when not set.</summary>
     public PlayerController? player;
@@ -113,7 +125,7 @@ public sealed class CameraRigFraming : Component
     public static float PullBack(int blocks)
     {
         var layers = (blocks + Items.PlayersBackpack._kResourcesPerLayer - 1) / Items.PlayersBackpack._kResourcesPerLayer;
-        var stack = layers * Items.ItemsRig.BlockSize.Y * Items.PlayersBackpack._kAccountGapSize + 1f;
+        var stack = layers * ItemLooks.BlockSize.Y * Items.PlayersBackpack._kAccountGapSize + 1f;
         return Math.Clamp((stack - ComfortableStackHeight) * PullBackPerUnit, 0f, MaxPullBack);
     }
 
@@ -147,7 +159,7 @@ public sealed class CameraRigFraming : Component
             SetLift(0f);
             return;
         }
-        var eye = avatar.Position + new Vector3(0f, CameraRig.FinishAimHeight, 0f);
+        var eye = avatar.Position + new Vector3(0f, FinishAimHeight, 0f);
         var ray = finishCamera.Transform.Position - eye;
         var length = ray.Length();
         var blocked = length > 1e-3f && Physics.RaycastForLooks(eye, ray, length, _mask, out var hit) && IsScenery(hit);

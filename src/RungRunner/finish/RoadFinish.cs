@@ -11,7 +11,7 @@ namespace RungRunner.Finish;
 /// One multiplier platform of the finish staircase; the avatar follows it once the player has touched it.
 /// Listens to nothing; publishes nothing (the player's sensor reads its multiplier).
 /// </summary>
-public sealed class RoadFinish : Component, IFollowMe
+public sealed class RoadFinish : Component, IFollowMe, IFinishPlatform
 {
     /// <summary>Where the label stands and the chest sits, in the platform's own space.</summary>
     public static readonly Vector3 ChestPosition = new(0f, 0.5f, 0.25f);
@@ -55,6 +55,8 @@ public sealed class RoadFinish : Component, IFollowMe
             return finishComplex;
         }
     }
+
+    IFinishComplex? IFinishPlatform.Complex => FinishComplex;
 
     public float Height => ColliderBounds.Size.Y;
 

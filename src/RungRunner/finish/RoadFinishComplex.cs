@@ -15,7 +15,7 @@ namespace RungRunner.Finish;
 /// too) stands it up again.
 /// Listens to: Hub.InitCompleted (the player's sensor calls FinishLevel). Publishes nothing; sets the player's state.
 /// </summary>
-public sealed class RoadFinishComplex : Component
+public sealed class RoadFinishComplex : Component, IFinishComplex
 {
     public SceneObject? roadFinishTemplate;
     public MaterialScheme? roadFinishMaterialScheme;
@@ -30,26 +30,34 @@ public sealed class RoadFinishComplex : Component
 
     public List<RoadFinish> roadFinishes = new();
     private bool isReversingPositions;
-    private PlayerController? lastInitiator;
+    private IPlayer? lastInitiator;
     private readonly DisposableList disposables = new();
 
     /// <summary>How a sunk staircase declares its player finished; a test can watch it here.</summary>
-    internal Action<PlayerController> declareFinished = static p => p.Request(PlayerEvent.StaircaseSunk);
+    internal Action<IPlayer> declareFinished = static p => p.Request(PlayerEvent.StaircaseSunk);
 
     public RoadFinish FirstFinishPlatform => roadFinishes[0];
 
     public RoadFinish LastFinishPlatform => roadFinishes[^1];
 
+    bool IFinishComplex.IsTemplate { get => IsTemplate; set => IsTemplate = value; }
+
+    int IFinishComplex.PlatformCount => roadFinishes.Count;
+
+    IFinishPlatform IFinishComplex.FirstPlatform => FirstFinishPlatform;
+
+    IFinishPlatform IFinishComplex.LastPlatform => LastFinishPlatform;
+
     public bool IsReversingPositions => isReversingPositions;
 
-    public void UpdatePlatforms(int multCnt)
+    public void UpdatePlatforms(int maxMultiplier)
     {
         if (IsTemplate) return;
-        for (var orderNumber = roadFinishes.Count; orderNumber < multCnt; orderNumber++)
-            CreateNewPlatform(orderNumber, orderNumber + 1 == multCnt);
+        for (var orderNumber = roadFinishes.Count; orderNumber < maxMultiplier; orderNumber++)
+            CreateNewPlatform(orderNumber, orderNumber + 1 == maxMultiplier);
     }
 
-    public void FinishLevel(PlayerController initiator)
+    public void FinishLevel(IPlayer initiator)
     {
         lastInitiator = initiator;
         isReversingPositions = true;
@@ -61,7 +69,7 @@ public sealed class RoadFinishComplex : Component
 
     public Vector3 GetLastMultiplierPosition() => roadFinishes.Count > 0 ? LastFinishPlatform.Transform.Position : Transform.Position;
 
-    public PlayerController? LastInitiator => lastInitiator;
+    public IPlayer? LastInitiator => lastInitiator;
 
     protected override void Created() => disposables.Add(Hub.InitCompleted.Subscribe(StandUp));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 using RungRunner.Player;
@@ -21,7 +22,7 @@ public sealed class VictoryConfetti : Component
     private static readonly Colour[] CoinColours = [Colour.FromHex("#FFC93C"), Colour.FromHex("#F59E0B"), Colour.FromHex("#FFF1A8")];
 
     public Transform? avatar;
-    public PlayerController? player;
+    public IPlayer? player;
 
     private PlayerControllerState _last;
     private float _sinceWin = float.PositiveInfinity;
@@ -32,7 +33,7 @@ public sealed class VictoryConfetti : Component
 
     protected override void Frame()
     {
-        var p = player ?? PlayerController.Instance;
+        var p = player ?? PlayerView.Current;
         if (p is null || avatar is null || avatar.SceneObject.IsDestroyed) return;
         if (p.State == PlayerControllerState.Finish && _last != PlayerControllerState.Finish)
         {

@@ -22,7 +22,12 @@ public sealed class GameManager : Component
     public static GameManager? Instance { get; private set; }
 
     /// <summary>Tuning record of the level being played; the level loader sets it before InitCompleted.</summary>
-    public LevelConfig? CurrentLevelConfig { get; set; }
+    /// <summary>The level being played (kept in <see cref="CurrentLevel"/>, which the pickups and the player read).</summary>
+    public LevelConfig? CurrentLevelConfig
+    {
+        get => CurrentLevel.Config;
+        set => CurrentLevel.Config = value;
+    }
 
     protected override void Created()
     {
@@ -72,7 +77,11 @@ public sealed class GameManager : Component
 
     protected override void Destroyed()
     {
-        if (Instance == this) Instance = null;
+        if (Instance == this)
+        {
+            Instance = null;
+            CurrentLevel.Config = null;
+        }
         disposables.DisposeAll();
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using RungRunner.Analytics;
+using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.UI;

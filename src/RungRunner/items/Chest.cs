@@ -25,7 +25,7 @@ public sealed class Chest : ConsumableItem
     // This attempt is won already: a chest reached after the win pays at once.
     private bool isWon;
 
-    public override void MarkUsed(PlayerController initiator)
+    public override void MarkUsed(IPlayer initiator)
     {
         IsUsed = true;
         Hide();
@@ -50,7 +50,7 @@ public sealed class Chest : ConsumableItem
     {
         base.Init();
         animator ??= SceneObject.GetComponentInChildren<Animator>(includeInactive: true);
-        Amount = GameManager.Instance?.CurrentLevelConfig?.coinsInsideChest ?? amount;
+        Amount = CurrentLevel.Config?.coinsInsideChest ?? amount;
     }
 
     // Opening, not vanishing: the chest stays in view, open.

@@ -1,4 +1,5 @@
 using RungRunner.Player;
+using RungRunner.Core;
 
 namespace RungRunner.Items;
 
@@ -8,7 +9,7 @@ namespace RungRunner.Items;
 /// </summary>
 public sealed class Coin : ConsumableItem
 {
-    public override void MarkUsed(PlayerController initiator)
+    public override void MarkUsed(IPlayer initiator)
     {
         IsUsed = true;
         Hide();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
@@ -51,7 +52,7 @@ public class ConsumableItem : Component
     }
 
     /// <summary>Takes the pickup: marks it used and hides it.</summary>
-    public virtual void MarkUsed(PlayerController initiator)
+    public virtual void MarkUsed(IPlayer initiator)
     {
         IsUsed = true;
         Hide();

@@ -1,5 +1,6 @@
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Physics;
+using RungRunner.Core;
 
 namespace RungRunner.Items;
 
@@ -7,7 +8,7 @@ namespace RungRunner.Items;
 /// Marks an obstacle on the road; what a hit does is the player controller's decision.
 /// Listens to nothing; publishes nothing.
 /// </summary>
-public class GenericObstacle : Component
+public class GenericObstacle : Component, IObstacle
 {
     private float height = -1f;
 

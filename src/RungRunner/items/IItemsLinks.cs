@@ -1,5 +1,4 @@
-using RungRunner.Finish;
-using RungRunner.Player;
+using RungRunner.Core;
 
 namespace RungRunner.Items;
 
@@ -10,15 +9,15 @@ namespace RungRunner.Items;
 /// </summary>
 internal interface IItemsLinks
 {
-    bool HasFailedFinishState(PlayerController player);
-    bool HasAnyDodgingState(PlayerController player);
-    bool HasAnyFinishedState(PlayerController player);
-    bool HasAnyStartState(PlayerController player);
-    bool HasNonDodgeMovingState(PlayerController player);
-    void AttemptToKill(PlayerController player, GenericObstacle obstacle);
-    void Request(PlayerController player, PlayerEvent happened);
-    void ReceiveLadderResources(PlayerController player, int amount);
-    void FinishLevel(RoadFinish platform, PlayerController player);
+    bool HasFailedFinishState(IPlayer player);
+    bool HasAnyDodgingState(IPlayer player);
+    bool HasAnyFinishedState(IPlayer player);
+    bool HasAnyStartState(IPlayer player);
+    bool HasNonDodgeMovingState(IPlayer player);
+    void AttemptToKill(IPlayer player, GenericObstacle obstacle);
+    void Request(IPlayer player, PlayerEvent happened);
+    void ReceiveLadderResources(IPlayer player, int amount);
+    void FinishLevel(IFinishPlatform platform, IPlayer player);
     void PlayPickLadderResource();
     void PlayCreateLadder();
     void PlayCoin();

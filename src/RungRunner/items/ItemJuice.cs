@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.Composition;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 
@@ -38,7 +39,7 @@ public static class ItemJuice
     /// <summary>Lost blocks fly off in their colours, with chips of the obstacle.</summary>
     public static void Hit(Vector3 at, Colour? blocks, Colour obstacle)
     {
-        var b = blocks ?? ItemsRig.BlockColour;
+        var b = blocks ?? ItemLooks.BlockColour;
         Span<Colour> c = [b, b.Scaled(0.8f), obstacle, Colour.White];
         Field?.Burst(at + new Vector3(0f, 1.2f, 0f), 24, c, speed: 6f, size: 0.16f, life: 0.8f, direction: new Vector3(0f, 0.6f, -0.4f), spread: 1.2f, gravity: 12f);
     }

@@ -1,6 +1,5 @@
 using RungRunner.Audio;
-using RungRunner.Finish;
-using RungRunner.Player;
+using RungRunner.Core;
 
 namespace RungRunner.Items;
 
@@ -12,15 +11,15 @@ internal sealed class ItemsLinks : IItemsLinks
     /// <summary>What the items call; tests swap in a stand-in and put <see cref="Real"/> back.</summary>
     public static IItemsLinks Current { get; set; } = Real;
 
-    public bool HasFailedFinishState(PlayerController player) => player.HasFailedFinishState;
-    public bool HasAnyDodgingState(PlayerController player) => player.HasAnyDodgingState;
-    public bool HasAnyFinishedState(PlayerController player) => player.HasAnyFinishedState;
-    public bool HasAnyStartState(PlayerController player) => player.HasAnyStartState;
-    public bool HasNonDodgeMovingState(PlayerController player) => player.HasNonDodgeMovingState;
-    public void AttemptToKill(PlayerController player, GenericObstacle obstacle) => player.AttemptToKill(obstacle);
-    public void Request(PlayerController player, PlayerEvent happened) => player.Request(happened);
-    public void ReceiveLadderResources(PlayerController player, int amount) => player.ReceiveLadderResources(amount);
-    public void FinishLevel(RoadFinish platform, PlayerController player) => platform.FinishComplex?.FinishLevel(player);
+    public bool HasFailedFinishState(IPlayer player) => PlayerStateSet.FailedFinish.Holds(player.State);
+    public bool HasAnyDodgingState(IPlayer player) => PlayerStateSet.AnyDodging.Holds(player.State);
+    public bool HasAnyFinishedState(IPlayer player) => PlayerStateSet.AnyFinished.Holds(player.State);
+    public bool HasAnyStartState(IPlayer player) => PlayerStateSet.AnyStart.Holds(player.State);
+    public bool HasNonDodgeMovingState(IPlayer player) => PlayerStateSet.NonDodgeMoving.Holds(player.State);
+    public void AttemptToKill(IPlayer player, GenericObstacle obstacle) => player.AttemptToKill(obstacle);
+    public void Request(IPlayer player, PlayerEvent happened) => player.Request(happened);
+    public void ReceiveLadderResources(IPlayer player, int amount) => player.ReceiveLadderResources(amount);
+    public void FinishLevel(IFinishPlatform platform, IPlayer player) => platform.Complex?.FinishLevel(player);
     public void PlayPickLadderResource() => SFXProxy.Instance.PlayPickLadderResource();
     public void PlayCreateLadder() => SFXProxy.Instance.PlayCreateLadder();
     public void PlayCoin() => SFXProxy.Instance.PlayCoin();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using RungRunner.Composition;
+using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 using RungRunner.Player;
@@ -55,7 +57,7 @@ public sealed class LadderCreator : Component, ILadderSteps
         ladder.Transform.EulerAngles = newAngles;
         laddersLst.Add(ladder);
         Paint(ladder);
-        ItemJuice.PlacedStep(newPos, ladder.visiblePart?.GetComponent<ShapeLook>()?.EffectiveColour ?? ItemsRig.StepColour);
+        ItemJuice.PlacedStep(newPos, ladder.visiblePart?.GetComponent<ShapeLook>()?.EffectiveColour ?? ItemLooks.StepColour);
         ItemsLinks.Current.PlayCreateLadder();
     }
 

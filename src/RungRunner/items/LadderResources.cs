@@ -1,5 +1,7 @@
+using RungRunner.Composition;
 using RungRunner.Platform.Rendering;
 using RungRunner.Player;
+using RungRunner.Core;
 
 namespace RungRunner.Items;
 
@@ -12,16 +14,16 @@ public sealed class LadderResources : ConsumableItem
     /// <summary>The look whose colour shows the amount.</summary>
     public ShapeLook? renderer;
 
-    public override void MarkUsed(PlayerController initiator)
+    public override void MarkUsed(IPlayer initiator)
     {
         base.MarkUsed(initiator);
         var links = ItemsLinks.Current;
-        var backpack = initiator.Backpack;
+        var backpack = initiator.Blocks as PlayersBackpack;
         if (backpack is not null) backpack.incomingColour = renderer?.paletteColour;
         links.ReceiveLadderResources(initiator, amount);
         if (backpack is not null) backpack.incomingColour = null;
         links.PlayPickLadderResource();
-        ItemJuice.PickedBlocks(Transform.Position, renderer?.EffectiveColour ?? ItemsRig.BlockColour);
+        ItemJuice.PickedBlocks(Transform.Position, renderer?.EffectiveColour ?? ItemLooks.BlockColour);
     }
 
     // The scheme's colours are listed by amount, starting at 1.

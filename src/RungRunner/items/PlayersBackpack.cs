@@ -18,7 +18,7 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
     public static readonly byte _kResourcesPerPack = 1;
     public static readonly float _kAccountGapSize = 1.1f;
 
-    public PlayerController? playerController;
+    public IPlayer? playerController;
     public LadderResourcesInBackpack? laddersResourceTemplate;
     /// <summary>Parent of the carried blocks; the stack is laid out in its local space.</summary>
     public Transform? resourcesRoot;
@@ -48,7 +48,7 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
     public int ResourcesAmount =>
         resourcesToFullCnt + (resources.Count - (resourcesToFullCnt > 0 ? 1 : 0)) * _kResourcesPerPack;
 
-    public PlayerController? PlayerController => playerController;
+    public IPlayer? PlayerController => playerController;
 
     /// <summary>Where block <paramref name="n"/> of the stack sits in the root's space, for blocks of the given size.</summary>
     public static Vector3 StackPosition(int n, float width, float height, float length)
@@ -120,8 +120,8 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
 
     protected override void Created()
     {
-        playerController ??= SceneObject.GetComponentInParent<PlayerController>();
-        if (playerController is not null) playerController.Backpack = this;
+        playerController ??= SceneObject.GetComponentInParent<IPlayer>();
+        if (playerController is not null) playerController.Blocks = this;
         lostResources = SceneObject.Scene?.FindComponent<LostResources>(includeInactive: true);
         if (lostResources is null) Log.Error($"Backpack '{Name}': the scene has no lost-resources container; dropped blocks vanish at once.");
         Hide();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Flow;
 using RungRunner.Platform.Engine;
@@ -92,8 +93,7 @@ public sealed class LevelLoader : Component
             Log.Error("No level text could be read: the level scene stays empty and plays with default tuning.");
         }
 
-        if (GameManager.Instance is { } manager) manager.CurrentLevelConfig = config;
-        else Log.Error("Level loader: there is no game manager to hand the level's tuning to.");
+        CurrentLevel.Config = config;
 
         for (var i = 0; i < _roots.Count; i++)
             if (_roots[i].GetComponent<LightLook>() is not null) Objects.Destroy(_roots[i]);

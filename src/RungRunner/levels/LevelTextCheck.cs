@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using RungRunner.Composition.Templates;
+using RungRunner.Core;
 using RungRunner.Finish;
 using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
@@ -65,7 +67,7 @@ public static class LevelTextCheck
             if (road is null) continue;
             if (TemplateOf(road, o.id, $"road object {i}", "road", problems) is not { } template) continue;
             // The builder takes the first finish it meets as the level's finish.
-            if (finishSeen || template.GetComponent<RoadFinishComplex>() is null) continue;
+            if (finishSeen || template.GetComponent<IFinishComplex>() is null) continue;
             finishSeen = true;
             if (!o.isActive) Report($"road object {i}: the finish is switched off (isActive false)");
         }
@@ -159,7 +161,6 @@ public static class LevelTextCheck
     /// </summary>
     public static List<string> FileProblems(int fileNumber, string? text)
     {
-        LevelTemplates.DefineAll();
         var problems = new List<string>();
         var road = Quietly(() => DataList.LoadFromContent("Road"));
         var ambient = Quietly(() => DataList.LoadFromContent("Ambient"));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using RungRunner.Core;
 using RungRunner.Finish;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Splines;
@@ -193,22 +194,22 @@ public static class LevelsDataParser
             var copy = Objects.Copy(template, roadRoot);
             Place(copy, entry);
 
-            if (finishFound || copy.GetComponent<RoadFinishComplex>() is not { } complex) continue;
+            if (finishFound || copy.GetComponent<IFinishComplex>() is not { } complex) continue;
             finishFound = true;
             complex.IsTemplate = false;
             complex.UpdatePlatforms(levelConfig.maxMultiplier);
             if (fromEditor) continue;
-            if (lastRoadPoint is null || complex.roadFinishes.Count == 0)
+            if (lastRoadPoint is null || complex.PlatformCount == 0)
             {
                 Log.Error("The finish has no road point or no platform to lead to; the finish points are not added.");
                 continue;
             }
-            AddFinishPoint(pointsRoot, spline, lastRoadPoint, complex.FirstFinishPlatform, ControlPointType.ProgressFinish);
-            AddFinishPoint(pointsRoot, spline, lastRoadPoint, complex.LastFinishPlatform, ControlPointType.Finish);
+            AddFinishPoint(pointsRoot, spline, lastRoadPoint, complex.FirstPlatform, ControlPointType.ProgressFinish);
+            AddFinishPoint(pointsRoot, spline, lastRoadPoint, complex.LastPlatform, ControlPointType.Finish);
         }
     }
 
-    private static void AddFinishPoint(Transform pointsRoot, Spline spline, SplineSegmentData lastRoadPoint, RoadFinish platform, ControlPointType type)
+    private static void AddFinishPoint(Transform pointsRoot, Spline spline, SplineSegmentData lastRoadPoint, IFinishPlatform platform, ControlPointType type)
     {
         var o = UpdateNewSplineSegmentByData(pointsRoot, spline, null, lastRoadPoint);
         o.Transform.Position = platform.FinishPoint;
@@ -261,11 +262,11 @@ public static class LevelsDataParser
         if (engine is not null)
         {
             foreach (var scene in engine.Scenes.LoadedScenes)
-                if (scene.FindComponent<RoadFinishComplex>() is { Enabled: true }) return true;
+                if (scene.FindComponent<IFinishComplex>() is { Enabled: true }) return true;
         }
         // Objects outside every loaded scene (a tool's own tree) still count.
         foreach (var root in sceneObjects)
-            if (root.GetComponentInChildren<RoadFinishComplex>() is { Enabled: true }) return true;
+            if (root.GetComponentInChildren<IFinishComplex>() is { Enabled: true }) return true;
         return false;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.Core;
 using RungRunner.Platform.Engine;
 
 namespace RungRunner.Player;

@@ -2,6 +2,7 @@ using RungRunner.Finish;
 using RungRunner.Items;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Physics;
+using RungRunner.Core;
 
 namespace RungRunner.Player;
 
@@ -24,12 +25,12 @@ internal static class GroundSorter
         var o = other.SceneObject;
         if (ladderTest && o.GetComponent<Ladder>() is not null) return GroundKind.Ladder;
         if (IsNotGround(other)) return GroundKind.None;
-        if (o.GetComponent<RoadFinish>() is not null || o.Layer == RoadLayerId) return GroundKind.Road;
+        if (o.GetComponent<IFinishPlatform>() is not null || o.Layer == RoadLayerId) return GroundKind.Road;
         if (o.Layer == PlatformLayerId) return GroundKind.Platform;
         return GroundKind.Obstacle;
     }
 
-    public static bool IsFinishPlatform(BoxCollider other) => other.SceneObject.GetComponent<RoadFinish>() is not null;
+    public static bool IsFinishPlatform(BoxCollider other) => other.SceneObject.GetComponent<IFinishPlatform>() is not null;
 
     /// <summary>Triggers and pickups overlap the sensors without being solid.</summary>
     public static bool IsNotGround(BoxCollider other) =>

@@ -1,3 +1,4 @@
+using RungRunner.Cameras;
 using RungRunner.Core;
 using RungRunner.Finish;
 

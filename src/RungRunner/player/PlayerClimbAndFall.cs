@@ -1,3 +1,4 @@
+using RungRunner.Core;
 namespace RungRunner.Player;
 
 /// <summary>

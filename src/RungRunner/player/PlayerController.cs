@@ -17,7 +17,7 @@ namespace RungRunner.Player;
 /// the fixed step (dodge timer), the app quitting.
 /// Publishes: Hub.OnCoinsAmountChangedVirtual (coins written), Hub.LevelCompleted, Hub.LevelFailed.
 /// </summary>
-public sealed class PlayerController : Component, IFollowMe
+public sealed class PlayerController : Component, IFollowMe, IPlayer
 {
     public const float _kMaxSpeed = 25f;
 
@@ -36,9 +36,12 @@ public sealed class PlayerController : Component, IFollowMe
     private readonly DisposableList disposables = new();
     private float currentDodgingDuration = -1f;
     private bool _isDuplicate;
-    private PlayersBackpack? backpack;
     private InputController.OnPointerAction? _pointerDown;
     private InputController.OnPointerAction? _pointerUp;
+    // LevelCompleted or LevelFailed is out for this attempt: the run is settled and a quit reports nothing more.
+    private bool runSettled;
+    // The finger is down: a hold begun with an empty backpack climbs once blocks arrive.
+    private bool fingerDown;
 
     /// <summary>The wall clock the level times are taken from; tests may fix it.</summary>
     internal Func<DateTime> clock = static () => DateTime.Now;
@@ -46,15 +49,11 @@ public sealed class PlayerController : Component, IFollowMe
     /// <summary>Registered by the animation component when it is created.</summary>
     public PlayerAnimationController? PlayerAnimationController { get; set; }
 
-    /// <summary>Registered by the backpack when it is created; it becomes the player's <see cref="Blocks"/>.</summary>
+    /// <summary>The backpack, when it is what the player carries its blocks in (it registers itself as <see cref="Blocks"/>).</summary>
     public PlayersBackpack? Backpack
     {
-        get => backpack;
-        set
-        {
-            backpack = value;
-            Blocks = value;
-        }
+        get => Blocks as PlayersBackpack;
+        set => Blocks = value;
     }
 
     /// <summary>The blocks the player carries: the backpack once it has registered (a test hands in its own).</summary>
@@ -93,6 +92,8 @@ public sealed class PlayerController : Component, IFollowMe
 
     public PlayerSplineController? SplineController => splineController ??= GetComponent<PlayerSplineController>();
 
+    public float? Progress => splineController?.Progress;
+
     public bool HasAnyStartState => PlayerStateSet.AnyStart.Holds(State);
 
     public bool HasAnyMovingState => PlayerStateSet.AnyMoving.Holds(State);
@@ -111,7 +112,11 @@ public sealed class PlayerController : Component, IFollowMe
     public static bool IsSettling(PlayerControllerState state) => PlayerStateSet.Settling.Holds(state);
 
     /// <summary>Raised after every change of state, once its entry actions have run.</summary>
-    public static event Action<PlayerControllerState>? StateChanged;
+    public static event Action<PlayerControllerState>? StateChanged
+    {
+        add => PlayerView.StateChanged += value;
+        remove => PlayerView.StateChanged -= value;
+    }
 
     protected override void Created()
     {
@@ -122,6 +127,7 @@ public sealed class PlayerController : Component, IFollowMe
             return;
         }
         Instance = this;
+        PlayerView.Register(this);
         disposables.Add(Hub.InitCompleted.Subscribe(InitCompleted));
         disposables.Add(Hub.LevelStarted.Subscribe(OnLevelStart));
         _pointerUp = OnPointerUp;
@@ -133,16 +139,26 @@ public sealed class PlayerController : Component, IFollowMe
     protected override void Destroyed()
     {
         if (Instance == this) Instance = null;
+        PlayerView.Unregister(this);
         disposables.DisposeAll();
         if (_pointerUp is not null) InputController.onPointerUp -= _pointerUp;
         if (_pointerDown is not null) InputController.onPointerDown -= _pointerDown;
         _pointerUp = _pointerDown = null;
     }
 
+    /// <summary>
+    /// A settled run reports nothing more. From the first finish touch the win is decided, so a quit during the
+    /// sinking or the victory banks it as the end of the animation would; any other run is reported lost.
+    /// </summary>
     protected override void ApplicationQuitting()
     {
-        if (_isDuplicate) return;
-        ReportLevelFailed();
+        if (_isDuplicate || runSettled) return;
+        if (HasSuccessfulFinishState)
+        {
+            Log.Info("Player: the game closes after the finish touch; the win is banked now.");
+            ReportLevelCompleted();
+        }
+        else ReportLevelFailed();
     }
 
     protected override void FixedStep()
@@ -224,7 +240,7 @@ public sealed class PlayerController : Component, IFollowMe
                 UpdateSpeedIfCan(0f);
                 break;
         }
-        StateChanged?.Invoke(newState);
+        PlayerView.Announce(newState);
     }
 
     /// <summary>Starts (true) or stops (false) a climb; a climb can be stopped in any state but started only while moving.</summary>
@@ -243,7 +259,7 @@ public sealed class PlayerController : Component, IFollowMe
     }
 
     /// <summary>An obstacle hit: half the blocks and a dodge, or death with fewer than two.</summary>
-    public void AttemptToKill(GenericObstacle genericObstacle)
+    public void AttemptToKill(IObstacle obstacle)
     {
         var n = LaddersResourcesAmount;
         ObstacleHits++;
@@ -256,25 +272,35 @@ public sealed class PlayerController : Component, IFollowMe
         else
         {
             LoseBlocks(n / 2);
-            hit = Transform.Position.Y - genericObstacle.Transform.Position.Y < 0f ? PlayerEvent.HitFromBelow : PlayerEvent.HitFromAbove;
+            hit = Transform.Position.Y - obstacle.Transform.Position.Y < 0f ? PlayerEvent.HitFromBelow : PlayerEvent.HitFromAbove;
         }
         Request(hit);
     }
 
-    public void ReceiveLadderResources(int amount) => Blocks?.AddResources(amount);
+    /// <summary>Adds blocks; a finger already down starts the climb with them.</summary>
+    public void ReceiveLadderResources(int amount)
+    {
+        Blocks?.AddResources(amount);
+        if (fingerDown && amount > 0) MoveUp(true);
+    }
+
+    /// <summary>The finger is down as far as the player knows (the last pointer event was a press).</summary>
+    public bool IsFingerDown => fingerDown;
 
     public void RemoveLadderResources(int amount) => LoseBlocks(amount);
 
     public void ReportLevelCompleted()
     {
+        runSettled = true;
         Stars.LastRun = Stars.For(true, Multiplier, CurrentConfig().maxMultiplier, ObstacleHits);
-        Hub.LevelCompleted.Publish(new LevelFinishData(coinsCollected * Multiplier, GetCurrentScore(), SecondsSinceLevelStart(), Progress()));
+        Hub.LevelCompleted.Publish(new LevelFinishData(coinsCollected * Multiplier, GetCurrentScore(), SecondsSinceLevelStart(), ProgressOrZero()));
     }
 
     public void ReportLevelFailed()
     {
+        runSettled = true;
         Stars.LastRun = 0;
-        Hub.LevelFailed.Publish(new LevelFinishData(0, 0, SecondsSinceLevelStart(), Progress()));
+        Hub.LevelFailed.Publish(new LevelFinishData(0, 0, SecondsSinceLevelStart(), ProgressOrZero()));
     }
 
     public float GetSpeed() => SplineController?.Speed ?? 0f;
@@ -295,16 +321,25 @@ public sealed class PlayerController : Component, IFollowMe
 
     private void RemoveAllBlocks() => Blocks?.RemoveAllResources();
 
-    private float Progress() => SplineController?.Progress ?? 0f;
+    private float ProgressOrZero() => SplineController?.Progress ?? 0f;
 
     private double SecondsSinceLevelStart() => (clock() - levelStartTime).TotalSeconds;
 
-    private void OnPointerDown() => MoveUp(true);
+    private void OnPointerDown()
+    {
+        fingerDown = true;
+        MoveUp(true);
+    }
 
-    private void OnPointerUp() => MoveUp(false);
+    private void OnPointerUp()
+    {
+        fingerDown = false;
+        MoveUp(false);
+    }
 
     private void InitCompleted()
     {
+        runSettled = false;
         CoinsCollected = 0;
         Multiplier = 1;
         ObstacleHits = 0;
@@ -319,7 +354,7 @@ public sealed class PlayerController : Component, IFollowMe
     /// <summary>The current level's tuning, or a new record's defaults when none is set.</summary>
     internal static LevelConfig CurrentConfig()
     {
-        if (GameManager.Instance?.CurrentLevelConfig is { } config) return config;
+        if (CurrentLevel.Config is { } config) return config;
         Log.Error("Player: no level configuration is set; a new record's defaults apply.");
         return DefaultConfig;
     }

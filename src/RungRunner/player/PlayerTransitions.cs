@@ -1,6 +1,7 @@
-using E = RungRunner.Player.PlayerEvent;
-using F = RungRunner.Player.PlayerStateSet;
-using S = RungRunner.Player.PlayerControllerState;
+using RungRunner.Core;
+using E = RungRunner.Core.PlayerEvent;
+using F = RungRunner.Core.PlayerStateSet;
+using S = RungRunner.Core.PlayerControllerState;
 
 namespace RungRunner.Player;
 

@@ -9,8 +9,9 @@ using RungRunner.Player;
 namespace RungRunner.UI;
 
 /// <summary>
-/// "HOLD TO CLIMB" with a pressing hand over the run of the first levels, until the player's first press.
-/// Listens to: Hub.LevelStarted, Hub.LevelCompleted, Hub.LevelFailed, InputController.onPointerDown.
+/// "HOLD TO CLIMB" with a pressing hand over the run of the first levels, until the first press that
+/// climbs (a press with an empty backpack teaches nothing, so the hint stays).
+/// Listens to: Hub.LevelStarted, Hub.LevelCompleted, Hub.LevelFailed, PlayerController.StateChanged.
 /// Publishes: nothing.
 /// </summary>
 public sealed class ClimbHint : Component
@@ -27,7 +28,7 @@ public sealed class ClimbHint : Component
     public UiImage? ring;
 
     private readonly DisposableList disposables = new();
-    private InputController.OnPointerAction? _onPress;
+    private Action<PlayerControllerState>? _onState;
     private bool _showing;
     private float _clock;
     private Vector2 _handHome;
@@ -39,15 +40,15 @@ public sealed class ClimbHint : Component
         disposables.Add(Hub.LevelStarted.Subscribe(OnLevelStarted));
         disposables.Add(Hub.LevelCompleted.Subscribe(_ => Hide()));
         disposables.Add(Hub.LevelFailed.Subscribe(_ => Hide()));
-        _onPress = Hide;
-        InputController.onPointerDown += _onPress;
+        _onState = OnPlayerState;
+        PlayerController.StateChanged += _onState;
         if (hand is not null) _handHome = hand.anchoredPosition;
         Apply();
     }
 
     protected override void Destroyed()
     {
-        if (_onPress is not null) InputController.onPointerDown -= _onPress;
+        if (_onState is not null) PlayerController.StateChanged -= _onState;
         disposables.DisposeAll();
     }
 
@@ -56,6 +57,11 @@ public sealed class ClimbHint : Component
         _showing = PlayerData.Instance.currentLevel.levelId <= showUpToLevel && !InputController.PointerDownActive;
         _clock = 0f;
         Apply();
+    }
+
+    private void OnPlayerState(PlayerControllerState state)
+    {
+        if (state == PlayerControllerState.RunningUpstairs) Hide();
     }
 
     private void Hide()

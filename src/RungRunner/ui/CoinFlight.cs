@@ -117,7 +117,7 @@ public sealed class CoinFlight : Component
         point = default;
         canvas ??= SceneObject.GetComponentInParent<UiCanvas>();
         var camera = LookRegistry.Of(Engine).MainCamera;
-        var player = PlayerController.Instance;
+        var player = PlayerView.Current;
         if (camera is null || player is null || canvas is null) return false;
         var ui = UiSystem.Of(Engine);
         float w = ui is { ScreenWidth: > 0 } ? ui.ScreenWidth : UiLayout.ReferenceWidth;

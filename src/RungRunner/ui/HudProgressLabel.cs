@@ -1,6 +1,7 @@
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.UI;
 using RungRunner.Player;
+using RungRunner.Core;
 
 namespace RungRunner.UI;
 
@@ -16,9 +17,8 @@ public sealed class HudProgressLabel : Component
 
     protected override void Frame()
     {
-        var follower = PlayerController.Instance?.splineController;
-        if (follower is null || amountText is null) return;
-        var percent = ProgressReport.PercentOf(follower.Progress);
+        if (PlayerView.Current?.Progress is not { } progress || amountText is null) return;
+        var percent = ProgressReport.PercentOf(progress);
         if (percent == _shown) return;
         _shown = percent;
         amountText.text = ProgressReport.Format(percent);

@@ -27,13 +27,13 @@ public sealed class PauseScreen : BaseScreen
         disposables.Add(Hub.LevelStarted.Subscribe(OnLevelStarted));
         disposables.Add(Hub.LevelFailed.Subscribe(OnLevelFailed));
         disposables.Add(Hub.LevelCompleted.Subscribe(OnLevelFinished));
-        PlayerController.StateChanged += OnPlayerStateChanged;
+        PlayerView.StateChanged += OnPlayerStateChanged;
     }
 
     protected override void Destroyed()
     {
         disposables.DisposeAll();
-        PlayerController.StateChanged -= OnPlayerStateChanged;
+        PlayerView.StateChanged -= OnPlayerStateChanged;
     }
 
     public override void OnShow()
@@ -59,10 +59,13 @@ public sealed class PauseScreen : BaseScreen
     private void OnLevelFinished(LevelFinishData _) => CanBeShown = false;
 
     // A settling run ends by itself (win or fail); a pause there would let a restart cut the finish
-    // or the death short and leave half of it behind.
+    // or the death short and leave half of it behind. A pause asked for just before the frame the run starts
+    // settling in (the host tells of a lost focus before it runs the frame) is taken back at once.
     private void OnPlayerStateChanged(PlayerControllerState state)
     {
-        if (PlayerController.IsSettling(state)) CanBeShown = false;
+        if (!PlayerStateSet.Settling.Holds(state)) return;
+        CanBeShown = false;
+        Close(null);
     }
 
     private void OnClickContinueBtn() => Close(null);

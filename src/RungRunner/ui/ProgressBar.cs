@@ -17,20 +17,20 @@ public sealed class ProgressBar : Component
     public UiText? nextLevelTxt;
     public UiImage? fillerImg;
     public bool isForPreviousLevel;
-    public PlayerController? playerController;
+    public IPlayer? playerController;
 
     protected override void Created() => playerController = FindPlayer();
 
     protected override void OnEnabled()
     {
-        if (playerController is not { splineController: { } spline }) return;
+        if (playerController?.Progress is not { } progress) return;
         UpdateLevelNumbers(LevelChoice.LevelToPlay);
-        UpdateFill(spline.Progress);
+        UpdateFill(progress);
     }
 
     protected override void Frame()
     {
-        if (playerController is { splineController: { } spline }) UpdateFill(spline.Progress);
+        if (playerController?.Progress is { } progress) UpdateFill(progress);
     }
 
     /// <summary>Shows the level before <paramref name="levelId"/> and its follower when this bar is for the previous level.</summary>
@@ -49,12 +49,12 @@ public sealed class ProgressBar : Component
         if (fillerImg is not null) fillerImg.fillAmount = MathF.Max(progress, 0f);
     }
 
-    private PlayerController? FindPlayer()
+    private IPlayer? FindPlayer()
     {
-        if (PlayerController.Instance is { } shared) return shared;
+        if (PlayerView.Current is { } shared) return shared;
         var scenes = Engine.Scenes.LoadedScenes;
         for (var i = 0; i < scenes.Count; i++)
-            if (scenes[i].FindComponent<PlayerController>() is { } found) return found;
+            if (scenes[i].FindComponent<IPlayer>() is { } found) return found;
         return null;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.UI;
 using RungRunner.Player;
+using RungRunner.Core;
 
 namespace RungRunner.UI;
 
@@ -45,7 +46,7 @@ public sealed class ProgressReport : Component
 
     protected override void OnEnabled()
     {
-        if (PlayerController.Instance is not { splineController: { } spline }) return;
-        UpdateInfo(spline.Progress);
+        if (PlayerView.Current?.Progress is not { } progress) return;
+        UpdateInfo(progress);
     }
 }

@@ -41,6 +41,7 @@ public sealed class AutoplayProcessTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, 129)]
     [InlineData(2, 130)]
     [InlineData(15, 143)]
     public void A_signal_ends_the_run_like_closing_the_window_the_record_saved_and_a_summary_written(int signal, int code)

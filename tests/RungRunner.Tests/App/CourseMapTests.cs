@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.Composition;
 using RungRunner.Levels;
 using RungRunner.Platform.Hosts;
 using RungRunner.Platform.Physics;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.Cameras;
 using RungRunner.Core;
 using RungRunner.Finish;
 using RungRunner.Items;

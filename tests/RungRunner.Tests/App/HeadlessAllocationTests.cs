@@ -1,3 +1,4 @@
+using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Player;
 using RungRunner.Tests.TestSupport;

@@ -1,5 +1,6 @@
 using RungRunner.App;
 using RungRunner.Core;
+using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Tests.TestSupport;
 using RungRunner.Tools.Autoplay;

@@ -1,3 +1,4 @@
+using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Player;
 using RungRunner.Tests.TestSupport;
@@ -27,6 +28,48 @@ public class PlayEdgesTests
 
         Assert.False(pc.SplineController!.IsMovingUp);
         Assert.False(InputController.PointerDownActive);
+    }
+
+    [Theory]
+    [InlineData("focus")]
+    [InlineData("minimise")]
+    public void Leaving_the_window_in_the_frame_the_run_starts_settling_opens_no_pause_over_it(string how)
+    {
+        // The frame in which the run reaches the finish (the Finish point or a platform), from a first game;
+        // the run is the same in a second one.
+        long settlingFrame = -1;
+        using (var first = new HeadlessGame())
+        {
+            void Watch(PlayerControllerState s)
+            {
+                if (settlingFrame < 0 && PlayerController.IsSettling(s)) settlingFrame = first.Engine.Time.FrameCount;
+            }
+            PlayerController.StateChanged += Watch;
+            try { first.PlayUntil(() => settlingFrame >= 0); }
+            finally { PlayerController.StateChanged -= Watch; }
+        }
+
+        using var game = new HeadlessGame();
+        var pc = HeadlessGame.Player;
+        var won = 0;
+        using var _ = Hub.LevelCompleted.Subscribe(_ => won++);
+        game.PlayUntil(() => game.Engine.Time.FrameCount == settlingFrame);
+        Assert.True(pc.HasAnyMovingState, $"state {pc.State} before the frame");
+
+        // The host tells of the focus before it runs the frame.
+        if (how == "focus") game.Engine.Focus(false);
+        else game.Engine.Pause(true);
+        game.Idle(1);
+        Assert.True(PlayerController.IsSettling(pc.State), $"state {pc.State} after the frame");
+
+        for (var i = 0; i < 600 && won == 0; i++)
+        {
+            game.Idle(1);
+            Assert.NotEqual(ScreenType.PauseScreen, HeadlessGame.Top);
+        }
+        Assert.Equal(1, won);
+        Assert.Equal(ScreenType.WinScreen, HeadlessGame.Top);
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RungRunner.App;
+using RungRunner.Cameras;
 using RungRunner.Core;
 using RungRunner.Finish;
 using RungRunner.Platform.Engine;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.Composition;
 using RungRunner.Finish;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Hosts;
@@ -75,7 +76,7 @@ public sealed class CameraRigTests : IDisposable
         _host.StepSeconds(rig.FinishTrack.Length / CameraRig.FinishCartSpeed + CameraRig.BlendTime + 0.5f);
         var local = _avatar.Transform.InverseTransformPoint(Shown(rig).Position);
         Assert.True(local.X < -5f && local.Z > 0f, $"ride ended at {local} from the avatar");
-        var toAvatar = Vector3.Normalize(_avatar.Transform.Position + new Vector3(0f, CameraRig.FinishAimHeight, 0f) - Shown(rig).Position);
+        var toAvatar = Vector3.Normalize(_avatar.Transform.Position + new Vector3(0f, CameraRigFraming.FinishAimHeight, 0f) - Shown(rig).Position);
         Assert.True(Vector3.Dot(Shown(rig).Forward, toAvatar) > 0.999f);
     }
 
@@ -94,7 +95,7 @@ public sealed class CameraRigTests : IDisposable
         _host.Step();
 
         Assert.False(rig.Controller.IsBlending);
-        Assert.True(Vector3.Distance(CameraRig.RegularOffset, Shown(rig).Position) < 1e-3f, $"camera at {Shown(rig).Position}");
+        Assert.True(Vector3.Distance(CameraRigFraming.RegularOffset, Shown(rig).Position) < 1e-3f, $"camera at {Shown(rig).Position}");
     }
 
     [Fact]
@@ -105,7 +106,7 @@ public sealed class CameraRigTests : IDisposable
         _host.Step();
 
         Assert.Equal(CameraRig.FinishArc[0], rig.FinishTrack.EvaluatePosition(0f), new Vector3Comparer(1e-4f));
-        Assert.Equal(CameraRig.LookAheadPoint, rig.LookAhead.Transform.Position, new Vector3Comparer(1e-4f));
+        Assert.Equal(CameraRigFraming.LookAheadPoint, rig.LookAhead.Transform.Position, new Vector3Comparer(1e-4f));
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

@@ -16,7 +16,7 @@ public sealed class RoadFinishComplexTests : IDisposable
     private readonly TempGameData _data = new();
     private readonly HeadlessHost _host = new();
     private readonly Scene _scene;
-    private readonly List<PlayerController> _finished = new();
+    private readonly List<IPlayer> _finished = new();
 
     public RoadFinishComplexTests()
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using RungRunner.Cameras;
+using RungRunner.Composition;
 using RungRunner.Finish;
 using RungRunner.Platform.Cameras;
 using RungRunner.Platform.Engine;

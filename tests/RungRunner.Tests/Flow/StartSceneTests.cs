@@ -1,4 +1,5 @@
 using RungRunner.Analytics;
+using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Flow;
 using RungRunner.Platform.AnalyticsClients;

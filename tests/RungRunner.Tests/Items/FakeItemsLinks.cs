@@ -1,4 +1,4 @@
-using RungRunner.Finish;
+using RungRunner.Core;
 using RungRunner.Items;
 using RungRunner.Player;
 
@@ -6,7 +6,8 @@ namespace RungRunner.Tests.Items;
 
 /// <summary>
 /// Stands in for the player controller's state machine, the finish complex and the sounds: keeps one
-/// state for every player, writes down each call, and hands received blocks to the player's backpack.
+/// state for every player, writes down each call, hands received blocks to the player's backpack and
+/// takes a hit's blocks from it.
 /// </summary>
 internal sealed class FakeItemsLinks : IItemsLinks
 {
@@ -14,32 +15,39 @@ internal sealed class FakeItemsLinks : IItemsLinks
     public readonly List<GenericObstacle> Kills = new();
     public readonly List<PlayerControllerState> SetStates = new();
     public readonly List<int> Received = new();
-    public readonly List<RoadFinish> Finishes = new();
+    public readonly List<IFinishPlatform> Finishes = new();
     public int PickSounds;
     public int LadderSounds;
     public int CoinSounds;
 
-    public bool HasFailedFinishState(PlayerController player) => State == PlayerControllerState.Death;
-    public bool HasAnyDodgingState(PlayerController player) => State is PlayerControllerState.DodgingForward or PlayerControllerState.DodgingBackwards;
-    public bool HasAnyFinishedState(PlayerController player) => State is PlayerControllerState.WaitForFinish or PlayerControllerState.Finish or PlayerControllerState.Death;
-    public bool HasAnyStartState(PlayerController player) => State is PlayerControllerState.Undefined or PlayerControllerState.Start;
-    public bool HasNonDodgeMovingState(PlayerController player) => State is PlayerControllerState.Running or PlayerControllerState.RunningUpstairs or PlayerControllerState.Falling;
-    public void AttemptToKill(PlayerController player, GenericObstacle obstacle) => Kills.Add(obstacle);
+    // The fake keeps its own state, but asks the same state sets the game does.
+    public bool HasFailedFinishState(IPlayer player) => PlayerStateSet.FailedFinish.Holds(State);
+    public bool HasAnyDodgingState(IPlayer player) => PlayerStateSet.AnyDodging.Holds(State);
+    public bool HasAnyFinishedState(IPlayer player) => PlayerStateSet.AnyFinished.Holds(State);
+    public bool HasAnyStartState(IPlayer player) => PlayerStateSet.AnyStart.Holds(State);
+    public bool HasNonDodgeMovingState(IPlayer player) => PlayerStateSet.NonDodgeMoving.Holds(State);
+    public void AttemptToKill(IPlayer player, GenericObstacle obstacle)
+    {
+        Kills.Add(obstacle);
+        // The controller's price of a hit: half the blocks, the last one with it.
+        var n = player.Blocks?.ResourcesAmount ?? 0;
+        player.Blocks?.LoseResources(n < 2 ? n : n / 2);
+    }
 
-    public void Request(PlayerController player, PlayerEvent happened)
+    public void Request(IPlayer player, PlayerEvent happened)
     {
         if (!PlayerTransitions.TryFind(State, happened, out var state)) return;
         SetStates.Add(state);
         State = state;
     }
 
-    public void ReceiveLadderResources(PlayerController player, int amount)
+    public void ReceiveLadderResources(IPlayer player, int amount)
     {
         Received.Add(amount);
-        player.Backpack?.AddResources(amount);
+        player.Blocks?.AddResources(amount);
     }
 
-    public void FinishLevel(RoadFinish platform, PlayerController player) => Finishes.Add(platform);
+    public void FinishLevel(IFinishPlatform platform, IPlayer player) => Finishes.Add(platform);
     public void PlayPickLadderResource() => PickSounds++;
     public void PlayCreateLadder() => LadderSounds++;
     public void PlayCoin() => CoinSounds++;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.Composition;
 using RungRunner.Items;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Physics;
@@ -35,7 +36,7 @@ public sealed class ItemsRigTests : IDisposable
 
         Assert.NotEqual(Ladder.RoadLayer, p.LadderTemplate.SceneObject.LayerName);
         Assert.True(p.LadderTemplate.SceneObject.IsTemplate);
-        Assert.Equal(ItemsRig.StepSize, p.LadderTemplate.GetComponent<BoxCollider>()!.Size);
+        Assert.Equal(ItemLooks.StepSize, p.LadderTemplate.GetComponent<BoxCollider>()!.Size);
         Assert.False(p.LadderTemplate.GetComponent<BoxCollider>()!.IsTrigger);
         Assert.Equal(PlayerSenses.InfoFormat, p.LabelTemplate.infoText!.text);
     }
@@ -48,7 +49,7 @@ public sealed class ItemsRigTests : IDisposable
 
         p.Backpack.AddResources(3);
         Assert.True(p.BackpackVisual.ActiveSelf);
-        var size = ItemsRig.BlockSize;
+        var size = ItemLooks.BlockSize;
         for (var i = 0; i < 3; i++)
         {
             var block = p.Backpack.resources[i]!;
@@ -58,7 +59,7 @@ public sealed class ItemsRigTests : IDisposable
 
         p.LadderCreator.CreateLadder(new Vector3(0f, 2f, 0f), Vector3.Zero);
         var step = Assert.Single(p.LadderCreator.laddersLst);
-        Assert.Equal(2f - ItemsRig.StepSize.Y / 2f, step.Transform.Position.Y, 4);
+        Assert.Equal(2f - ItemLooks.StepSize.Y / 2f, step.Transform.Position.Y, 4);
 
         var coin = rig.Touching<Coin>("Coin", c => c.amount = 4);
         _scene.Step(2);

@@ -120,6 +120,41 @@ public sealed class PlayerSensesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, null)]
+    [InlineData(1, "-1")]
+    [InlineData(5, "-2")]
+    [InlineData(8, "-4")]
+    public void A_hit_floats_the_blocks_it_cost_over_the_head_in_red_and_the_next_pickup_reads_in_its_own_colour(int carried, string? shown)
+    {
+        _rig.Parts.Backpack.AddResources(carried);
+        var wall = _rig.Touching<StaticObstacle>("Wall");
+        _scene.Step();
+
+        Assert.Equal(new GenericObstacle[] { wall }, Links.Kills);
+        var labels = _rig.ShownLabels();
+        if (shown is null)
+        {
+            Assert.Empty(labels);
+            return;
+        }
+        var label = Assert.Single(labels);
+        Assert.Equal(shown, label.infoText!.text);
+        Assert.Equal(PlayerSenses.LossColour, label.infoText.colour);
+        Assert.Same(_rig.Parts.LabelRoot, label.Transform.Parent);
+        var above = label.Transform.Position - _rig.Player.Transform.Position;
+        Assert.True(above.Y > 2f && new Vector2(above.X, above.Z).Length() < 0.01f, $"the label stands at {above} from the feet");
+
+        // The label pool hands the same label out again: a pickup's count is not red.
+        _scene.Step(150);
+        Assert.Empty(_rig.ShownLabels());
+        _rig.Touching<LadderResources>("Blocks", p => p.amount = 3);
+        _scene.Step();
+        var pickup = Assert.Single(_rig.ShownLabels());
+        Assert.Equal("+3", pickup.infoText!.text);
+        Assert.Equal(ItemLooks.LabelColour, pickup.infoText.colour);
+    }
+
+    [Theory]
     [InlineData(PlayerControllerState.Running, true, true, true)]
     [InlineData(PlayerControllerState.Falling, true, true, true)]
     [InlineData(PlayerControllerState.Running, false, true, false)]

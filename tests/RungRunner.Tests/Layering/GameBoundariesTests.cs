@@ -7,26 +7,33 @@ namespace RungRunner.Tests.Layering;
 
 /// <summary>
 /// Keeps the game's layering: the game reaches raylib, Jitter2 and ImGui only through the platform, and its
-/// folders call each other only along the edges listed here. A new edge fails until it is added on purpose.
+/// folders call each other only along the edges listed here, which run one way. A new edge fails until it is
+/// added on purpose, and an edge that would close a loop cannot be added.
 /// </summary>
 public sealed class GameBoundariesTests
 {
     private static readonly Assembly Game = typeof(RungRunner.Program).Assembly;
 
-    /// <summary>Which game folders each folder may use. core/ sits at the bottom and uses none.</summary>
+    /// <summary>
+    /// Which game folders each folder may use, bottom to top. The table itself has no cycle (checked below), so a
+    /// game that keeps to it has none either: core/ holds what several subsystems share (the player's state,
+    /// events and views, the finish's face, the level tuning), composition/ wires the scenes and templates.
+    /// </summary>
     private static readonly Dictionary<string, string[]> Allowed = new()
     {
         ["core"] = [],
         ["audio"] = ["core"],
-        ["analytics"] = ["core", "levels"],
-        ["finish"] = ["core", "items", "levels", "player"],
-        ["items"] = ["core", "audio", "finish", "flow", "levels", "player"],
-        ["levels"] = ["core", "finish", "flow", "items", "player"],
-        ["player"] = ["core", "audio", "finish", "flow", "items", "levels"],
+        ["cameras"] = ["core"],
+        ["analytics"] = ["core"],
+        ["levels"] = ["core"],
+        ["items"] = ["core", "audio", "levels"],
+        ["player"] = ["core", "audio", "cameras", "items", "levels"],
+        ["finish"] = ["core", "cameras", "items", "player"],
         // The world map reads the worlds from the level data.
         ["ui"] = ["core", "levels", "player"],
-        ["flow"] = ["core", "analytics", "levels", "player", "ui"],
-        ["app"] = ["core", "audio", "finish", "flow", "items", "levels", "player", "ui"],
+        ["flow"] = ["core", "analytics", "player", "ui"],
+        ["composition"] = ["core", "audio", "cameras", "analytics", "levels", "items", "player", "finish", "ui", "flow"],
+        ["app"] = ["core", "audio", "cameras", "analytics", "levels", "items", "player", "finish", "ui", "flow", "composition"],
     };
 
     [Fact]
@@ -43,6 +50,30 @@ public sealed class GameBoundariesTests
     }
 
     [Fact]
+    public void The_table_of_allowed_edges_has_no_cycle()
+    {
+        Assert.Null(FindCycle(Edges(Allowed)));
+        var unknown = Allowed.SelectMany(kv => kv.Value).Where(to => !Allowed.ContainsKey(to)).ToList();
+        Assert.True(unknown.Count == 0, "Allowed edges into folders the table does not list: " + string.Join(", ", unknown));
+    }
+
+    // A probe: the checker finds a back edge added to the real table, and a longer loop, and passes a graph without one.
+    [Fact]
+    public void A_back_edge_makes_the_check_fail()
+    {
+        var probe = Allowed.ToDictionary(kv => kv.Key, kv => kv.Value);
+        probe["core"] = ["player"];
+        var cycle = FindCycle(Edges(probe));
+        Assert.NotNull(cycle);
+        Assert.Equal(["core", "player"], cycle[..2]);
+        Assert.Equal("core", cycle[^1]);
+
+        var loop = new Dictionary<string, string[]> { ["a"] = ["b"], ["b"] = ["c"], ["c"] = ["a"], ["d"] = ["a"] };
+        Assert.Equal(["a", "b", "c", "a"], FindCycle(Edges(loop)));
+        Assert.Null(FindCycle(Edges(new Dictionary<string, string[]> { ["a"] = ["b", "c"], ["b"] = ["c"], ["c"] = [] })));
+    }
+
+    [Fact]
     public void Game_folders_use_each_other_only_along_the_allowed_edges()
     {
         var found = FolderDependencies();
@@ -51,10 +82,54 @@ public sealed class GameBoundariesTests
         var unexpected = found
             .SelectMany(kv => kv.Value.Select(to => (from: kv.Key, to)))
             .Where(e => !Allowed.TryGetValue(e.from, out var allowed) || !allowed.Contains(e.to))
-            .Select(e => $"{e.from} -> {e.to}")
+            .Select(e => $"{e.from} -> {e.to} ({Example(e.from, e.to)})")
             .Order(StringComparer.Ordinal)
             .ToList();
         Assert.True(unexpected.Count == 0, "Folder dependencies outside the table: " + string.Join(", ", unexpected));
+        Assert.Null(FindCycle(found.SelectMany(kv => kv.Value.Select(to => (kv.Key, to)))));
+    }
+
+    private static IEnumerable<(string from, string to)> Edges(Dictionary<string, string[]> table) =>
+        table.SelectMany(kv => kv.Value.Select(to => (kv.Key, to)));
+
+    /// <summary>A loop of folders as a path that ends where it starts (the first found in name order), or null when there is none.</summary>
+    internal static List<string>? FindCycle(IEnumerable<(string from, string to)> edges)
+    {
+        var next = new SortedDictionary<string, SortedSet<string>>(StringComparer.Ordinal);
+        foreach (var (from, to) in edges)
+        {
+            if (!next.TryGetValue(from, out var set)) next[from] = set = new SortedSet<string>(StringComparer.Ordinal);
+            set.Add(to);
+        }
+        var done = new HashSet<string>();
+        var path = new List<string>();
+        List<string>? Visit(string node)
+        {
+            var at = path.IndexOf(node);
+            if (at >= 0) return [.. path.Skip(at), node];
+            if (!done.Add(node)) return null;
+            path.Add(node);
+            if (next.TryGetValue(node, out var targets))
+                foreach (var t in targets)
+                    if (Visit(t) is { } cycle) return cycle;
+            path.RemoveAt(path.Count - 1);
+            return null;
+        }
+        foreach (var start in next.Keys)
+            if (Visit(start) is { } cycle) return cycle;
+        return null;
+    }
+
+    /// <summary>One pair of types behind a folder edge, for the failure message.</summary>
+    private static string Example(string from, string to)
+    {
+        foreach (var type in Game.GetTypes())
+        {
+            if (FolderOf(type.Namespace) != from) continue;
+            foreach (var used in TypesUsedBy(type))
+                if (used.Assembly == Game && FolderOf(used.Namespace) == to) return $"{type.FullName} uses {used.FullName}";
+        }
+        return "?";
     }
 
     [Fact]

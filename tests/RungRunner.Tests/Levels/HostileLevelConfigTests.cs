@@ -1,3 +1,4 @@
+using RungRunner.Core;
 using RungRunner.Flow;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;

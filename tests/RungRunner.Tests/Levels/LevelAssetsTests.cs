@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Hosts;
@@ -19,7 +20,7 @@ public sealed class LevelAssetsTests : IDisposable
 
         Assert.Equal((1, 2f, -9.81f, 5, 1), (c.levelId, c.speed, c.gravity, c.maxMultiplier, c.coinsInsideChest));
         Assert.Equal((LevelType.Normal, LevelDifficulty.Normal, ""), (c.levelType, c.levelDifficulty, c.theme));
-        Assert.Equal("{\"levelId\":1,\"speed\":2,\"gravity\":-9.81,\"maxMultiplier\":5,\"coinsInsideChest\":1,\"levelType\":0,\"levelDifficulty\":2,\"theme\":\"\"}", JsonRecords.ToJson(c));
+        Assert.Equal("{\"levelId\":1,\"speed\":2,\"gravity\":-9.81,\"maxMultiplier\":5,\"coinsInsideChest\":1,\"levelType\":0,\"levelDifficulty\":2,\"theme\":\"\",\"world\":0}", JsonRecords.ToJson(c));
     }
 
     [Fact]

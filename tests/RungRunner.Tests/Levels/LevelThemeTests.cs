@@ -1,3 +1,6 @@
+using RungRunner.Composition;
+using RungRunner.Composition.Templates;
+using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;

@@ -1,3 +1,4 @@
+using RungRunner.Core;
 using RungRunner.Levels;
 
 namespace RungRunner.Tests.Levels;

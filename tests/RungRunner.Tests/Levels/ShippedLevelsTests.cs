@@ -1,4 +1,7 @@
 using System.Numerics;
+using RungRunner.Composition;
+using RungRunner.Composition.Templates;
+using RungRunner.Core;
 using RungRunner.Finish;
 using RungRunner.Items;
 using RungRunner.Levels;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.Composition;
 using RungRunner.Finish;
 using RungRunner.Player;
 

@@ -2,7 +2,7 @@ using RungRunner.Core;
 using RungRunner.Platform.Animation;
 using RungRunner.Platform.Engine;
 using RungRunner.Player;
-using S = RungRunner.Player.PlayerControllerState;
+using S = RungRunner.Core.PlayerControllerState;
 
 namespace RungRunner.Tests.Player;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using RungRunner.Cameras;
+using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Finish;
 using RungRunner.Platform.Engine;

@@ -4,7 +4,7 @@ using RungRunner.Items;
 using RungRunner.Levels;
 using RungRunner.Platform.Splines;
 using RungRunner.Player;
-using S = RungRunner.Player.PlayerControllerState;
+using S = RungRunner.Core.PlayerControllerState;
 
 namespace RungRunner.Tests.Player;
 
@@ -309,8 +309,12 @@ public sealed class PlayerControllerTests : IDisposable
         Player.CoinsCollected = 9;
 
         Player.ReportLevelFailed();
+        Hub.RestartLevel.Publish();
+        _stage.Init().Run(30);
+        Player.CoinsCollected = 9;
         _stage.Engine.Quit();
 
+        // The first failure and the quit during the restarted run; a settled run is not reported again at quit.
         Assert.Equal(2, reports.Count);
         Assert.All(reports, r => Assert.Equal((0, 0L), (r.coins, r.score)));
         Assert.InRange(reports[0].progress, 0.01f, 0.5f);

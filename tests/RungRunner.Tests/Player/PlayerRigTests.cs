@@ -1,3 +1,4 @@
+using RungRunner.Composition;
 using RungRunner.Platform.Hosts;
 using RungRunner.Platform.Physics;
 using RungRunner.Player;

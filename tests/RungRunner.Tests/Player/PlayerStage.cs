@@ -1,6 +1,7 @@
 using System.Numerics;
 using RungRunner.App;
 using RungRunner.Audio;
+using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Flow;
 using RungRunner.Items;

@@ -4,7 +4,7 @@ using RungRunner.Items;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Physics;
 using RungRunner.Player;
-using S = RungRunner.Player.PlayerControllerState;
+using S = RungRunner.Core.PlayerControllerState;
 
 namespace RungRunner.Tests.Player;
 

@@ -1,4 +1,5 @@
 using RungRunner.App;
+using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Finish;
 using RungRunner.Items;
@@ -22,9 +23,12 @@ public sealed class HeadlessGame : IDisposable
     private bool _initCompleted;
 
     /// <param name="idle">A finger that never touches: the runner loses the level.</param>
-    public HeadlessGame(bool idle = false)
+    /// <param name="level">The level number the record stands at before the boot.</param>
+    public HeadlessGame(bool idle = false, int level = 1)
     {
         ContentResources.Root = DataPaths.ContentDir;
+        if (level != 1)
+            _data.StorePlayerText("{\"currentLevel\":{\"levelId\":" + level + ",\"realLevelId\":" + level + ",\"timesPlayed\":0}}");
         App = GameApp.CreateHeadless(0.02f);
         _bot = new BotDriver(App, new AutoplayBot { Idle = idle });
         _init = Hub.InitCompleted.Subscribe(() => _initCompleted = true);
@@ -37,7 +41,7 @@ public sealed class HeadlessGame : IDisposable
     public TempGameData Data => _data;
     public static PlayerController Player => PlayerController.Instance!;
     public static ScreenType? Top => ScreenManager.Instance?.ActiveScreen?.GetScreenType();
-    public Scene Level => Engine.Scenes.GetLoaded(RungRunner.Levels.BaseLevelScene.Name)!;
+    public Scene Level => Engine.Scenes.GetLoaded(BaseLevelScene.Name)!;
     public RoadFinishComplex Finish => Level.FindComponent<RoadFinishComplex>(includeInactive: true)!;
     public Chest Chest => Level.FindComponent<Chest>(includeInactive: true)!;
 

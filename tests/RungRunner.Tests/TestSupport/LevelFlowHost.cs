@@ -1,3 +1,4 @@
+using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Flow;
 using RungRunner.Levels;

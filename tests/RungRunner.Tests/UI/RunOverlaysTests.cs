@@ -1,6 +1,7 @@
 using RungRunner.App;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
+using RungRunner.Player;
 using RungRunner.Tests.TestSupport;
 using RungRunner.Tools.Autoplay;
 using RungRunner.UI;
@@ -55,22 +56,55 @@ public sealed class RunOverlaysTests : IDisposable
     private static bool Shown(RungRunner.Platform.UI.UiOpacityGroup? g) => g is not null && g.SceneObject.ActiveInHierarchy && g.alpha > 0f;
 
     [Fact]
-    public void The_climb_hint_shows_in_the_first_run_until_the_first_press_and_not_on_later_levels()
+    public void The_climb_hint_shows_in_the_first_run_until_the_first_press_that_climbs_and_not_on_later_levels()
     {
         PlayLevel(1);
         var hint = Overlay<ClimbHint>();
+        var player = PlayerController.Instance!;
         Assert.True(Shown(hint.visual));
 
-        // It stays while the runner runs untouched, and goes with the first press.
-        _app.SimulateUntil(() => false, 20);
+        // A tap before the first pile climbs nothing, so the hint stays.
+        Assert.Equal(0, player.LaddersResourcesAmount);
+        _app.SimulateFrame(true);
+        _app.SimulateFrame(false);
+        Assert.True(Shown(hint.visual));
+
+        // It stays while the runner runs untouched, and goes with the first press that climbs.
+        Assert.True(_app.SimulateUntil(() => player.LaddersResourcesAmount > 0, 200));
         Assert.True(Shown(hint.visual));
         _app.SimulateFrame(true);
+        Assert.Equal(PlayerControllerState.RunningUpstairs, player.State);
         _app.SimulateFrame(false);
         Assert.False(Shown(hint.visual));
         Assert.False(hint.IsShowing);
 
         PlayLevel(2);
         Assert.False(Shown(hint.visual));
+    }
+
+    [Fact]
+    public void A_finger_held_from_before_the_first_pile_climbs_as_soon_as_blocks_arrive()
+    {
+        PlayLevel(1);
+        var player = PlayerController.Instance!;
+        var hint = Overlay<ClimbHint>();
+        var emptyFrames = 0;
+        var climbed = _app.SimulateUntil(() =>
+        {
+            if (player.State == PlayerControllerState.RunningUpstairs) return true;
+            if (player.LaddersResourcesAmount == 0) emptyFrames++;
+            else Assert.Fail($"{player.LaddersResourcesAmount} blocks under a held finger and still {player.State}");
+            return false;
+        }, 200, held: true);
+        Assert.True(climbed, "the held finger never climbed");
+        Assert.True(emptyFrames > 5, $"the finger went down only {emptyFrames} frames before the first pile");
+        Assert.True(player.SplineController!.IsMovingUp);
+        _app.SimulateFrame(true);
+        Assert.False(Shown(hint.visual));
+
+        // Let go, the climb ends as usual.
+        _app.SimulateFrame(false);
+        Assert.False(player.SplineController.IsMovingUp);
     }
 
     [Fact]

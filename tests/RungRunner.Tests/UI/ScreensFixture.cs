@@ -1,3 +1,4 @@
+using RungRunner.Composition;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Hosts;
 using RungRunner.Tests.TestSupport;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Platform.Hosts;
 using RungRunner.Platform.UI;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.Composition.Templates;
 using RungRunner.Levels.Templates;
 
 namespace RungRunner.Tools.Levels.Authoring;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using RungRunner.Composition.Templates;
 
 namespace RungRunner.Tools.Levels.Authoring;
 
@@ -85,8 +86,8 @@ public static class CourseScript
     private static void Platform(CourseBuilder c, int height, float supply)
     {
         var piles = Piles(Cost('P', height, supply));
-        var centre = PilesEnd(piles) + 6f + height * 1.5f + RungRunner.Levels.Templates.RoadTemplates.PlatformLength * 0.5f;
-        c.Straight(centre + RungRunner.Levels.Templates.RoadTemplates.PlatformLength * 0.5f + 5f, s =>
+        var centre = PilesEnd(piles) + 6f + height * 1.5f + RoadTemplates.PlatformLength * 0.5f;
+        c.Straight(centre + RoadTemplates.PlatformLength * 0.5f + 5f, s =>
         {
             PlacePiles(s, piles);
             s.Platform(centre, height);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using RungRunner.Composition.Templates;
 
 namespace RungRunner.Tools.Levels.Authoring;
 
@@ -16,7 +17,7 @@ public static class DesignedLevels
     /// <summary>Every design, in level order, built with the given template lists.</summary>
     public static List<DesignedLevel> Build(DataList road, DataList ambient)
     {
-        RungRunner.Levels.Templates.LevelTemplates.DefineAll();
+        LevelTemplates.DefineAll();
         var built = new List<DesignedLevel>(LevelDesigns.All.Count);
         foreach (var design in LevelDesigns.All) built.Add(Build(design, road, ambient));
         return built;

@@ -1,3 +1,4 @@
+using RungRunner.Core;
 namespace RungRunner.Tools.Levels.Authoring;
 
 /// <summary>
@@ -68,5 +69,6 @@ public static class LevelDesigns
             levelType = type,
             levelDifficulty = difficulty,
             theme = theme,
+            world = (id - 1) / 5 + 1,
         }, name, course, finish, c => CourseScript.Lay(c, course, finish, speed));
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using RungRunner.Composition.Templates;
+using RungRunner.Core;
 using RungRunner.Levels.Templates;
 
 namespace RungRunner.Tools.Levels.Authoring;

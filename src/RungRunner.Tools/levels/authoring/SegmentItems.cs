@@ -1,3 +1,4 @@
+using RungRunner.Composition.Templates;
 using RungRunner.Levels.Templates;
 
 namespace RungRunner.Tools.Levels.Authoring;

@@ -1,3 +1,4 @@
+using RungRunner.Core;
 using RungRunner.Platform.Engine;
 
 namespace RungRunner.Levels.Templates;

@@ -1,8 +1,0 @@
-namespace RungRunner.Levels;
-
-/// <summary>Kind of level; the names are sent to analytics.</summary>
-public enum LevelType
-{
-    Normal = 0,
-    Bonus = 1,
-}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using RungRunner.Core;
+using RungRunner.Levels;
+using RungRunner.Platform.Engine;
+using RungRunner.Platform.Rendering;
+using RungRunner.Platform.UI;
+
+namespace RungRunner.Levels;
+
+/// <summary>
+/// The authoring loop of --levels-dir in the window: the level being played is built again when its
+/// text changes on disk, or on F5. A text that fails validation is not built; what is wrong with it
+/// stays on screen until the text is mended.
+/// Listens to: the played file's time stamp (twice a second), F5, the player record's file played.
+/// Publishes: Hub.LoadLevel.
+/// </summary>
+public sealed class LevelsFolderWatcher : Component
+{
+    public const float PollInterval = 0.5f;
+
+    /// <summary>The line at the foot of the screen that says what is wrong with the text, on its panel.</summary>
+    public UiText? notice;
+    public UiImage? noticePanel;
+
+    private string? _watched;
+    private DateTime _stamp;
+    private long _size;
+    private float _untilPoll;
+
+    /// <summary>The problems of the text last checked; empty when it played.</summary>
+    public IReadOnlyList<string> Problems { get; private set; } = Array.Empty<string>();
+
+    protected override void Frame()
+    {
+        if (LevelsFolder.Dir is null) return;
+        var f5 = Engine.Input.KeyPressed(GameKey.F5);
+        _untilPoll -= Time.UnscaledDeltaTime;
+        var poll = f5 || _untilPoll <= 0f;
+        if (poll)
+        {
+            _untilPoll = PollInterval;
+            LevelsFolder.Refresh();
+        }
+
+        var file = PlayerData.Instance.currentLevel.realLevelId;
+        var path = LevelsFolder.TextPath(file);
+        if (path is null) return;
+        if (path != _watched)
+        {
+            // A level the game has just loaded: only see whether it is sound.
+            _watched = path;
+            (_stamp, _size) = Stamp(path);
+            Check(file, path);
+            return;
+        }
+        if (!poll) return;
+        var (stamp, size) = Stamp(path);
+        if (!f5 && stamp == _stamp && size == _size) return;
+        (_stamp, _size) = (stamp, size);
+        if (!Check(file, path)) return;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Level text {0} changed: building it again.", Path.GetFileName(path)));
+        Hub.LoadLevel.Publish();
+    }
+
+    private bool Check(int file, string path)
+    {
+        string? text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { text = null; }
+        var problems = LevelTextCheck.FileProblems(file, text);
+        Problems = problems;
+        if (problems.Count > 0)
+            foreach (var p in problems) Log.Error($"{Path.GetFileName(path)}: {p}");
+        if (notice is not null)
+        {
+            notice.text = problems.Count == 0 ? "" : $"{Path.GetFileName(path)} is not built: {string.Join("; ", problems)}";
+            noticePanel?.SceneObject.SetActive(problems.Count > 0);
+        }
+        return problems.Count == 0;
+    }
+
+    private static (DateTime, long) Stamp(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists ? (info.LastWriteTimeUtc, info.Length) : (DateTime.MinValue, -1);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (DateTime.MinValue, -1);
+        }
+    }
+
+    /// <summary>The watcher with its notice on a canvas of its own, over the screens.</summary>
+    public static LevelsFolderWatcher Build(Scene scene)
+    {
+        var canvas = UiFactory.Canvas(scene, "AuthoringCanvas", sortOrder: 50);
+        var back = UiFactory.Image(canvas.Transform, "Notice", UiAnchor.Bottom, new(0f, -40f), new(1040f, 260f), new Colour(150, 20, 30, 225));
+        back.cornerRadius = 30f;
+        back.raycastTarget = false;
+        var text = UiFactory.Text(back.Transform, "Text", UiAnchor.Centre, new(0f, 0f), new(1000f, 240f), "", 36f, Colour.White);
+        var watcher = canvas.SceneObject.AddComponent<LevelsFolderWatcher>();
+        watcher.notice = text;
+        watcher.noticePanel = back;
+        back.SceneObject.SetActive(false);
+        return watcher;
+    }
+}
