@@ -1,6 +1,6 @@
 using System.Globalization;
-using RungRunner.Levels;
 using RungRunner.Core;
+using RungRunner.Levels;
 using RungRunner.Tools.Autoplay;
 using RungRunner.Tools.Levels.Authoring;
 

@@ -1,5 +1,5 @@
-using RungRunner.Player;
 using RungRunner.Core;
+using RungRunner.Player;
 
 namespace RungRunner.Items;
 

@@ -1,6 +1,6 @@
+using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Physics;
-using RungRunner.Core;
 
 namespace RungRunner.Items;
 

@@ -1,7 +1,7 @@
 using RungRunner.Composition;
+using RungRunner.Core;
 using RungRunner.Platform.Rendering;
 using RungRunner.Player;
-using RungRunner.Core;
 
 namespace RungRunner.Items;
 

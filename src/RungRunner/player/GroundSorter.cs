@@ -1,8 +1,8 @@
+using RungRunner.Core;
 using RungRunner.Finish;
 using RungRunner.Items;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Physics;
-using RungRunner.Core;
 
 namespace RungRunner.Player;
 

@@ -1,7 +1,7 @@
+using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.UI;
 using RungRunner.Player;
-using RungRunner.Core;
 
 namespace RungRunner.UI;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
+using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.UI;
 using RungRunner.Player;
-using RungRunner.Core;
 
 namespace RungRunner.UI;
 
