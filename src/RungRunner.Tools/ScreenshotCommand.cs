@@ -25,9 +25,9 @@ public static class ScreenshotCommand
             return 2;
         }
         var screen = cl.Get("screen") ?? (cl.Has("level") ? "level" : "menu");
-        if (screen is not ("level" or "menu" or "game" or "finish" or "win" or "fail" or "settings" or "debug" or "shop" or "map" or "daily"))
+        if (screen is not ("level" or "menu" or "loading" or "game" or "finish" or "win" or "fail" or "settings" or "debug" or "shop" or "map" or "daily"))
         {
-            Console.Error.WriteLine("screenshot: --screen is one of menu, game, finish, win, fail, settings, debug, shop, map, daily.");
+            Console.Error.WriteLine("screenshot: --screen is one of menu, loading, game, finish, win, fail, settings, debug, shop, map, daily.");
             return 2;
         }
         if (screen == "debug" && !cl.Has("debug"))
@@ -39,6 +39,7 @@ public static class ScreenshotCommand
         // Without --level the record's own level is shown: a tester's folder keeps its progress.
         int? level = cl.Has("level") ? cl.GetInt("level", 1) : null;
         var frames = Math.Max(1, cl.GetInt("frames", screen == "level" ? 1 : 3));
+        if (cl.Get("language") is { } code) GameTexts.Use(code == "zh" ? Language.Chinese : Language.English);
         if (!cl.Has("data-dir")) DataPaths.UseSingleFolder(Directory.CreateTempSubdirectory("rungrunner-shot").FullName);
         Log.OpenFile(Path.Combine(DataPaths.StateDir, "screenshot.log"));
 
@@ -73,6 +74,12 @@ public static class ScreenshotCommand
         var inits = 0;
         using var init = Hub.InitCompleted.Subscribe(() => inits++);
         app.Boot();
+        // The loading screen stands until the quality is settled: a few frames in, it is still up.
+        if (screen == "loading")
+        {
+            app.SimulateUntil(() => false, 5);
+            return !flow.IsAtMenu();
+        }
         // A settled record brings the menu up before the level stands: wait for both.
         if (!app.SimulateUntil(() => inits > 0 && flow.IsAtMenu(), FrameLimit)) return false;
         if (level is { } wanted && PlayerData.Instance.currentLevel.levelId != wanted)

@@ -3,8 +3,14 @@ namespace RungRunner.Platform.Engine;
 /// <summary>A named node of a scene: a transform, an active flag, a layer and components.</summary>
 public sealed class SceneObject
 {
+    // Any switch, destruction or new parent anywhere moves this counter on; each object keeps its answer
+    // for ActiveInHierarchy until it does, so the walk to the root is made once per change, not per call.
+    private static int s_activityChanges;
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private bool _isDestroyed;
+    private bool _activeInHierarchy;
+    private int _activeAt = int.MinValue;
     private Scene? _scene;
 
     public SceneObject(string name = "Object")
@@ -26,19 +32,42 @@ public sealed class SceneObject
     public GameEngine? Engine => Scene is { IsLive: true } s ? s.Engine : null;
 
     public bool IsTemplate { get; internal set; }
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            if (_isDestroyed == value) return;
+            _isDestroyed = value;
+            ActivityChanged();
+        }
+    }
     public IReadOnlyList<Component> Components => _components;
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            var now = Volatile.Read(ref s_activityChanges);
+            if (_activeAt == now) return _activeInHierarchy;
+            var active = _activeSelf && !_isDestroyed && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+            _activeInHierarchy = active;
+            _activeAt = now;
+            return active;
+        }
+    }
 
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
         var was = ActiveInHierarchy;
         _activeSelf = value;
+        ActivityChanged();
         if (was != ActiveInHierarchy) Engine?.Lifecycle.OnHierarchyActivityChanged(this);
     }
+
+    internal static void ActivityChanged() => Interlocked.Increment(ref s_activityChanges);
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
@@ -100,7 +129,12 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void SetActiveSilently(bool value) => _activeSelf = value;
+    internal void SetActiveSilently(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        ActivityChanged();
+    }
 
     /// <summary>Puts a root object into a scene (or takes it out with null).</summary>
     internal void SetScene(Scene? scene) => _scene = scene;
@@ -111,6 +145,7 @@ public sealed class SceneObject
 
     internal void OnParentChanged()
     {
+        ActivityChanged();
         if (Transform.Parent is not null && _scene is not null)
         {
             _scene.RemoveRoot(this);

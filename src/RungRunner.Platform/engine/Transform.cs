@@ -9,13 +9,24 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    // World matrix and rotation, kept with the Version they were worked out at: they change only with it.
+    // Every change takes the next stamp of one process-wide counter, so a transform's version is the
+    // newest stamp on its way to the root: a change never has to visit the children, and the answer is
+    // kept until the counter moves on (between changes, every read after the first is a field read).
+    private static long s_stamps;
+    private long _stamp;
+    private long _version;
+    private long _versionAt = -1;
+    // World matrix and rotation, kept with the version they were worked out at: they change only with it.
     private Matrix4x4 _worldMatrix;
     private Quaternion _worldRotation;
-    private int _matrixVersion = int.MinValue;
-    private int _rotationVersion = int.MinValue;
+    private long _matrixVersion = long.MinValue;
+    private long _rotationVersion = long.MinValue;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        _stamp = Interlocked.Increment(ref s_stamps);
+    }
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
@@ -23,8 +34,38 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>Bumped on every change of this transform or an ancestor, so physics can tell moved objects.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes with every change of this transform or an ancestor, so physics can tell moved objects.</summary>
+    public int Version => unchecked((int)FullVersion);
+
+    internal long FullVersion
+    {
+        get
+        {
+            var now = Volatile.Read(ref s_stamps);
+            if (_versionAt == now) return _version;
+            var v = _stamp;
+            if (Parent is { } p)
+            {
+                var pv = p.FullVersion;
+                if (pv > v) v = pv;
+            }
+            _version = v;
+            _versionAt = now;
+            return v;
+        }
+    }
+
+    /// <summary>
+    /// The newest change of this transform and its ancestors below <paramref name="top"/> (which is left
+    /// out): what moves this transform relative to <paramref name="top"/>, scale of <paramref name="top"/> and above aside.
+    /// </summary>
+    internal long VersionBelow(Transform top)
+    {
+        var v = long.MinValue;
+        for (var t = this; t is not null && t != top; t = t.Parent)
+            if (t._stamp > v) v = t._stamp;
+        return v;
+    }
 
     /// <summary>Bumped whenever any transform changes parent, so physics can skip looking for a new owner body.</summary>
     internal static int ParentChanges { get; private set; }
@@ -46,10 +87,11 @@ public sealed class Transform
     {
         get
         {
-            if (_matrixVersion != Version)
+            var v = FullVersion;
+            if (_matrixVersion != v)
             {
                 _worldMatrix = Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
-                _matrixVersion = Version;
+                _matrixVersion = v;
             }
             return _worldMatrix;
         }
@@ -71,10 +113,11 @@ public sealed class Transform
         get
         {
             if (Parent is null) return _localRotation;
-            if (_rotationVersion != Version)
+            var v = FullVersion;
+            if (_rotationVersion != v)
             {
                 _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
-                _rotationVersion = Version;
+                _rotationVersion = v;
             }
             return _worldRotation;
         }
@@ -130,6 +173,8 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        // A new parent is a change of this transform's place: kept versions must not outlive it.
+        Touch();
         if (keepWorld)
         {
             Position = worldPos;
@@ -162,9 +207,5 @@ public sealed class Transform
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    private void Touch()
-    {
-        Version++;
-        for (var i = 0; i < _children.Count; i++) _children[i].Touch();
-    }
+    private void Touch() => _stamp = Interlocked.Increment(ref s_stamps);
 }

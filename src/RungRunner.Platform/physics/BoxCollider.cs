@@ -33,6 +33,13 @@ public sealed class BoxCollider : Component
     // A rider's box this step and the riders the sweep found touching it (see PairFinder).
     internal Jitter2.LinearMath.JBoundingBox SweepBox;
     internal List<BoxCollider>? SweepNear;
+    // A rider's kept candidates (see RiderCandidates): where they sit in its array, and for which box.
+    internal bool KeptFilled;
+    internal bool KeptForTrigger;
+    internal int KeptStart;
+    internal int KeptSolids;
+    internal int KeptLoose;
+    internal Jitter2.LinearMath.JBoundingBox KeptReach;
 
     /// <summary>Centre of the box in the object's local space.</summary>
     public Vector3 Center
@@ -109,5 +116,6 @@ public sealed class BoxCollider : Component
         Trigger = null;
         BodyTriggerIndex = -1;
         SweepNear = null;
+        KeptFilled = false;
     }
 }

@@ -19,12 +19,16 @@ internal sealed class PairFinder
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<BoxCollider> _near = new(64);
     private readonly List<BoxCollider> _sweep = new(64);
+    private readonly List<BoxCollider> _fillSolids = new(32);
+    private readonly List<BoxCollider> _fillLoose = new(32);
+    private readonly RiderCandidates _kept;
     private int _sweptVersion = -1;
     private Touch[] _touches = new Touch[16];
     private int _touchCount;
 
-    public PairFinder(World world, TriggerSets triggers, PairTracker pairs, Dictionary<ulong, BoxCollider> byShapeId)
+    public PairFinder(World world, TriggerSets triggers, PairTracker pairs, Dictionary<ulong, BoxCollider> byShapeId, RiderCandidates kept)
     {
+        _kept = kept;
         _world = world;
         _triggers = triggers;
         _pairs = pairs;
@@ -46,16 +50,25 @@ internal sealed class PairFinder
             var s = c.Shape!;
             var box = c.SweepBox;
             _near.Clear();
+            if (!RiderCandidates.Holds(c, box)) Refill(c, box);
+            // The kept candidates meet the tests the trees' queries make with the rider's own box, and
+            // those that the trees no longer hold are passed over.
+            var at = c.KeptStart;
             if (c.IsTrigger)
             {
-                // Solid colliders are the ones in Jitter's tree; those on bodies come from the sweep.
-                _candidates.Clear();
-                _world.DynamicTree.Query(_candidates, box);
-                for (var k = 0; k < _candidates.Count; k++)
-                    if (_candidates[k] is ColliderShape { Owner: { Body: null } o }) _near.Add(o);
-                _candidates.Clear();
+                for (var k = 0; k < c.KeptSolids; k++)
+                {
+                    var o = _kept[at + k];
+                    if (o.Placed && o.World == c.World && o.Body is null && !o.IsTrigger && o.Shape!.RigidBody is not null &&
+                        !JBoundingBox.Disjoint(o.Shape.WorldBoundingBox, box)) _near.Add(o);
+                }
             }
-            _triggers.GatherLoose(box, _near);
+            at += c.KeptSolids;
+            for (var k = 0; k < c.KeptLoose; k++)
+            {
+                var o = _kept[at + k];
+                if (o.World == c.World && o.Trigger is { } tp && TriggerSets.LooseTouches(tp, box)) _near.Add(o);
+            }
             var met = c.SweepNear!;
             for (var k = 0; k < met.Count; k++) _near.Add(met[k]);
             met.Clear();
@@ -70,6 +83,28 @@ internal sealed class PairFinder
             }
         }
         _near.Clear();
+    }
+
+    /// <summary>What is near a rider's box grown by the margin: the static solids (for a trigger) and the lone triggers.</summary>
+    private void Refill(BoxCollider c, in JBoundingBox box)
+    {
+        var m = new JVector(RiderCandidates.Margin);
+        var reach = new JBoundingBox(box.Min - m, box.Max + m);
+        _fillSolids.Clear();
+        _fillLoose.Clear();
+        if (c.IsTrigger)
+        {
+            // Solid colliders are the ones in Jitter's tree; those on bodies come from the sweep.
+            _candidates.Clear();
+            _world.DynamicTree.Query(_candidates, reach);
+            for (var k = 0; k < _candidates.Count; k++)
+                if (_candidates[k] is ColliderShape { Owner: { Body: null } o }) _fillSolids.Add(o);
+            _candidates.Clear();
+        }
+        _triggers.QueryLoose(reach, _fillLoose);
+        _kept.Keep(c, reach, _fillSolids, _fillLoose);
+        _fillSolids.Clear();
+        _fillLoose.Clear();
     }
 
     /// <summary>

@@ -57,8 +57,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         };
         _world.DynamicTree.Filter = SolidPairFilter.MayMeet;
         _pairTable = new PairTable(_world.DynamicTree);
-        _attacher = new ShapeAttacher(this, _world, _triggers, _byShapeId, _riders, _spareBodies);
-        _finder = new PairFinder(_world, _triggers, _pairs, _byShapeId);
+        var kept = new RiderCandidates(_riders);
+        _triggers.Kept = kept;
+        _attacher = new ShapeAttacher(this, _world, _triggers, _byShapeId, _riders, _spareBodies, kept);
+        _finder = new PairFinder(_world, _triggers, _pairs, _byShapeId, kept);
         _queries = new PhysicsQueries(_world, _triggers);
     }
 

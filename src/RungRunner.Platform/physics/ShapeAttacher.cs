@@ -23,9 +23,11 @@ internal sealed class ShapeAttacher
     private readonly Dictionary<ulong, BoxCollider> _byShapeId;
     private readonly List<BoxCollider> _riders;
     private readonly Stack<JBody> _spareBodies;
+    private readonly RiderCandidates _kept;
 
-    public ShapeAttacher(PhysicsWorld owner, World world, TriggerSets triggers, Dictionary<ulong, BoxCollider> byShapeId, List<BoxCollider> riders, Stack<JBody> spareBodies)
+    public ShapeAttacher(PhysicsWorld owner, World world, TriggerSets triggers, Dictionary<ulong, BoxCollider> byShapeId, List<BoxCollider> riders, Stack<JBody> spareBodies, RiderCandidates kept)
     {
+        _kept = kept;
         _spareBodies = spareBodies;
         _owner = owner;
         _world = world;
@@ -85,6 +87,19 @@ internal sealed class ShapeAttacher
         Place(c, false);
         target.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         _byShapeId[c.Shape.ShapeId] = c;
+        if (rb is null) StaticMoved(c);
+    }
+
+    /// <summary>A static solid came or moved: riders whose reach it touches look for it again.</summary>
+    private void StaticMoved(BoxCollider c)
+    {
+        var s = c.Shape!;
+        _kept.Touched(s.WorldBoundingBox);
+        if (c.OwnBody is { } own)
+        {
+            s.CalculateBoundingBox(own.Orientation, own.Position, out var box);
+            _kept.Touched(box);
+        }
     }
 
     public void Detach(BoxCollider c)
@@ -137,13 +152,22 @@ internal sealed class ShapeAttacher
 
         Vector3 offset;
         Quaternion turn;
+        var moved = false;
         if (c.OwnBody is { } own)
         {
             // A static collider's body sits on the box itself.
             var p = ToJ(worldCenter);
             var q = ToJQ(worldRotation);
-            if (!Same(p, own.Position)) own.Position = p;
-            if (!Same(q, own.Orientation)) own.Orientation = q;
+            if (!Same(p, own.Position))
+            {
+                own.Position = p;
+                moved = true;
+            }
+            if (!Same(q, own.Orientation))
+            {
+                own.Orientation = q;
+                moved = true;
+            }
             offset = Vector3.Zero;
             turn = Quaternion.Identity;
         }
@@ -188,9 +212,15 @@ internal sealed class ShapeAttacher
             s.Transformation = jm;
             changed = true;
         }
-        if (!changed || !inWorld) return;
+        if (!inWorld) return;
+        if (!changed)
+        {
+            if (moved) StaticMoved(c);
+            return;
+        }
         if (s.RigidBody is not null) _world.DynamicTree.Update(s);
-        else if (c.BodyTriggerIndex < 0) return;
+        if (c.OwnBody is not null) StaticMoved(c);
+        if (s.RigidBody is null && c.BodyTriggerIndex < 0) return;
         if (c.Body is { } owner) owner.MassDirty = true;
     }
 
@@ -221,6 +251,7 @@ internal sealed class ShapeAttacher
 
     private void Ride(BoxCollider c, RigidBody rb)
     {
+        c.KeptFilled = false;
         c.Body = rb;
         rb.Colliders.Add(c);
         // Kept in switch-on order: the order the trigger search meets them in, and so the reports'.
@@ -235,6 +266,7 @@ internal sealed class ShapeAttacher
         for (var i = _riders.Count - 1; i >= 0; i--)
         {
             if (_riders[i] != c) continue;
+            c.KeptFilled = false;
             _riders.RemoveAt(i);
             RidersVersion++;
             return;

@@ -16,6 +16,9 @@ internal sealed class TriggerSets
     private readonly List<IDynamicTreeProxy> _candidates = new(32);
     private readonly List<BoxCollider> _near = new(32);
 
+    /// <summary>The riders' kept candidates, told when a lone trigger's loose box comes or moves.</summary>
+    public RiderCandidates? Kept { get; set; }
+
     public int OnBodyCount => _onBodies.Count;
     public BoxCollider OnBody(int index) => _onBodies[index];
 
@@ -88,6 +91,7 @@ internal sealed class TriggerSets
         tp.WorldBoundingBox = loose;
         _tree.AddProxy(tp, false);
         tp.InTree = true;
+        Kept?.Touched(loose);
     }
 
     /// <summary>
@@ -121,6 +125,28 @@ internal sealed class TriggerSets
             if (!JBoundingBox.Disjoint(exact, box)) into.Add(o);
         }
         _candidates.Clear();
+    }
+
+    /// <summary>The lone triggers whose loose boxes touch <paramref name="box"/>, in the tree's order.</summary>
+    public void QueryLoose(in JBoundingBox box, List<BoxCollider> into)
+    {
+        _candidates.Clear();
+        _tree.Query(_candidates, box);
+        for (var k = 0; k < _candidates.Count; k++) into.Add(((TriggerProxy)_candidates[k]).Owner);
+        _candidates.Clear();
+    }
+
+    /// <summary>
+    /// Whether a lone trigger that a query of its tree with <paramref name="box"/> would find touches the
+    /// box with its exact box: the test <see cref="GatherLoose"/> makes, for a kept candidate.
+    /// </summary>
+    public static bool LooseTouches(TriggerProxy tp, in JBoundingBox box)
+    {
+        if (!tp.InTree || JBoundingBox.Disjoint(tp.WorldBoundingBox, box)) return false;
+        var o = tp.Owner;
+        EnsurePose(o, tp);
+        o.Shape!.CalculateBoundingBox(tp.Orientation, tp.Position, out var exact);
+        return !JBoundingBox.Disjoint(exact, box);
     }
 
     /// <summary>The nearest trigger hit nearer than <paramref name="limit"/>, with Jitter's ray rules.</summary>

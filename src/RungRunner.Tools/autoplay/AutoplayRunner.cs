@@ -75,7 +75,7 @@ public sealed class AutoplayRunner
                 Log.Info($"Autoplay: stopped during level {level}.");
                 break;
             }
-            _out.WriteLine(JsonRecords.ToJson(outcome));
+            _out.WriteLine(JsonRecords.ToJson(outcome, AutoplayJson.Default.LevelOutcome));
             _out.Flush();
             if (outcome.result == "win") summary.won++; else summary.lost++;
 
@@ -140,7 +140,7 @@ public sealed class AutoplayRunner
                     blocks_left = outcome.blocks_left,
                     progress = outcome.progress,
                 };
-                _out.WriteLine(JsonRecords.ToJson(line));
+                _out.WriteLine(JsonRecords.ToJson(line, AutoplayJson.Default.TrialOutcome));
                 _out.Flush();
                 if (outcome.result == "win")
                 {

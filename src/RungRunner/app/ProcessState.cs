@@ -2,6 +2,7 @@ using RungRunner.Audio;
 using RungRunner.Core;
 using RungRunner.Items;
 using RungRunner.Levels;
+using RungRunner.UI;
 
 namespace RungRunner.App;
 
@@ -21,5 +22,6 @@ internal static class ProcessState
         CurrentLevel.Config = null;
         SFXProxy.Forget();
         LadderResourcesInBackpack.ForgetSize();
+        GameTexts.Forget();
     }
 }

@@ -29,11 +29,11 @@ public static class ProgressScreensRig
     public static void AddMenuButtons(MenuScreen menu)
     {
         var t = menu.Transform;
-        menu.shopBtn = W.Button<UiButton>(t, "ShopButton", UiAnchor.Top, new(-340f, 1160f), new(300f, 150f), P.Orange, P.OrangeBase, "SHOP", 70f);
-        menu.mapBtn = W.Button<UiButton>(t, "MapButton", UiAnchor.Top, new(340f, 1160f), new(300f, 150f), P.Blue, P.BlueBase, "MAP", 70f);
+        menu.shopBtn = W.Button<UiButton>(t, "ShopButton", UiAnchor.Top, new(-340f, 1160f), new(300f, 150f), P.Orange, P.OrangeBase, TextId.Shop, 70f);
+        menu.mapBtn = W.Button<UiButton>(t, "MapButton", UiAnchor.Top, new(340f, 1160f), new(300f, 150f), P.Blue, P.BlueBase, TextId.Map, 70f);
         var chest = W.Button<UiButton>(t, "DailyButton", UiAnchor.TopRight, new(-60f, 220f), new(200f, 200f), P.Gold, P.GoldRim, null, 0f);
         Chest(chest.Transform, new(0f, -18f), 130f);
-        var label = UiFactory.Text(chest.Transform, "Label", UiAnchor.Bottom, new(0f, -8f), new(200f, 60f), "DAILY", 44f, Colour.White);
+        var label = LocalizedText.Bind(UiFactory.Text(chest.Transform, "Label", UiAnchor.Bottom, new(0f, -8f), new(200f, 60f), "", 44f, Colour.White), TextId.Daily);
         label.outline = true;
         label.outlineColour = P.GoldRim;
         menu.dailyBtn = chest;
@@ -55,7 +55,7 @@ public static class ProgressScreensRig
             star.GetComponent<UiRect>()!.pivot = UiAnchor.Centre;
             stars.stars.Add(star);
         }
-        stars.bestLabel = W.OutlinedText(win.Transform, "NewBest", UiAnchor.Top, new(0f, 405f), new(600f, 70f), "NEW BEST!", 54f);
+        stars.bestLabel = W.OutlinedText(win.Transform, "NewBest", UiAnchor.Top, new(0f, 405f), new(600f, 70f), "", 54f);
         stars.bestLabel.SceneObject.SetActive(false);
         win.winStars = stars;
         return stars;
@@ -67,7 +67,7 @@ public static class ProgressScreensRig
         var t = shop.Transform;
         // No dimming: the character below the card wears what is chosen.
         var card = W.Card(t, "Card", 640f, new(1000f, 1040f));
-        W.Ribbon(card.Transform, "SHOP", P.Orange, P.OrangeBase);
+        W.Ribbon(card.Transform, TextId.Shop, P.Orange, P.OrangeBase);
         W.CoinCounter(card.Transform, "Coins", UiAnchor.Top, new(0f, 110f), new(420f, 100f), 58f, P.CardInset, P.Ink, manualOnly: false, realAmount: true);
 
         var looks = LookCatalogue.All.OrderBy(l => l.Slot).ThenBy(l => l.Price).ToList();
@@ -91,9 +91,9 @@ public static class ProgressScreensRig
             step.raycastTarget = false;
             shop.ladderSteps.Add(step);
         }
-        W.OutlinedText(t, "LadderLabel", UiAnchor.Top, new(330f, 1650f), new(300f, 60f), "LADDER", 44f);
+        W.OutlinedText(t, "LadderLabel", UiAnchor.Top, new(330f, 1650f), new(300f, 60f), TextId.Ladder, 44f);
         shop.worldStepColours = WorldSteps;
-        shop.closeBtn = W.Button<UiButton>(t, "CloseButton", UiAnchor.Bottom, new(0f, -80f), new(500f, 160f), P.Green, P.GreenBase, "BACK", 80f);
+        shop.closeBtn = W.Button<UiButton>(t, "CloseButton", UiAnchor.Bottom, new(0f, -80f), new(500f, 160f), P.Green, P.GreenBase, TextId.Back, 80f);
         return shop;
     }
 
@@ -109,7 +109,8 @@ public static class ProgressScreensRig
         button.targetImage = frame;
 
         Swatch(face.Transform, look);
-        UiFactory.Text(face.Transform, "Name", UiAnchor.Top, new(0f, 76f), new(size.X - 14f, 40f), look.Name, 32f, P.Ink);
+        var name = UiFactory.Text(face.Transform, "Name", UiAnchor.Top, new(0f, 76f), new(size.X - 14f, 40f), look.Name, 32f, P.Ink);
+        if (ProgressTexts.NameIdOf(look) is { } nameId) LocalizedText.Bind(name, nameId);
         var coin = W.Coin(face.Transform, UiAnchor.Top, new(-62f, 118f), 40f);
         var state = UiFactory.Text(face.Transform, "State", UiAnchor.Top, new(14f, 114f), new(150f, 48f), "", 36f, P.Ink);
         return new ShopTile { lookId = look.Id, button = button, state = state, frame = frame, coin = coin };
@@ -170,7 +171,7 @@ public static class ProgressScreensRig
         map.ribbonBase.cornerRadius = 40f;
         map.ribbon = UiFactory.Image(card.Transform, "Ribbon", UiAnchor.Top, new(0f, -60f), new(width, 150f), P.Blue);
         map.ribbon.cornerRadius = 40f;
-        map.title = W.Text(map.ribbon.Transform, "Title", "WORLD 1", 84f, Colour.White);
+        map.title = W.Text(map.ribbon.Transform, "Title", "", 84f, Colour.White);
         map.title.outline = true;
         map.title.outlineWidth = 4f;
 
@@ -198,7 +199,7 @@ public static class ProgressScreensRig
         map.previousBtn = W.Button<UiButton>(card.Transform, "PreviousButton", UiAnchor.BottomLeft, new(40f, -50f), new(180f, 140f), P.Blue, P.BlueBase, "<", 90f);
         map.nextBtn = W.Button<UiButton>(card.Transform, "NextButton", UiAnchor.BottomRight, new(-40f, -50f), new(180f, 140f), P.Blue, P.BlueBase, ">", 90f);
         map.pageLabel = UiFactory.Text(card.Transform, "Page", UiAnchor.Bottom, new(0f, -80f), new(300f, 90f), "1 / 1", 60f, P.InkSoft);
-        map.closeBtn = W.Button<UiButton>(t, "CloseButton", UiAnchor.Bottom, new(0f, -60f), new(500f, 150f), P.Green, P.GreenBase, "BACK", 80f);
+        map.closeBtn = W.Button<UiButton>(t, "CloseButton", UiAnchor.Bottom, new(0f, -60f), new(500f, 150f), P.Green, P.GreenBase, TextId.Back, 80f);
         return map;
     }
 
@@ -225,7 +226,7 @@ public static class ProgressScreensRig
         var t = daily.Transform;
         W.Overlay(t);
         var card = W.Card(t, "Card", 960f, new(920f, 1080f));
-        W.Ribbon(card.Transform, "DAILY CHEST", P.Gold, P.GoldRim);
+        W.Ribbon(card.Transform, TextId.DailyChest, P.Gold, P.GoldRim);
         Chest(card.Transform, new(0f, 130f), 300f);
         for (var i = 0; i < DailyReward.StreakDays; i++)
         {
@@ -235,15 +236,15 @@ public static class ProgressScreensRig
             var box = UiFactory.Image(card.Transform, $"Day{i + 1}", UiAnchor.Top, new(col * 200f, 470f + row * 190f), new(180f, 170f), DailyScreen.Ahead);
             box.cornerRadius = 26f;
             box.raycastTarget = false;
-            UiFactory.Text(box.Transform, "Day", UiAnchor.Top, new(0f, 10f), new(180f, 50f), $"DAY {i + 1}", 38f, P.Ink);
+            LocalizedText.Bind(UiFactory.Text(box.Transform, "Day", UiAnchor.Top, new(0f, 10f), new(180f, 50f), "", 38f, P.Ink), TextId.DayFormat, i + 1);
             W.Coin(box.Transform, UiAnchor.Top, new(-44f, 78f), 50f);
             UiFactory.Text(box.Transform, "Coins", UiAnchor.Top, new(26f, 74f), new(110f, 60f), DailyReward.Coins[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 40f, P.Ink);
             daily.days.Add(box);
         }
         daily.message = UiFactory.Text(card.Transform, "Message", UiAnchor.Top, new(0f, 850f), new(800f, 70f), "", 56f, P.GreenBase);
-        daily.openBtn = W.Button<UiButton>(card.Transform, "OpenButton", UiAnchor.Bottom, new(0f, -60f), new(600f, 160f), P.Green, P.GreenBase, "OPEN", 76f);
+        daily.openBtn = W.Button<UiButton>(card.Transform, "OpenButton", UiAnchor.Bottom, new(0f, -60f), new(600f, 160f), P.Green, P.GreenBase, "", 76f);
         daily.openLabel = daily.openBtn.Transform.Find("Label")?.SceneObject.GetComponent<UiText>();
-        daily.closeBtn = W.Button<UiButton>(t, "CloseButton", UiAnchor.Bottom, new(0f, -80f), new(500f, 150f), P.Blue, P.BlueBase, "BACK", 80f);
+        daily.closeBtn = W.Button<UiButton>(t, "CloseButton", UiAnchor.Bottom, new(0f, -80f), new(500f, 150f), P.Blue, P.BlueBase, TextId.Back, 80f);
         return daily;
     }
 

@@ -91,15 +91,15 @@ public static class ScreensRig
         var settings = W.IconButton<UiButton>(t, "SettingsButton", UiAnchor.TopLeft, new(50f, 60f), 140f, P.Blue, P.BlueBase, SettingsIcon, out _);
         coins = W.CoinCounter(t, "Coins", UiAnchor.TopRight, new(-50f, 75f), HudCounterSize, 64f, P.HudPill, Colour.White, manualOnly: false, realAmount: true);
 
-        W.OutlinedText(t, "Title", UiAnchor.Top, new(0f, 420f), new(1000f, 170f), "RUNG RUNNER", 120f);
+        W.OutlinedText(t, "Title", UiAnchor.Top, new(0f, 420f), new(1000f, 170f), TextId.Title, 120f);
         var levelPill = W.Pill(t, "LevelPill", UiAnchor.Top, new(0f, 620f), new(420f, 110f), P.HudPill);
-        var levelText = W.Text(levelPill.Transform, "Level", "LEVEL 1", 68f, Colour.White);
+        var levelText = W.Text(levelPill.Transform, "Level", GameTexts.Format(TextId.LevelFormat, 1), 68f, Colour.White);
         level = levelPill.AddComponent<LevelNumberLabel>();
         level.label = levelText;
 
-        var play = W.Button<UiButton>(t, "PlayButton", UiAnchor.Top, new(0f, 1380f), new(660f, 230f), P.Green, P.GreenBase, "PLAY", 120f);
-        W.OutlinedText(t, "Hint", UiAnchor.Top, new(0f, 1660f), new(900f, 90f), "HOLD TO CLIMB", 58f);
-        menu.saveWarning = W.OutlinedText(t, "SaveWarning", UiAnchor.Top, new(0f, 1790f), new(1000f, 70f), "PROGRESS WILL NOT BE SAVED", 44f);
+        var play = W.Button<UiButton>(t, "PlayButton", UiAnchor.Top, new(0f, 1380f), new(660f, 230f), P.Green, P.GreenBase, TextId.Play, 120f);
+        W.OutlinedText(t, "Hint", UiAnchor.Top, new(0f, 1660f), new(900f, 90f), TextId.HoldToClimb, 58f);
+        menu.saveWarning = W.OutlinedText(t, "SaveWarning", UiAnchor.Top, new(0f, 1790f), new(1000f, 70f), TextId.SaveWarning, 44f);
         menu.saveWarning.colour = new Colour(255, 190, 90, 255);
         menu.saveWarning.SceneObject.SetActive(false);
 
@@ -114,7 +114,7 @@ public static class ScreensRig
     private static SettingsPopup BuildSettingsPopup(Transform menu)
     {
         // Grows out of the settings button's corner.
-        var rect = UiFactory.Node(menu, "SettingsPopup", UiAnchor.TopLeft, new(50f, 230f), new(620f, 630f));
+        var rect = UiFactory.Node(menu, "SettingsPopup", UiAnchor.TopLeft, new(50f, 230f), new(620f, 800f));
         var shadow = UiFactory.Node(rect.Transform, "Shadow").Stretch(0f, 16f, 0f, -16f).AddComponent<UiImage>();
         shadow.colour = P.CardShadow;
         shadow.cornerRadius = 48f;
@@ -122,14 +122,18 @@ public static class ScreensRig
         var panel = UiFactory.Node(rect.Transform, "Panel").AddComponent<UiImage>();
         panel.colour = P.Card;
         panel.cornerRadius = 48f;
-        var header = W.Text(panel.Transform, "Title", "SETTINGS", 60f, P.Ink);
+        var header = W.Text(panel.Transform, "Title", TextId.Settings, 60f, P.Ink);
         header.SceneObject.GetComponent<UiRect>()!.Place(UiAnchor.Top, new(0f, 24f), new(480f, 90f));
 
-        var sfx = ToggleRow(panel.Transform, "Sound", 130f, "SOUND", SoundOnIcon, SoundOffIcon);
-        var vibration = ToggleRow(panel.Transform, "Vibration", 290f, "VIBRATION", VibrationOnIcon, VibrationOffIcon);
-        var quality = ToggleRow(panel.Transform, "Quality", 450f, SettingsPopup.HighQualityText, SettingsIcon, SettingsIcon);
+        var sfx = ToggleRow(panel.Transform, "Sound", 130f, TextId.Sound, SoundOnIcon, SoundOffIcon);
+        var vibration = ToggleRow(panel.Transform, "Vibration", 290f, TextId.Vibration, VibrationOnIcon, VibrationOffIcon);
+        var quality = ToggleRow(panel.Transform, "Quality", 450f, null, SettingsIcon, SettingsIcon);
+
+        var language = W.Button<UiButton>(panel.Transform, "LanguageButton", UiAnchor.TopLeft, new(40f, 620f), new(540f, 130f),
+            P.Blue, P.BlueBase, TextId.LanguageName, 60f);
 
         var popup = rect.AddComponent<SettingsPopup>();
+        popup.languageBtn = language;
         popup.sfxBtn = sfx;
         popup.vibrationBtn = vibration;
         popup.qualityBtn = quality;
@@ -138,13 +142,15 @@ public static class ScreensRig
         return popup;
     }
 
-    private static ToggleButton ToggleRow(Transform panel, string name, float top, string label, UiSprite on, UiSprite off)
+    // A row without a fixed label has its text written by the popup (it says which state is on).
+    private static ToggleButton ToggleRow(Transform panel, string name, float top, TextId? label, UiSprite on, UiSprite off)
     {
         var button = W.IconButton<ToggleButton>(panel, name + "Toggle", UiAnchor.TopLeft, new(40f, top), 130f, P.Blue, P.BlueBase, on, out var icon);
         button.img = icon;
         button.activeIcon = on;
         button.inactiveIcon = off;
-        UiFactory.Text(panel, name + "Label", UiAnchor.TopLeft, new(200f, top + 10f), new(300f, 120f), label, 54f, P.Ink, UiTextAlignment.Left);
+        var text = UiFactory.Text(panel, name + "Label", UiAnchor.TopLeft, new(200f, top + 10f), new(300f, 120f), "", 54f, P.Ink, UiTextAlignment.Left);
+        if (label is { } id) LocalizedText.Bind(text, id);
         return button;
     }
 
@@ -209,14 +215,14 @@ public static class ScreensRig
         var t = fail.Transform;
         W.Overlay(t);
         var card = W.Card(t, "Card", 960f, new(860f, 760f));
-        W.Ribbon(card.Transform, "LEVEL FAILED", P.Red, P.RedBase);
+        W.Ribbon(card.Transform, TextId.LevelFailed, P.Red, P.RedBase);
 
         var reportText = UiFactory.Text(card.Transform, "Progress", UiAnchor.Top, new(0f, 180f), new(760f, 160f), ProgressReport.Format(0), 96f, P.Ink);
         report = reportText.AddComponent<ProgressReport>();
         report.amountText = reportText;
-        UiFactory.Text(card.Transform, "Hint", UiAnchor.Top, new(0f, 340f), new(760f, 80f), "TRY AGAIN!", 56f, P.InkSoft);
+        LocalizedText.Bind(UiFactory.Text(card.Transform, "Hint", UiAnchor.Top, new(0f, 340f), new(760f, 80f), GameTexts.Get(TextId.TryAgain), 56f, P.InkSoft), TextId.TryAgain);
 
-        fail.restartBtn = W.Button<UiButton>(card.Transform, "RestartButton", UiAnchor.Bottom, new(0f, -70f), new(600f, 190f), P.Orange, P.OrangeBase, "RESTART", 90f);
+        fail.restartBtn = W.Button<UiButton>(card.Transform, "RestartButton", UiAnchor.Bottom, new(0f, -70f), new(600f, 190f), P.Orange, P.OrangeBase, TextId.Restart, 90f);
         return fail;
     }
 
@@ -226,7 +232,7 @@ public static class ScreensRig
         var t = win.Transform;
         W.Overlay(t);
         var card = W.Card(t, "Card", 960f, new(860f, 800f));
-        W.Ribbon(card.Transform, "LEVEL COMPLETE", P.Green, P.GreenBase);
+        W.Ribbon(card.Transform, TextId.LevelComplete, P.Green, P.GreenBase);
 
         coins = W.CoinCounter(card.Transform, "Coins", UiAnchor.Top, new(0f, 170f), new(540f, 150f), 96f, P.CardInset, P.Ink, manualOnly: true, realAmount: false);
 
@@ -234,7 +240,7 @@ public static class ScreensRig
         score = scoreText.AddComponent<ScoreBar>();
         score.scoreText = scoreText;
 
-        win.continueBtn = W.Button<UiButton>(card.Transform, "ContinueButton", UiAnchor.Bottom, new(0f, -70f), new(600f, 190f), P.Green, P.GreenBase, "CONTINUE", 90f);
+        win.continueBtn = W.Button<UiButton>(card.Transform, "ContinueButton", UiAnchor.Bottom, new(0f, -70f), new(600f, 190f), P.Green, P.GreenBase, TextId.Continue, 90f);
         win.coinsBarForLevel = coins;
         var countUp = coins.SceneObject.AddComponent<CoinCountUp>();
         countUp.coinBar = coins;
@@ -249,11 +255,11 @@ public static class ScreensRig
         var t = pause.Transform;
         W.Overlay(t);
         var card = W.Card(t, "Card", 960f, new(820f, 880f));
-        W.Ribbon(card.Transform, "PAUSED", P.Blue, P.BlueBase);
+        W.Ribbon(card.Transform, TextId.Paused, P.Blue, P.BlueBase);
         var size = new Vector2(600f, 170f);
-        pause.continueBtn = W.Button<UiButton>(card.Transform, "ContinueButton", UiAnchor.Top, new(0f, 160f), size, P.Green, P.GreenBase, "CONTINUE", 80f);
-        pause.restartBtn = W.Button<UiButton>(card.Transform, "RestartButton", UiAnchor.Top, new(0f, 380f), size, P.Orange, P.OrangeBase, "RESTART", 80f);
-        pause.exitBtn = W.Button<UiButton>(card.Transform, "ExitButton", UiAnchor.Top, new(0f, 600f), size, P.Red, P.RedBase, "EXIT", 80f);
+        pause.continueBtn = W.Button<UiButton>(card.Transform, "ContinueButton", UiAnchor.Top, new(0f, 160f), size, P.Green, P.GreenBase, TextId.Continue, 80f);
+        pause.restartBtn = W.Button<UiButton>(card.Transform, "RestartButton", UiAnchor.Top, new(0f, 380f), size, P.Orange, P.OrangeBase, TextId.Restart, 80f);
+        pause.exitBtn = W.Button<UiButton>(card.Transform, "ExitButton", UiAnchor.Top, new(0f, 600f), size, P.Red, P.RedBase, TextId.Exit, 80f);
         return pause;
     }
 
@@ -262,12 +268,12 @@ public static class ScreensRig
         var loading = W.Screen<LoadingScreen>(root, name, blocksInput: true);
         var t = loading.Transform;
         UiFactory.Node(t, "Background").AddComponent<UiImage>().colour = P.LoadingBackground;
-        W.OutlinedText(t, "Title", UiAnchor.Top, new(0f, 700f), new(1000f, 170f), "RUNG RUNNER", 120f);
+        W.OutlinedText(t, "Title", UiAnchor.Top, new(0f, 700f), new(1000f, 170f), TextId.Title, 120f);
         var stripe = UiFactory.Image(t, "Stripe", UiAnchor.Top, new(0f, 900f), new(360f, 16f), P.LoadingAccent);
         stripe.cornerRadius = 8f;
         // Left-aligned from where the bare text starts centred, so the dots grow without moving it.
-        var text = UiFactory.Text(t, "LoadingText", UiAnchor.TopLeft, new(540f - 135f, 1010f), new(480f, 120f),
-            LoadingScreen._kBaseLoadingTextString, 90f, Colour.White, UiTextAlignment.Left);
+        var text = UiFactory.Text(t, "LoadingText", UiAnchor.TopLeft, new(LoadingScreen.LeftEdge(GameTexts.Get(TextId.Loading), 90f), 1010f), new(600f, 120f),
+            GameTexts.Get(TextId.Loading), 90f, Colour.White, UiTextAlignment.Left);
         loading.loadingText = text;
         return loading;
     }

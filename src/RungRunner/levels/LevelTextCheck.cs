@@ -177,7 +177,7 @@ public static class LevelTextCheck
             report("the text is missing or cannot be read");
             return;
         }
-        var data = JsonRecords.TryFromJson<LevelData>(text, out var error);
+        var data = JsonRecords.TryFromJson(text, LevelsJson.Default.LevelData, out var error);
         if (data is null)
         {
             report("not readable as a level: " + (error ?? "the text holds no record"));

@@ -19,27 +19,35 @@ public static class LevelWorlds
     public static IReadOnlyList<LevelWorld> Read() =>
         Group(AuthoredCount, LevelsConfigsStorage.LoadFromContent());
 
-    /// <summary>Groups level numbers 1..<paramref name="count"/> by the themes of their tuning.</summary>
+    /// <summary>
+    /// Groups level numbers 1..<paramref name="count"/> into worlds: by the world their tuning names when every level
+    /// names one, else by their themes in a row. A world shows the colours of its first level that is not a bonus.
+    /// </summary>
     public static IReadOnlyList<LevelWorld> Group(int count, LevelsConfigsStorage? configs)
     {
-        var worlds = new List<LevelWorld>();
-        string? theme = null;
-        List<int>? levels = null;
+        var byNumber = count > 0 && Enumerable.Range(1, count).All(l => configs?.Find(l)?.world > 0);
+        var groups = new List<(string? theme, List<int> levels)>();
+        string? key = null;
         for (var level = 1; level <= count; level++)
         {
-            var name = configs?.Find(level)?.theme;
+            var config = configs?.Find(level);
+            var name = config?.theme;
             if (string.IsNullOrEmpty(name)) name = LevelThemes.Meadow.Name;
-            var joins = levels is not null && (string.Equals(name, theme, StringComparison.OrdinalIgnoreCase)
-                || string.Equals(name, BonusTheme, StringComparison.OrdinalIgnoreCase));
+            var bonus = string.Equals(name, BonusTheme, StringComparison.OrdinalIgnoreCase);
+            var joins = groups.Count > 0 && (byNumber
+                ? config!.world.ToString(System.Globalization.CultureInfo.InvariantCulture) == key
+                : bonus || string.Equals(name, key, StringComparison.OrdinalIgnoreCase));
             if (!joins)
             {
-                // A level list that opens with a bonus level still needs a world of its own colours.
-                theme = name;
-                levels = new List<int>();
-                worlds.Add(new LevelWorld(worlds.Count + 1, LevelThemes.Get(name), levels));
+                key = byNumber ? config!.world.ToString(System.Globalization.CultureInfo.InvariantCulture) : name;
+                groups.Add((null, new List<int>()));
             }
-            levels!.Add(level);
+            var (theme, levels) = groups[^1];
+            levels.Add(level);
+            // A world that opens with a bonus level takes the colours of its first other level, else the bonus ones.
+            if (theme is null || (!bonus && string.Equals(theme, BonusTheme, StringComparison.OrdinalIgnoreCase)))
+                groups[^1] = (name, levels);
         }
-        return worlds;
+        return groups.Select((g, i) => new LevelWorld(i + 1, LevelThemes.Get(g.theme), g.levels)).ToList();
     }
 }

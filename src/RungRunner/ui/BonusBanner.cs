@@ -12,9 +12,6 @@ namespace RungRunner.UI;
 /// </summary>
 public sealed class BonusBanner : Component
 {
-    public const string Title = "BONUS LEVEL";
-    public const string Subtitle = "GRAB ALL THE COINS!";
-
     /// <summary>Seconds the banner stays, the last half second fading.</summary>
     public float showTime = 2.8f;
     public Func<bool>? isBonusLevel;
@@ -62,11 +59,13 @@ public sealed class BonusBanner : Component
         under.cornerRadius = 50f;
         var band = UiFactory.Image(t, "Ribbon", UiAnchor.Top, new(0f, 540f), new(940f, 220f), ScreenPalette.Gold);
         band.cornerRadius = 50f;
-        var title = UiFactory.Text(band.Transform, "Title", UiAnchor.Top, new(0f, 18f), new(900f, 120f), Title, 100f, Colour.White);
+        var title = UiFactory.Text(band.Transform, "Title", UiAnchor.Top, new(0f, 18f), new(900f, 120f), GameTexts.Get(TextId.BonusTitle), 100f, Colour.White);
+        LocalizedText.Bind(title, TextId.BonusTitle);
         title.outline = true;
         title.outlineColour = ScreenPalette.GoldRim.Scaled(0.7f);
         title.outlineWidth = 6f;
-        UiFactory.Text(band.Transform, "Subtitle", UiAnchor.Top, new(0f, 140f), new(900f, 60f), Subtitle, 50f, ScreenPalette.Ink);
+        LocalizedText.Bind(UiFactory.Text(band.Transform, "Subtitle", UiAnchor.Top, new(0f, 140f), new(900f, 60f),
+            GameTexts.Get(TextId.BonusSubtitle), 50f, ScreenPalette.Ink), TextId.BonusSubtitle);
         foreach (var x in new[] { -500f, 500f })
         {
             var star = ScreenWidgets.Disc(t, "Star", UiAnchor.Top, new(x, 580f), 140f, ScreenPalette.GoldShine);

@@ -16,8 +16,6 @@ namespace RungRunner.UI;
 /// </summary>
 public sealed class ClimbHint : Component
 {
-    public const string Text = "HOLD TO CLIMB";
-
     /// <summary>The hint comes up in the runs of level numbers up to this one.</summary>
     public int showUpToLevel = 1;
     /// <summary>What is shown: the label and the hand, under one opacity group.</summary>
@@ -96,7 +94,7 @@ public sealed class ClimbHint : Component
         var hint = root.AddComponent<ClimbHint>();
         var group = UiFactory.Group(root.Transform, "Visual");
         var t = group.Transform;
-        ScreenWidgets.OutlinedText(t, "Label", UiAnchor.Top, new(0f, 1470f), new(900f, 110f), Text, 84f);
+        ScreenWidgets.OutlinedText(t, "Label", UiAnchor.Top, new(0f, 1470f), new(900f, 110f), TextId.HoldToClimb, 84f);
 
         var ring = ScreenWidgets.Disc(t, "Ring", UiAnchor.Top, new(0f, 1600f), 150f, new Colour(255, 255, 255, 0));
         var handRect = UiFactory.Node(t, "Hand", UiAnchor.Top, new(30f, 1630f), new(200f, 260f));

@@ -46,8 +46,8 @@ public sealed class DailyScreen : BaseScreen
         var error = DailyReward.Claim();
         if (message is not null)
             message.text = error is null
-                ? string.Format(CultureInfo.InvariantCulture, "+{0} COINS!", offer.Coins)
-                : error == "already opened today" ? "COME BACK TOMORROW" : "COULD NOT SAVE: TRY AGAIN LATER";
+                ? GameTexts.Format(TextId.CoinsGainedFormat, offer.Coins)
+                : GameTexts.Get(error == "already opened today" ? TextId.ComeBackTomorrow : TextId.TryLater);
         Refresh();
     }
 
@@ -64,7 +64,7 @@ public sealed class DailyScreen : BaseScreen
         }
         if (openBtn is not null) ScreenWidgets.Root(openBtn).SetActive(offer.Available);
         if (openLabel is not null)
-            openLabel.text = offer.Available ? string.Format(CultureInfo.InvariantCulture, "OPEN +{0}", offer.Coins) : "OPENED";
+            openLabel.text = offer.Available ? GameTexts.Format(TextId.OpenFormat, offer.Coins) : GameTexts.Get(TextId.Opened);
     }
 
     private void OnClickClose() => Close(null);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.UI;
@@ -7,16 +6,15 @@ namespace RungRunner.UI;
 
 /// <summary>
 /// Writes the current level number into a label while it is shown, and again whenever the number
-/// changes (a tester's level jump reloads under a menu that never hides).
+/// changes (a tester's level jump reloads under a menu that never hides) or the language does.
 /// Listens to: its own enable step and frame. Publishes: nothing.
 /// </summary>
 public sealed class LevelNumberLabel : Component
 {
     public UiText? label;
-    public string format = "LEVEL {0}";
-
     private int _shown;
     private bool _hasShown;
+    private Language _shownIn;
 
     protected override void OnEnabled() => Refresh(force: true);
 
@@ -27,9 +25,10 @@ public sealed class LevelNumberLabel : Component
         if (label is null) return;
         var level = PlayerData.Instance.currentLevel.levelId;
         // The text is made only when the number changed, not every frame.
-        if (!force && _hasShown && level == _shown) return;
+        if (!force && _hasShown && level == _shown && _shownIn == GameTexts.Current) return;
         _shown = level;
         _hasShown = true;
-        label.text = string.Format(CultureInfo.InvariantCulture, format, level);
+        _shownIn = GameTexts.Current;
+        label.text = GameTexts.Format(TextId.LevelFormat, level);
     }
 }

@@ -11,6 +11,9 @@ public sealed class LoadingScreen : BaseScreen
 {
     public const string _kBaseLoadingTextString = "加载中";
 
+    /// <summary>The text without dots in the language in use ("加载中" in Chinese).</summary>
+    public static string BaseText => GameTexts.Get(TextId.Loading);
+
     public UiText? loadingText;
     public float textChangeTimeout = 0.5f;
     public int maxDotsCnt = 3;
@@ -20,7 +23,25 @@ public sealed class LoadingScreen : BaseScreen
     private int curDotsCnt;
     private float curTimeout;
 
+    private Action? _onLanguage;
+
     public bool IsAnimationWorking => _isAnimationWorking;
+
+    protected override void Created()
+    {
+        _onLanguage = () =>
+        {
+            if (loadingText is null) return;
+            loadingText.text = BaseText + new string('.', curDotsCnt);
+            if (loadingText.SceneObject.GetComponent<UiRect>() is { } rect) rect.anchoredPosition.X = LeftEdge(BaseText, loadingText.fontSize);
+        };
+        GameTexts.Changed += _onLanguage;
+    }
+
+    protected override void Destroyed()
+    {
+        if (_onLanguage is not null) GameTexts.Changed -= _onLanguage;
+    }
 
     public override ScreenType GetScreenType() => ScreenType.LoadingScreen;
 
@@ -61,14 +82,30 @@ public sealed class LoadingScreen : BaseScreen
         else
         {
             curDotsCnt = 0;
-            if (loadingText is not null) loadingText.text = _kBaseLoadingTextString;
+            if (loadingText is not null) loadingText.text = BaseText;
         }
         curTimeout = textChangeTimeout;
     }
 
+    /// <summary>
+    /// Where the left-aligned text starts so that the bare text stands centred and the dots grow to its right:
+    /// Chinese glyphs are one em wide, capitals about two thirds of one.
+    /// </summary>
+    public static float LeftEdge(string bareText, float fontSize, float centreX = 540f)
+    {
+        var ems = 0f;
+        foreach (var c in bareText) ems += c >= 0x2E80 ? 1f : 0.68f;
+        return centreX - ems * fontSize * 0.5f;
+    }
+
     private void ResetAnimation()
     {
-        if (loadingText is not null) loadingText.text = _kBaseLoadingTextString;
+        if (loadingText is not null)
+        {
+            loadingText.text = BaseText;
+            if (loadingText.SceneObject.GetComponent<UiRect>() is { } rect)
+                rect.anchoredPosition.X = LeftEdge(BaseText, loadingText.fontSize);
+        }
         curDotsCnt = 0;
         curTimeout = textChangeTimeout;
     }

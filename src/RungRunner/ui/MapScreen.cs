@@ -127,10 +127,10 @@ public sealed class MapScreen : BaseScreen
             if (band is not null) band.colour = world.Theme.Sky;
             if (title is not null)
             {
-                title.text = string.Format(CultureInfo.InvariantCulture, "WORLD {0}", world.Number);
+                title.text = GameTexts.Format(TextId.WorldFormat, world.Number);
                 title.outlineColour = world.Theme.Wall.Scaled(0.7f);
             }
-            if (theme is not null) theme.text = world.Theme.Name.ToUpperInvariant();
+            if (theme is not null) theme.text = ProgressTexts.ThemeName(world.Theme);
             if (starsLabel is not null)
                 starsLabel.text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}",
                     world.Levels.Sum(progress.StarsOf), world.Levels.Count * PlayerProgress.MaxStars);
@@ -152,7 +152,7 @@ public sealed class MapScreen : BaseScreen
             tile.button.interactable = level <= current;
             tile.face.colour = level == current ? world.Theme.Platform : level < current ? ScreenPalette.Card : Locked;
             tile.number.colour = level > current ? ScreenPalette.InkSoft : ScreenPalette.Ink;
-            tile.state.text = level == current ? "PLAY" : level < current ? "REPLAY" : "LOCKED";
+            tile.state.text = GameTexts.Get(level == current ? TextId.Play : level < current ? TextId.Replay : TextId.Locked);
             for (var s = 0; s < tile.stars.Length; s++) tile.stars[s].colour = s < stars ? StarOn : StarOff;
         }
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.UI;
@@ -22,21 +21,14 @@ public sealed class ProgressReport : Component
         return (int)Math.Clamp(Math.Round((double)percent, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
     }
 
-    public const string TextFormat = "{0:D2}% 通过";
-
-    // The texts of 0 to 100 percent are made once, so a running HUD formats nothing.
-    private static readonly string[] Common = Enumerable.Range(0, 101)
-        .Select(p => string.Format(CultureInfo.InvariantCulture, TextFormat, p)).ToArray();
-
-    // Past the finish line the run goes on climbing beyond 100 %: those texts are made once each too.
-    private static readonly string?[] Beyond = new string?[900];
+    // The texts of 0 to 100 percent are made once per language, so a running HUD formats nothing; past the
+    // finish line the run goes on climbing beyond 100 %: those texts are made once each too.
+    private static readonly string?[][] Made = [new string?[1001], new string?[1001]];
 
     public static string Format(int percent)
     {
-        if (percent is >= 0 and <= 100) return Common[percent];
-        if (percent > 100 && percent - 101 < Beyond.Length)
-            return Beyond[percent - 101] ??= string.Format(CultureInfo.InvariantCulture, TextFormat, percent);
-        return string.Format(CultureInfo.InvariantCulture, TextFormat, percent);
+        if (percent is < 0 or > 1000) return GameTexts.Format(TextId.ProgressFormat, percent);
+        return Made[(int)GameTexts.Current][percent] ??= GameTexts.Format(TextId.ProgressFormat, percent);
     }
 
     public void UpdateInfo(float progress)

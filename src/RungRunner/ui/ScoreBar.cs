@@ -1,4 +1,3 @@
-using System.Globalization;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.UI;
 
@@ -6,16 +5,31 @@ namespace RungRunner.UI;
 
 /// <summary>
 /// A score label with its prefix, padded to six digits; its screen sets it.
-/// Listens to: nothing. Publishes: nothing.
+/// Listens to: GameTexts.Changed (writes the same score in the new language). Publishes: nothing.
 /// </summary>
 public sealed class ScoreBar : Component
 {
     public UiText? scoreText;
 
-    public static string Format(long score) => string.Format(CultureInfo.InvariantCulture, "得分:{0:D6}", score);
+    private long _score;
+    private Action? _onLanguage;
+
+    public static string Format(long score) => GameTexts.Format(TextId.ScoreFormat, score);
 
     public void UpdateInfo(long newScore)
     {
+        _score = newScore;
         if (scoreText is not null) scoreText.text = Format(newScore);
+    }
+
+    protected override void Created()
+    {
+        _onLanguage = () => UpdateInfo(_score);
+        GameTexts.Changed += _onLanguage;
+    }
+
+    protected override void Destroyed()
+    {
+        if (_onLanguage is not null) GameTexts.Changed -= _onLanguage;
     }
 }

@@ -54,6 +54,19 @@ internal static class ScreenWidgets
         return text;
     }
 
+    /// <summary>A ribbon whose title follows the language in use.</summary>
+    public static UiText Ribbon(Transform card, TextId title, Colour face, Colour baseColour) =>
+        LocalizedText.Bind(Ribbon(card, GameTexts.Get(title), face, baseColour), title);
+
+    /// <summary>A button whose label follows the language in use.</summary>
+    public static T Button<T>(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        Colour face, Colour baseColour, TextId label, float fontSize) where T : UiButton, new()
+    {
+        var button = Button<T>(parent, name, anchor, position, size, face, baseColour, GameTexts.Get(label), fontSize);
+        LocalizedText.Bind(button.Transform.Find("Label")!.SceneObject.GetComponent<UiText>()!, label);
+        return button;
+    }
+
     /// <summary>A chunky rounded button standing on a darker base; the label sits on its face.</summary>
     public static T Button<T>(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
         Colour face, Colour baseColour, string? label, float fontSize) where T : UiButton, new()
@@ -105,6 +118,16 @@ internal static class ScreenWidgets
         label.alignment = alignment;
         return label;
     }
+
+    /// <summary>A filling label that follows the language in use.</summary>
+    public static UiText Text(Transform parent, string name, TextId text, float fontSize, Colour colour,
+        UiTextAlignment alignment = UiTextAlignment.Centre) =>
+        LocalizedText.Bind(Text(parent, name, GameTexts.Get(text), fontSize, colour, alignment), text);
+
+    /// <summary>Outlined lettering that follows the language in use.</summary>
+    public static UiText OutlinedText(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        TextId text, float fontSize) =>
+        LocalizedText.Bind(OutlinedText(parent, name, anchor, position, size, GameTexts.Get(text), fontSize), text);
 
     /// <summary>White lettering with a navy outline, readable over the 3D level.</summary>
     public static UiText OutlinedText(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,

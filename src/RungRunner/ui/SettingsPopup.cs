@@ -1,13 +1,14 @@
 using System.Numerics;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
+using RungRunner.Platform.Storage;
 using RungRunner.Platform.Tween;
 using RungRunner.Platform.UI;
 
 namespace RungRunner.UI;
 
 /// <summary>
-/// The menu's sound, vibration and quality switches in a panel that grows open and shrinks closed.
+/// The menu's sound, vibration, quality and language switches in a panel that grows open and shrinks closed.
 /// Listens to: the clicks of its toggle buttons while enabled. Publishes: nothing; it flips the
 /// player record's isSfxOn, isVibrationOn and qualityLevel (saved on the record's own occasions) and
 /// applies the quality preset.
@@ -24,10 +25,12 @@ public sealed class SettingsPopup : Component
     public ToggleButton? qualityBtn;
     /// <summary>Says which quality is on, next to its button.</summary>
     public UiText? qualityLabel;
+    /// <summary>Names the language in use; a press switches to the other one and stores the choice.</summary>
+    public UiButton? languageBtn;
     public bool isShown;
 
-    public const string HighQualityText = "HIGH QUALITY";
-    public const string LowQualityText = "LOW QUALITY";
+    public static string HighQualityText => GameTexts.Get(TextId.HighQuality);
+    public static string LowQualityText => GameTexts.Get(TextId.LowQuality);
 
     /// <summary>The engine preset of each stored quality level: the default one for High, the lower one for Low.</summary>
     public static int PresetOf(QualityLevelInner level) => level == QualityLevelInner.Low ? 1 : 0;
@@ -60,11 +63,15 @@ public sealed class SettingsPopup : Component
             qualityBtn.Clicked += ToggleQuality;
             qualityBtn.UpdateIconStatus(player.qualityLevel == QualityLevelInner.High);
         }
+        if (languageBtn is not null) languageBtn.Clicked += SwitchLanguage;
+        GameTexts.Changed += ShowQuality;
         ShowQuality();
     }
 
     protected override void OnDisabled()
     {
+        if (languageBtn is not null) languageBtn.Clicked -= SwitchLanguage;
+        GameTexts.Changed -= ShowQuality;
         if (sfxBtn is not null) sfxBtn.Clicked -= ToggleSfx;
         if (vibrationBtn is not null) vibrationBtn.Clicked -= ToggleVibration;
         if (qualityBtn is not null) qualityBtn.Clicked -= ToggleQuality;
@@ -101,6 +108,12 @@ public sealed class SettingsPopup : Component
     {
         if (qualityLabel is not null)
             qualityLabel.text = PlayerData.Instance.qualityLevel == QualityLevelInner.Low ? LowQualityText : HighQualityText;
+    }
+
+    private static void SwitchLanguage()
+    {
+        GameTexts.Choose(GameTexts.Current == Language.English ? Language.Chinese : Language.English);
+        SettingsStore.Shared.Save();
     }
 
     private static void ToggleVibration()

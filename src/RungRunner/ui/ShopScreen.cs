@@ -65,12 +65,13 @@ public sealed class ShopScreen : BaseScreen
         var look = LookCatalogue.Find(id);
         if (message is not null && look is not null)
         {
+            var name = ProgressTexts.NameOf(look);
             message.text = outcome switch
             {
-                ShopOutcome.Bought => $"{look.Name} BOUGHT AND WORN",
-                ShopOutcome.Worn => $"WEARING {look.Name}",
-                ShopOutcome.TooFewCoins => string.Format(CultureInfo.InvariantCulture, "{0} MORE COINS NEEDED FOR {1}", Shop.Missing(look), look.Name),
-                ShopOutcome.NotSaved => "COULD NOT SAVE: NOTHING WAS SPENT",
+                ShopOutcome.Bought => string.Format(CultureInfo.InvariantCulture, GameTexts.Get(TextId.BoughtFormat), name),
+                ShopOutcome.Worn => string.Format(CultureInfo.InvariantCulture, GameTexts.Get(TextId.WearingFormat), name),
+                ShopOutcome.TooFewCoins => GameTexts.Format(TextId.TooFewCoinsFormat, Shop.Missing(look), name),
+                ShopOutcome.NotSaved => GameTexts.Get(TextId.NothingSpent),
                 _ => "",
             };
             message.colour = outcome is ShopOutcome.TooFewCoins or ShopOutcome.NotSaved ? TooDear : ScreenPalette.Ink;
@@ -88,7 +89,7 @@ public sealed class ShopScreen : BaseScreen
             if (LookCatalogue.Find(tile.lookId) is not { } look) continue;
             var worn = progress.Worn(look.Slot).Id == look.Id;
             var owned = progress.Owns(look.Id);
-            tile.state.text = worn ? "WORN" : owned ? "OWNED" : look.Price.ToString(CultureInfo.InvariantCulture);
+            tile.state.text = worn ? GameTexts.Get(TextId.Worn) : owned ? GameTexts.Get(TextId.Owned) : look.Price.ToString(CultureInfo.InvariantCulture);
             tile.state.colour = worn ? Worn : owned ? ScreenPalette.InkSoft : coins >= look.Price ? ScreenPalette.Ink : TooDear;
             tile.coin?.SceneObject.SetActive(!owned);
             tile.frame.colour = worn ? Worn : ScreenPalette.CardInset;

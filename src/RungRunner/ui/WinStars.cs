@@ -36,7 +36,7 @@ public sealed class WinStars : Component
         }
         if (bestLabel is not null)
         {
-            bestLabel.text = newBest ? "NEW BEST!" : "";
+            bestLabel.text = newBest ? GameTexts.Get(TextId.NewBest) : "";
             bestLabel.SceneObject.SetActive(false);
         }
     }

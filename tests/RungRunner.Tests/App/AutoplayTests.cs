@@ -22,7 +22,7 @@ public class AutoplayTests
         using (var app = GameApp.CreateHeadless(0.02f))
             summary = new AutoplayRunner(app, new AutoplayBot { Idle = idle }, output) { Script = script }.Run(from, to);
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => JsonRecords.FromJson<LevelOutcome>(l)!).ToList();
+            .Select(l => JsonRecords.FromJson(l, AutoplayJson.Default.LevelOutcome)!).ToList();
     }
 
     private static int ShippedLevels()

@@ -14,7 +14,11 @@ public sealed class HudWidgetTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly Scene _scene;
 
-    public HudWidgetTests() => _scene = _host.Engine.Scenes.CreateEmpty("Main");
+    public HudWidgetTests()
+    {
+        GameTexts.Use(Language.Chinese);
+        _scene = _host.Engine.Scenes.CreateEmpty("Main");
+    }
 
     public void Dispose()
     {
@@ -215,10 +219,10 @@ public sealed class HudWidgetTests : IDisposable
         root.AddComponent(new LifetimeScoreDisplay { scoreBar = bar });
         root.AddComponent(new LevelNumberLabel { label = level });
 
-        Assert.Equal(("LEVEL 12", "得分:004560"), (level.text, score.text));
+        Assert.Equal(("第12关", "得分:004560"), (level.text, score.text));
         PlayerData.Instance.currentLevel.LevelId = 13;
         root.SetActive(false);
         root.SetActive(true);
-        Assert.Equal("LEVEL 13", level.text);
+        Assert.Equal("第13关", level.text);
     }
 }

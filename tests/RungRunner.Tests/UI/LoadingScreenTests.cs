@@ -16,6 +16,8 @@ public sealed class LoadingScreenTests : IDisposable
     private readonly ScreenJournal _journal = new();
     private readonly HeadlessHost _host = new(Frame);
 
+    public LoadingScreenTests() => GameTexts.Use(Language.Chinese);
+
     public void Dispose()
     {
         _host.Dispose();

@@ -9,9 +9,11 @@ namespace RungRunner.Tests.UI;
 /// <summary>The game's screens as the rig builds them, in a loaded "Main" scene of a headless engine.</summary>
 internal sealed class ScreensFixture : IDisposable
 {
-    public ScreensFixture(Action<TempGameData>? beforeBuild = null, float frameDelta = 1f / 60f)
+    /// <summary>Built in Chinese unless told otherwise: the formats the screens are checked against are the Chinese ones.</summary>
+    public ScreensFixture(Action<TempGameData>? beforeBuild = null, float frameDelta = 1f / 60f, Language language = Language.Chinese)
     {
         Data = new TempGameData();
+        GameTexts.Use(language);
         beforeBuild?.Invoke(Data);
         Journal = new ScreenJournal();
         Host = new HeadlessHost(frameDelta);

@@ -98,7 +98,7 @@ public sealed class ScreensRigTests
         });
         f.SettleLoading();
         Assert.Equal("000150", f.Rig.MenuCoins.coinsAmountText!.text);
-        Assert.Equal("LEVEL 12", f.Rig.MenuLevel.label!.text);
+        Assert.Equal("第12关", f.Rig.MenuLevel.label!.text);
 
         f.Rig.Menu.playBtn!.Click();
         Hub.OnCoinsAmountChangedVirtual.Publish(157);
@@ -112,6 +112,7 @@ public sealed class ScreensRigTests
     public void The_boot_loading_screen_stands_alone_visible_and_animates_once_forced()
     {
         using var data = new TempGameData();
+        GameTexts.Use(Language.Chinese);
         using var host = new HeadlessHost();
         var loading = ScreensRig.BuildBootLoadingScreen(host.Engine.Scenes.CreateEmpty("Start"));
 
@@ -131,7 +132,7 @@ public sealed class ScreensRigTests
     [Fact]
     public void The_menu_says_when_progress_is_not_being_saved_and_drops_the_line_once_a_save_works()
     {
-        using var f = new ScreensFixture();
+        using var f = new ScreensFixture(language: Language.English);
         var warning = f.Rig.Menu.saveWarning!;
         f.SettleLoading();
         f.Host.Step(2);

@@ -1,7 +1,14 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Storage;
 
 namespace RungRunner.Tests.Platform.Engine;
+
+[JsonSourceGenerationOptions(IncludeFields = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(SettingsAndJsonTests.Sample))]
+internal sealed partial class SampleJson : JsonSerializerContext;
 
 public class SettingsAndJsonTests
 {
@@ -10,6 +17,7 @@ public class SettingsAndJsonTests
         public int b = 2;
         public string a = "x";
         public float c = 0.5f;
+        [JsonIgnore]
         public int Computed => b * 2;
         public List<int> list = new() { 1 };
     }
@@ -17,11 +25,11 @@ public class SettingsAndJsonTests
     [Fact]
     public void Records_are_fields_in_declaration_order_and_missing_or_unknown_keys_are_harmless()
     {
-        Assert.Equal("{\"b\":2,\"a\":\"x\",\"c\":0.5,\"list\":[1]}", JsonRecords.ToJson(new Sample()));
-        var s = JsonRecords.FromJson<Sample>("{\"a\":\"y\",\"zzz\":5}")!;
+        Assert.Equal("{\"b\":2,\"a\":\"x\",\"c\":0.5,\"list\":[1]}", JsonRecords.ToJson(new Sample(), SampleJson.Default.Sample));
+        var s = JsonRecords.FromJson("{\"a\":\"y\",\"zzz\":5}", SampleJson.Default.Sample)!;
         Assert.Equal("y", s.a);
         Assert.Equal(2, s.b);
-        Assert.Null(JsonRecords.TryFromJson<Sample>("{not json", out var err));
+        Assert.Null(JsonRecords.TryFromJson("{not json", SampleJson.Default.Sample, out var err));
         Assert.NotNull(err);
     }
 
