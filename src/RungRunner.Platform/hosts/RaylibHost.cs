@@ -185,6 +185,12 @@ public sealed class RaylibHost : IDisposable
         return font;
     }
 
+    /// <summary>When set, every frame counts this long instead of the time it took (tools filming a simulated run).</summary>
+    public float? FrameDeltaInstead { get; set; }
+
+    /// <summary>When set, the pointer is held exactly when this says, whatever the mouse and keys do (a bot's finger).</summary>
+    public Func<bool>? HeldInstead { get; set; }
+
     /// <summary>Has the next drawn frame saved as a PNG at <paramref name="path"/> (made absolute).</summary>
     public void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
 
@@ -229,7 +235,7 @@ public sealed class RaylibHost : IDisposable
         }
         var minimised = Raylib.IsWindowMinimized();
         TrackWindowState(engine, minimised);
-        var delta = _clock.Next(Raylib.GetFrameTime(), minimised);
+        var delta = FrameDeltaInstead ?? _clock.Next(Raylib.GetFrameTime(), minimised);
 
         ReadInput(engine.Input);
         if (engine.Input.KeyPressed(GameKey.F11)) ToggleFullscreen();
@@ -267,6 +273,11 @@ public sealed class RaylibHost : IDisposable
         var spaceReleased = Raylib.IsKeyReleased(KeyboardKey.Space) || (spacePressed && !spaceDown);
 
         var held = touches > 0 || mouseDown || spaceDown;
+        if (HeldInstead is { } scripted)
+        {
+            held = scripted();
+            mousePressed = mouseReleased = spacePressed = spaceReleased = false;
+        }
         var position = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         input.Feed(held, mousePressed || spacePressed, mouseReleased || spaceReleased, position);
         var keys = KeyMap.Pairs;

@@ -1,13 +1,12 @@
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.UI;
-using RungRunner.Player;
 
 namespace RungRunner.UI;
 
 /// <summary>
 /// The running percentage under the HUD's progress bar. Unlike the fail screen's report, which is
-/// written once when shown, this one follows the run; the text changes only when the percent does.
+/// written once when shown, this one follows the run; the text changes only when the percent or the language does.
 /// Listens to: the player's progress each frame, GameTexts.Changed. Publishes: nothing.
 /// </summary>
 public sealed class HudProgressLabel : Component
