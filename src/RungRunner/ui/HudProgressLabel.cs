@@ -6,7 +6,7 @@ namespace RungRunner.UI;
 
 /// <summary>
 /// The running percentage under the HUD's progress bar. Unlike the fail screen's report, which is
-/// written once when shown, this one follows the run; the text changes only when the percent or the language does.
+/// written once when shown, this one follows the run; the text changes only when the percent does.
 /// Listens to: the player's progress each frame, GameTexts.Changed. Publishes: nothing.
 /// </summary>
 public sealed class HudProgressLabel : Component
