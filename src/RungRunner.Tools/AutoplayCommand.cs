@@ -88,7 +88,7 @@ public static class AutoplayCommand
                 failed = true;
             }
         }
-        Console.Out.WriteLine("{\"summary\":" + JsonRecords.ToJson(summary) + "}");
+        Console.Out.WriteLine("{\"summary\":" + JsonRecords.ToJson(summary, AutoplayJson.Default.AutoplaySummary) + "}");
         if (SettingsStore.Shared.LastSaveError is { } saveError)
         {
             Console.Error.WriteLine($"autoplay: the player's record could not be saved: {saveError}");

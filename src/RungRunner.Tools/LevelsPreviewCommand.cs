@@ -26,7 +26,7 @@ public static class LevelsPreviewCommand
             return 1;
         }
         var text = storage.GetText(n - 1);
-        var data = text is null ? null : JsonRecords.TryFromJson<LevelData>(text, out _);
+        var data = text is null ? null : JsonRecords.TryFromJson(text, LevelsJson.Default.LevelData, out _);
         var road = DataList.LoadFromContent("Road");
         if (data is null || road is null)
         {

@@ -85,7 +85,7 @@ public static class LevelsTable
             new AutoplayRunner(app, new AutoplayBot { Idle = idle }, lines).Run(from, to);
         var outcomes = new List<LevelOutcome>();
         foreach (var line in lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries))
-            if (JsonRecords.TryFromJson<LevelOutcome>(line, out _) is { } o) outcomes.Add(o);
+            if (JsonRecords.TryFromJson(line, AutoplayJson.Default.LevelOutcome, out _) is { } o) outcomes.Add(o);
         return outcomes;
     }
 

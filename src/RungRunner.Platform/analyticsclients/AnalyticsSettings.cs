@@ -43,7 +43,7 @@ public sealed class AnalyticsSettings
         }
         try
         {
-            var s = JsonRecords.FromJson<AnalyticsSettings>(text) ?? new AnalyticsSettings();
+            var s = JsonRecords.FromJson(text, AnalyticsJson.Default.AnalyticsSettings) ?? new AnalyticsSettings();
             s.appMetricaApiKey ??= "";
             s.appsFlyerDevKeyAndroid ??= "";
             s.appsFlyerDevKeyIos ??= "";

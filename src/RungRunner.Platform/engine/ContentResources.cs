@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization.Metadata;
+
 namespace RungRunner.Platform.Engine;
 
 /// <summary>Packaged resources: JSON and text files under content/, read by folder in name order.</summary>
@@ -39,23 +41,23 @@ public static class ContentResources
     }
 
     /// <summary>Every JSON asset of a folder that parses as <typeparamref name="T"/>, in name order; others are logged.</summary>
-    public static List<T> LoadAll<T>(string folder) where T : class
+    public static List<T> LoadAll<T>(string folder, JsonTypeInfo<T> info) where T : class
     {
         var list = new List<T>();
         foreach (var (name, text) in LoadAllTexts(folder, ".json"))
         {
-            var v = JsonRecords.TryFromJson<T>(text, out var err);
+            var v = JsonRecords.TryFromJson(text, info, out var err);
             if (v is null) Log.Error($"Asset '{folder}/{name}.json' is not a valid {typeof(T).Name}: {err}");
             else list.Add(v);
         }
         return list;
     }
 
-    public static T? Load<T>(string relative) where T : class
+    public static T? Load<T>(string relative, JsonTypeInfo<T> info) where T : class
     {
         var text = LoadText(relative);
         if (text is null) { Log.Error($"Asset '{relative}' is missing."); return null; }
-        var v = JsonRecords.TryFromJson<T>(text, out var err);
+        var v = JsonRecords.TryFromJson(text, info, out var err);
         if (v is null) Log.Error($"Asset '{relative}' is not a valid {typeof(T).Name}: {err}");
         return v;
     }

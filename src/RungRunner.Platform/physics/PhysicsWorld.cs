@@ -50,11 +50,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     public PhysicsWorld(Vector3? gravity = null)
     {
         // Jitter's collision tree widens moving boxes by amounts from a generator of its own with a fixed
-        // seed, so two runs of the same inputs stay identical without any help.
+        // seed. Its regular solver takes contacts in the order they were stored, which is not the same in
+        // every process (falling ladder steps settled differently run to run); the deterministic one sorts
+        // them by island and pair, so the same inputs give the same run in any process.
         _world = new World
         {
             BroadPhaseFilter = new SolidPairFilter(),
             Gravity = ToJ(gravity ?? new Vector3(0f, -9.81f, 0f)),
+            SolveMode = SolveMode.Deterministic,
         };
         _world.DynamicTree.Filter = SolidPairFilter.MayMeet;
         _pairTable = new PairTable(_world.DynamicTree);

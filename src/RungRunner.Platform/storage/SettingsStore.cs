@@ -11,8 +11,6 @@ namespace RungRunner.Platform.Storage;
 /// </summary>
 public sealed class SettingsStore
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-
     public const string FileName = "settings.json";
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private static SettingsStore? _shared;
@@ -75,7 +73,7 @@ public sealed class SettingsStore
         try
         {
             Directory.CreateDirectory(dir);
-            var json = JsonSerializer.Serialize(_values, Indented);
+            var json = JsonSerializer.Serialize(_values, SettingsJson.Default.DictionaryStringString);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var bytes = new UTF8Encoding(false).GetBytes(json);
@@ -129,7 +127,7 @@ public sealed class SettingsStore
         }
         try
         {
-            var map = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text);
+            var map = JsonSerializer.Deserialize(text, SettingsJson.Default.DictionaryStringJsonElement);
             if (map is null) return;
             foreach (var (k, v) in map)
                 _values[k] = v.ValueKind == JsonValueKind.String ? v.GetString()! : v.GetRawText();

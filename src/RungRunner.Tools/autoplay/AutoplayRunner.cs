@@ -75,7 +75,7 @@ public sealed class AutoplayRunner
                 Log.Info($"Autoplay: stopped during level {level}.");
                 break;
             }
-            _out.WriteLine(JsonRecords.ToJson(outcome));
+            _out.WriteLine(JsonRecords.ToJson(outcome, AutoplayJson.Default.LevelOutcome));
             _out.Flush();
             if (outcome.result == "win") summary.won++; else summary.lost++;
 
@@ -140,7 +140,7 @@ public sealed class AutoplayRunner
                     blocks_left = outcome.blocks_left,
                     progress = outcome.progress,
                 };
-                _out.WriteLine(JsonRecords.ToJson(line));
+                _out.WriteLine(JsonRecords.ToJson(line, AutoplayJson.Default.TrialOutcome));
                 _out.Flush();
                 if (outcome.result == "win")
                 {
@@ -167,9 +167,9 @@ public sealed class AutoplayRunner
         var engine = _app.Engine;
         _finish = null;
         _blocksAtEnd = null;
-        _driver.Scan();
+        _driver.Scan(level);
         _pickups.Clear();
-        if (engine.Scenes.GetLoaded(LevelLoader.BaseLevelScene) is { } scene)
+        if (engine.Scenes.GetLoaded(SceneNames.BaseLevel) is { } scene)
             foreach (var root in scene.RootObjects) _pickups.AddRange(root.GetComponentsInChildren<Items.LadderResources>());
         var started = engine.Time.TimeSinceStart;
         // A win moves the record on to the next level, so the file is read before the run.

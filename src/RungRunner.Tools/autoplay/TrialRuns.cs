@@ -59,7 +59,7 @@ public static class TrialRuns
             var outcomes = new List<TrialOutcome>();
             string? line;
             while ((line = child.StandardOutput.ReadLine()) is not null)
-                if (line.StartsWith("{\"level\"", StringComparison.Ordinal) && JsonRecords.TryFromJson<TrialOutcome>(line, out _) is { } o)
+                if (line.StartsWith("{\"level\"", StringComparison.Ordinal) && JsonRecords.TryFromJson(line, AutoplayJson.Default.TrialOutcome, out _) is { } o)
                     outcomes.Add(o);
             child.WaitForExit();
             var err = stderr.Result;

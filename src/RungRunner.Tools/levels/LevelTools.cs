@@ -174,7 +174,7 @@ public static class LevelTools
     {
         var path = Path.Combine(contentRoot, DataList.Folder, name + ".json");
         if (!File.Exists(path)) return null;
-        var list = JsonRecords.TryFromJson<DataList>(File.ReadAllText(path), out _);
+        var list = JsonRecords.TryFromJson(File.ReadAllText(path), LevelsJson.Default.DataList, out _);
         if (list is not null) list.Name = name;
         return list;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 
 namespace RungRunner.Core;
 
@@ -15,6 +16,7 @@ public sealed class CurrentLevelData
     public int timesPlayed;
 
     /// <summary>Changing the level number starts it afresh: same file number, no attempts.</summary>
+    [JsonIgnore]
     public int LevelId
     {
         get => levelId;
@@ -26,17 +28,21 @@ public sealed class CurrentLevelData
         }
     }
 
+    [JsonIgnore]
     public int RealLevelId => realLevelId;
 
+    [JsonIgnore]
     public int TimesPlayed
     {
         get => timesPlayed;
         set => timesPlayed = value;
     }
 
+    [JsonIgnore]
     public string Name => string.Format(CultureInfo.InvariantCulture, "Level {0}", levelId);
 
     /// <summary>True while an earlier level file stands in for the level number.</summary>
+    [JsonIgnore]
     public bool IsLevelRandom => levelId != realLevelId;
 
     public void Reset() => timesPlayed = 0;

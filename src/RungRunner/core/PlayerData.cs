@@ -24,8 +24,9 @@ public sealed class PlayerData
 
     public CurrentLevelData currentLevel = new();
 
+    // Internal, not private: the build-time serializer can only reach what the assembly can.
     [JsonInclude]
-    private int coinsAmount;
+    internal int coinsAmount;
 
     /// <summary>Sum of the scores of all won runs.</summary>
     public long lifetimeScore;
@@ -41,9 +42,9 @@ public sealed class PlayerData
     /// <summary>Version of the coin bookkeeping; never above <see cref="GlobalConstants.coinsVersion"/> after loading.</summary>
     public int coinsVersion = GlobalConstants.coinsVersion;
 
-    // Records come only from loading.
+    // Records come only from loading (internal so the build-time serializer can make them).
     [JsonConstructor]
-    private PlayerData()
+    internal PlayerData()
     {
     }
 
@@ -61,8 +62,10 @@ public sealed class PlayerData
         }
     }
 
+    [JsonIgnore]
     public int CoinsAmount => coinsAmount;
 
+    [JsonIgnore]
     public DateTime LastSession
     {
         get
@@ -105,7 +108,7 @@ public sealed class PlayerData
     }
 
     /// <summary>The stored text of the record.</summary>
-    public string ToJson() => JsonRecords.ToJson(this);
+    public string ToJson() => JsonRecords.ToJson(this, RecordJson.Default.PlayerData);
 
     /// <summary>Forgets the record and its pause subscription, so the next use loads afresh (see ProcessState).</summary>
     internal static void Forget()
@@ -127,7 +130,7 @@ public sealed class PlayerData
         PlayerData record;
         try
         {
-            record = JsonRecords.FromJson<PlayerData>(text) ?? new PlayerData();
+            record = JsonRecords.FromJson(text, RecordJson.Default.PlayerData) ?? new PlayerData();
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {

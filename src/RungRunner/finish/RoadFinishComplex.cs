@@ -1,7 +1,6 @@
 using System.Numerics;
 using RungRunner.Core;
 using RungRunner.Items;
-using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Events;
 using RungRunner.Player;

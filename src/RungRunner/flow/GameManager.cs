@@ -1,6 +1,5 @@
 using RungRunner.Analytics;
 using RungRunner.Core;
-using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Events;
 

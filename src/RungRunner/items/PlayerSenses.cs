@@ -1,12 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using RungRunner.Core;
-using RungRunner.Finish;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Haptics;
 using RungRunner.Platform.Physics;
 using RungRunner.Platform.Rendering;
-using RungRunner.Player;
 
 namespace RungRunner.Items;
 

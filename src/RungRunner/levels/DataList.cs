@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 using RungRunner.Platform.Engine;
 
 namespace RungRunner.Levels;
@@ -14,8 +15,10 @@ public sealed class DataList
     public string[] templates = Array.Empty<string>();
 
     /// <summary>The asset's name (its file name without extension); not stored.</summary>
+    [JsonIgnore]
     public string Name { get; set; } = "DataList";
 
+    [JsonIgnore]
     public int Count => templates?.Length ?? 0;
 
     /// <summary>The template with that number, or none (logged) when the number or the template is unknown.</summary>
@@ -35,7 +38,7 @@ public sealed class DataList
         foreach (var (name, text) in ContentResources.LoadAllTexts(Folder, ".json"))
         {
             if (!name.Contains(nameContains, StringComparison.Ordinal)) continue;
-            var list = JsonRecords.TryFromJson<DataList>(text, out var error);
+            var list = JsonRecords.TryFromJson(text, LevelsJson.Default.DataList, out var error);
             if (list is null)
             {
                 Log.Error($"Asset '{Folder}/{name}.json' is not a valid DataList: {error}");

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using RungRunner.Composition.Templates;
 using RungRunner.Core;
-using RungRunner.Finish;
 using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
 
@@ -177,7 +175,7 @@ public static class LevelTextCheck
             report("the text is missing or cannot be read");
             return;
         }
-        var data = JsonRecords.TryFromJson<LevelData>(text, out var error);
+        var data = JsonRecords.TryFromJson(text, LevelsJson.Default.LevelData, out var error);
         if (data is null)
         {
             report("not readable as a level: " + (error ?? "the text holds no record"));

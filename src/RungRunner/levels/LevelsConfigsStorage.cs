@@ -21,7 +21,7 @@ public sealed class LevelsConfigsStorage
     /// <summary>The packaged asset, or none (logged) when it is missing or broken.</summary>
     public static LevelsConfigsStorage? LoadFromContent()
     {
-        var storage = ContentResources.Load<LevelsConfigsStorage>(AssetPath);
+        var storage = ContentResources.Load(AssetPath, LevelsJson.Default.LevelsConfigsStorage);
         if (storage is not null) storage.levelConfigs ??= new List<LevelConfig>();
         return storage;
     }

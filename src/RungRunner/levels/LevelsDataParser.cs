@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using RungRunner.Core;
-using RungRunner.Finish;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Splines;
 
@@ -131,7 +130,7 @@ public static class LevelsDataParser
         {
             // The folder holds other assets too; a template list is the one with a "templates" array.
             if (!IsDataListText(text)) continue;
-            var list = JsonRecords.TryFromJson<DataList>(text, out var error);
+            var list = JsonRecords.TryFromJson(text, LevelsJson.Default.DataList, out var error);
             if (list is null)
             {
                 Log.Error($"Asset '{DataList.Folder}/{name}.json' is not a valid DataList: {error}");

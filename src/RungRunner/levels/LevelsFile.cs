@@ -73,7 +73,7 @@ public static class LevelsFile
     {
         InitLevels();
         if (data is null) return false;
-        var text = JsonRecords.ToJson(data);
+        var text = JsonRecords.ToJson(data, LevelsJson.Default.LevelData);
         if (string.IsNullOrEmpty(text)) return false;
         var root = AuthoringContentRoot;
         if (root is null)
@@ -88,7 +88,7 @@ public static class LevelsFile
         levelsStorage ??= new LevelsStorage();
         levelsStorage.UpdateLevels(root);
         // The list is packaged as it stands, so the asset itself must list the new text.
-        WriteReplacing(Path.Combine(root, LevelsStorage.AssetFolder, LevelsStorage.DefaultAssetName + ".json"), JsonRecords.ToJson(levelsStorage, indented: true));
+        WriteReplacing(Path.Combine(root, LevelsStorage.AssetFolder, LevelsStorage.DefaultAssetName + ".json"), JsonRecords.ToJson(levelsStorage, LevelsJson.Default.LevelsStorage, indented: true));
         return true;
     }
 
@@ -128,7 +128,7 @@ public static class LevelsFile
     private static LevelData? Parse(string? text, int fileNumber)
     {
         if (text is null) return null;
-        var data = JsonRecords.TryFromJson<LevelData>(text, out var error);
+        var data = JsonRecords.TryFromJson(text, LevelsJson.Default.LevelData, out var error);
         if (error is not null) Log.Error(string.Create(CultureInfo.InvariantCulture, $"Level text {fileNumber} is not a valid level: {error}"));
         data?.FillMissingLists();
         return data;

@@ -42,7 +42,7 @@ public static class LevelsFolder
         if (!File.Exists(path)) return null;
         try
         {
-            var configs = Platform.Engine.JsonRecords.TryFromJson<LevelsConfigsStorage>(File.ReadAllText(path), out var error);
+            var configs = Platform.Engine.JsonRecords.TryFromJson(File.ReadAllText(path), LevelsJson.Default.LevelsConfigsStorage, out var error);
             if (configs is null) Platform.Engine.Log.Error($"'{path}' is not a LevelsConfigsStorage: {error}");
             else configs.levelConfigs ??= new List<LevelConfig>();
             return configs;

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using RungRunner.Platform.Engine;
 
 namespace RungRunner.Levels;
@@ -18,6 +19,7 @@ public sealed class LevelsStorage
     // The folder the texts are read from; none means the packaged resources.
     private string? _textDir;
 
+    [JsonIgnore]
     public int Count => levels?.Count ?? 0;
 
     /// <summary>The text of entry <paramref name="index"/> (level index + 1), or none (logged) when it cannot be read.</summary>
@@ -59,6 +61,7 @@ public sealed class LevelsStorage
     }
 
     /// <summary>The folder the texts are read from; none for the packaged ones.</summary>
+    [JsonIgnore]
     public string? TextFolder => _textDir;
 
     private void ListFolder(string? textDir)
@@ -76,7 +79,7 @@ public sealed class LevelsStorage
     /// <summary>The first list asset of the packaged folder "LevelsStorages", or none (logged).</summary>
     public static LevelsStorage? LoadFromContent()
     {
-        var all = ContentResources.LoadAll<LevelsStorage>(AssetFolder);
+        var all = ContentResources.LoadAll(AssetFolder, LevelsJson.Default.LevelsStorage);
         if (all.Count == 0)
         {
             Log.Error($"No {nameof(LevelsStorage)} asset in '{AssetFolder}'.");

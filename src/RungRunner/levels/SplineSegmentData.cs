@@ -42,5 +42,6 @@ public sealed class SplineSegmentData
         this.position = position;
     }
 
+    [JsonIgnore]
     public ControlPointType Type => (ControlPointType)controlPointType;
 }

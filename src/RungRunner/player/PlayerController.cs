@@ -1,6 +1,5 @@
 using System.Numerics;
 using RungRunner.Core;
-using RungRunner.Flow;
 using RungRunner.Items;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;

@@ -80,7 +80,7 @@ public class ImpreciseFingerTests
             var output = new StringWriter();
             using (var app = GameApp.CreateHeadless(0.02f))
                 new AutoplayRunner(app, new AutoplayBot(), output).RunTrials(1, 1, 3, timing);
-            return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonRecords.FromJson<TrialOutcome>(l)!).ToList();
+            return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonRecords.FromJson(l, AutoplayJson.Default.TrialOutcome)!).ToList();
         }
 
         var exact = Trials(FingerTiming.Exact);

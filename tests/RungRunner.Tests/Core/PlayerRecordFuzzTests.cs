@@ -65,7 +65,7 @@ public sealed class PlayerRecordFuzzTests
 
         var p = PlayerData.Instance;
         Assert.NotNull(p.currentLevel);
-        var expected = stored is null ? null : JsonRecords.TryFromJson<PlayerData>(stored, out _);
+        var expected = stored is null ? null : JsonRecords.TryFromJson(stored, RecordJson.Default.PlayerData, out _);
         p.Save();
         Assert.True(SettingsStore.Shared.LastSaveError is null, SettingsStore.Shared.LastSaveError);
 
@@ -74,7 +74,7 @@ public sealed class PlayerRecordFuzzTests
             // Readable: every earned number survives the load and the save.
             Assert.Equal((expected.currentLevel?.levelId ?? 1, expected.CoinsAmount, expected.lifetimeScore),
                 (p.currentLevel.levelId, p.CoinsAmount, p.lifetimeScore));
-            var again = JsonRecords.FromJson<PlayerData>(data.StoredPlayerText()!)!;
+            var again = JsonRecords.FromJson(data.StoredPlayerText()!, RecordJson.Default.PlayerData)!;
             Assert.Equal((p.currentLevel.levelId, p.CoinsAmount, p.lifetimeScore), (again.currentLevel.levelId, again.CoinsAmount, again.lifetimeScore));
         }
         else if (stored is not { Length: 0 })

@@ -42,7 +42,7 @@ public sealed class HostileLevelConfigTests
                 case "maxMultiplier": c.maxMultiplier = (int)value; break;
                 case "coinsInsideChest": c.coinsInsideChest = (int)value; break;
             }
-            data.WriteContent(LevelsConfigsStorage.AssetPath, JsonRecords.ToJson(configs));
+            data.WriteContent(LevelsConfigsStorage.AssetPath, JsonRecords.ToJson(configs, LevelsJson.Default.LevelsConfigsStorage));
         });
         var output = new StringWriter();
         LevelTools.Validate(output);

@@ -16,11 +16,11 @@ public sealed class LevelAssetsTests : IDisposable
     [Fact]
     public void A_new_level_config_has_the_starting_tuning()
     {
-        var c = JsonRecords.FromJson<LevelConfig>("{}")!;
+        var c = JsonRecords.FromJson("{}", LevelsJson.Default.LevelConfig)!;
 
         Assert.Equal((1, 2f, -9.81f, 5, 1), (c.levelId, c.speed, c.gravity, c.maxMultiplier, c.coinsInsideChest));
         Assert.Equal((LevelType.Normal, LevelDifficulty.Normal, ""), (c.levelType, c.levelDifficulty, c.theme));
-        Assert.Equal("{\"levelId\":1,\"speed\":2,\"gravity\":-9.81,\"maxMultiplier\":5,\"coinsInsideChest\":1,\"levelType\":0,\"levelDifficulty\":2,\"theme\":\"\",\"world\":0}", JsonRecords.ToJson(c));
+        Assert.Equal("{\"levelId\":1,\"speed\":2,\"gravity\":-9.81,\"maxMultiplier\":5,\"coinsInsideChest\":1,\"levelType\":0,\"levelDifficulty\":2,\"theme\":\"\",\"world\":0}", JsonRecords.ToJson(c, LevelsJson.Default.LevelConfig));
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class LevelLoaderTests : IDisposable
     {
         var storage = new LevelsConfigsStorage();
         storage.levelConfigs.AddRange(configs);
-        _data.WriteContent(LevelsConfigsStorage.AssetPath, JsonRecords.ToJson(storage));
+        _data.WriteContent(LevelsConfigsStorage.AssetPath, JsonRecords.ToJson(storage, LevelsJson.Default.LevelsConfigsStorage));
     }
 
     [Fact]

@@ -69,24 +69,24 @@ public sealed class LevelToolsTests : IDisposable
                 break;
             case "road number":
                 level.roadObjectsList[3].id = 99;
-                File.WriteAllText(LevelPath(2), JsonRecords.ToJson(level));
+                File.WriteAllText(LevelPath(2), JsonRecords.ToJson(level, LevelsJson.Default.LevelData));
                 break;
             case "scenery number":
                 level.ambientObjectsList[0].id = -1;
-                File.WriteAllText(LevelPath(2), JsonRecords.ToJson(level));
+                File.WriteAllText(LevelPath(2), JsonRecords.ToJson(level, LevelsJson.Default.LevelData));
                 break;
             case "no road point":
                 level.roadPoints.Clear();
-                File.WriteAllText(LevelPath(2), JsonRecords.ToJson(level));
+                File.WriteAllText(LevelPath(2), JsonRecords.ToJson(level, LevelsJson.Default.LevelData));
                 break;
             case "no finish":
                 level.roadObjectsList.RemoveAt(level.roadObjectsList.Count - 1);
-                File.WriteAllText(LevelPath(2), JsonRecords.ToJson(level));
+                File.WriteAllText(LevelPath(2), JsonRecords.ToJson(level, LevelsJson.Default.LevelData));
                 break;
             case "no config":
                 var configs = LevelsConfigsStorage.LoadFromContent()!;
                 configs.levelConfigs.RemoveAll(c => c.levelId == 2);
-                _data.WriteContent(LevelsConfigsStorage.AssetPath, JsonRecords.ToJson(configs));
+                _data.WriteContent(LevelsConfigsStorage.AssetPath, JsonRecords.ToJson(configs, LevelsJson.Default.LevelsConfigsStorage));
                 break;
             case "missing text":
                 File.Delete(LevelPath(2));

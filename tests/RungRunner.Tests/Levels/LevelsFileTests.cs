@@ -174,8 +174,8 @@ public sealed class LevelsFileTests : IDisposable
             "\"roadObjectsList\":[{\"position\":{\"x\":0,\"y\":0,\"z\":0},\"rotation\":{\"x\":0,\"y\":0,\"z\":0},\"scale\":{\"x\":0.25,\"y\":1,\"z\":1},\"id\":-1,\"isActive\":false}]," +
             "\"roadPoints\":[{\"autoHandles\":false,\"controlPointType\":1,\"distance\":-1,\"handleIn\":{\"x\":0,\"y\":0,\"z\":-1},\"handleOut\":{\"x\":0,\"y\":0,\"z\":1},\"position\":{\"x\":0,\"y\":0.5,\"z\":10}}]," +
             "\"levelId\":7}";
-        Assert.Equal(expected, JsonRecords.ToJson(data));
-        Assert.Equal(expected, JsonRecords.ToJson(JsonRecords.FromJson<LevelData>(expected)));
+        Assert.Equal(expected, JsonRecords.ToJson(data, LevelsJson.Default.LevelData));
+        Assert.Equal(expected, JsonRecords.ToJson(JsonRecords.FromJson(expected, LevelsJson.Default.LevelData), LevelsJson.Default.LevelData));
     }
 
     [Theory]
@@ -204,9 +204,9 @@ public sealed class LevelsFileTests : IDisposable
         var path = Path.Combine(folder, "000007.txt");
         var bytes = File.ReadAllBytes(path);
         Assert.NotEqual(0xEF, bytes[0]);
-        Assert.Equal(JsonRecords.ToJson(data), File.ReadAllText(path));
+        Assert.Equal(JsonRecords.ToJson(data, LevelsJson.Default.LevelData), File.ReadAllText(path));
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
-        var asset = JsonRecords.FromJson<LevelsStorage>(File.ReadAllText(Path.Combine(_data.AuthoringDir, LevelsStorage.AssetFolder, "LevelsStorage.json")))!;
+        var asset = JsonRecords.FromJson(File.ReadAllText(Path.Combine(_data.AuthoringDir, LevelsStorage.AssetFolder, "LevelsStorage.json")), LevelsJson.Default.LevelsStorage)!;
         Assert.Equal(Enumerable.Range(1, 7).Select(i => $"{i:D6}"), asset.levels);
         Assert.Equal(70, Assert.Single(LevelsFile.LoadLevelsData(7)!.roadObjectsList).id);
     }

@@ -91,9 +91,9 @@ public sealed class MaterialSchemeTests : IDisposable
     [Fact]
     public void A_palette_asset_reads_its_colours_from_hex_texts()
     {
-        var scheme = JsonRecords.FromJson<MaterialScheme>("{\"materials\":[\"#FF8000\",\"#00FF0080\"],\"lastSeed\":3}")!;
+        var scheme = JsonRecords.FromJson("{\"materials\":[\"#FF8000\",\"#00FF0080\"],\"lastSeed\":3}", LevelsJson.Default.MaterialScheme)!;
 
         Assert.Equal(new[] { new Colour(255, 128, 0), new Colour(0, 255, 0, 128) }, scheme.materials);
-        Assert.Equal("{\"materials\":[\"#FF8000\",\"#00FF0080\"]}", JsonRecords.ToJson(scheme));
+        Assert.Equal("{\"materials\":[\"#FF8000\",\"#00FF0080\"]}", JsonRecords.ToJson(scheme, LevelsJson.Default.MaterialScheme));
     }
 }

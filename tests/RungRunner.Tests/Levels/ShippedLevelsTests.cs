@@ -37,7 +37,7 @@ public sealed class ShippedLevelsTests : IDisposable
     {
         var data = new TheoryData<int>();
         var path = Path.Combine(ShippedContent.Root, LevelsStorage.AssetFolder, LevelsStorage.DefaultAssetName + ".json");
-        var storage = JsonRecords.FromJson<LevelsStorage>(File.ReadAllText(path))!;
+        var storage = JsonRecords.FromJson(File.ReadAllText(path), LevelsJson.Default.LevelsStorage)!;
         for (var i = 1; i <= storage.Count; i++) data.Add(i);
         return data;
     }
@@ -252,5 +252,5 @@ public sealed class ShippedLevelsTests : IDisposable
     }
 
     private static DataList ReadList(string name) =>
-        JsonRecords.FromJson<DataList>(File.ReadAllText(Path.Combine(ShippedContent.Root, DataList.Folder, name + ".json")))!;
+        JsonRecords.FromJson(File.ReadAllText(Path.Combine(ShippedContent.Root, DataList.Folder, name + ".json")), LevelsJson.Default.DataList)!;
 }

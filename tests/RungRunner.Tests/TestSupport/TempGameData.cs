@@ -78,7 +78,7 @@ public sealed class TempGameData : IDisposable
     {
         var storage = new LevelsStorage();
         storage.levels.AddRange(names);
-        WriteContent(Path.Combine(LevelsStorage.AssetFolder, "LevelsStorage.json"), JsonRecords.ToJson(storage));
+        WriteContent(Path.Combine(LevelsStorage.AssetFolder, "LevelsStorage.json"), JsonRecords.ToJson(storage, LevelsJson.Default.LevelsStorage));
     }
 
     public void WriteContent(string relative, string text)

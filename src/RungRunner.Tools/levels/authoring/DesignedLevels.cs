@@ -30,7 +30,7 @@ public static class DesignedLevels
         SceneryDresser.Dress(course, seed: design.Config.levelId * 7919, finishLength: design.Config.maxMultiplier + 1);
         var length = course.Here;
         var data = course.Build(design.Config.levelId);
-        return new DesignedLevel(design, data, Platform.Engine.JsonRecords.ToJson(data), length);
+        return new DesignedLevel(design, data, Platform.Engine.JsonRecords.ToJson(data, LevelsJson.Default.LevelData), length);
     }
 
     /// <summary>The tuning records of the designs, as the configuration asset stores them.</summary>
@@ -38,7 +38,7 @@ public static class DesignedLevels
     {
         var configs = new LevelsConfigsStorage();
         foreach (var design in LevelDesigns.All) configs.levelConfigs.Add(design.Config);
-        return Platform.Engine.JsonRecords.ToJson(configs, indented: true) + "\n";
+        return Platform.Engine.JsonRecords.ToJson(configs, LevelsJson.Default.LevelsConfigsStorage, indented: true) + "\n";
     }
 
     /// <summary>The list asset naming every design's text, in level order.</summary>
@@ -47,6 +47,6 @@ public static class DesignedLevels
         var storage = new LevelsStorage();
         foreach (var design in LevelDesigns.All)
             storage.levels.Add(design.Config.levelId.ToString("D6", CultureInfo.InvariantCulture));
-        return Platform.Engine.JsonRecords.ToJson(storage, indented: true);
+        return Platform.Engine.JsonRecords.ToJson(storage, LevelsJson.Default.LevelsStorage, indented: true);
     }
 }

@@ -17,8 +17,8 @@ public static class LevelSchemes
     private static MaterialScheme? _finish;
 
     /// <summary>Block pickups by amount: entry n - 1 colours the pickup of n blocks.</summary>
-    public static MaterialScheme? Blocks() => _blocks ??= ContentResources.Load<MaterialScheme>(BlocksAsset);
+    public static MaterialScheme? Blocks() => _blocks ??= ContentResources.Load(BlocksAsset, LevelsJson.Default.MaterialScheme);
 
     /// <summary>The finish platforms' colours.</summary>
-    public static MaterialScheme? Finish() => _finish ??= ContentResources.Load<MaterialScheme>(FinishAsset);
+    public static MaterialScheme? Finish() => _finish ??= ContentResources.Load(FinishAsset, LevelsJson.Default.MaterialScheme);
 }

@@ -1,0 +1,17 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace RungRunner.Core;
+
+/// <summary>
+/// The player record's serializer, made at build time so the native build needs no reflection. Same
+/// rules as every stored record: fields in declaration order, compact, comments and trailing commas read.
+/// </summary>
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
+[JsonSerializable(typeof(PlayerData))]
+public sealed partial class RecordJson : JsonSerializerContext;
