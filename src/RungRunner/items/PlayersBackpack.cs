@@ -46,6 +46,7 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
     public int resourcesToFullCnt;
 
     private bool _reportedEmptyPool;
+    private IDisposable? _levelReady;
 
     /// <summary>The number of blocks carried, over the stack; shown with the backpack.</summary>
     public TextLook? countLabel;
@@ -145,6 +146,17 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
         lostResources = SceneObject.Scene?.FindComponent<LostResources>(includeInactive: true);
         if (lostResources is null) Log.Error($"Backpack '{Name}': the scene has no lost-resources container; dropped blocks vanish at once.");
         Hide();
+        _levelReady = Hub.InitCompleted.Subscribe(ReserveForLevel);
+    }
+
+    protected override void Destroyed() => _levelReady?.Dispose();
+
+    // The player may carry every block of the level at once: the blocks are copied while it loads.
+    private void ReserveForLevel()
+    {
+        var blocks = LevelBlocks.Count(Engine);
+        if (laddersResourceTemplate is not null) resourcesPool?.Reserve(laddersResourceTemplate, blocks, resourcesRoot ?? Transform);
+        resources.EnsureCapacity(blocks);
     }
 
     private LostResources? FindLostResources() =>
