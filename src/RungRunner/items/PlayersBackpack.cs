@@ -23,8 +23,8 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
     /// <summary>Layers of the stack that are drawn; the blocks above are carried unseen.</summary>
     public const int MaxShownLayers = 2;
 
-    /// <summary>The count floats this far above the top shown layer.</summary>
-    public const float CountLabelGap = 0.22f;
+    /// <summary>The count floats this far above the top shown layer: over the head, so it never covers the face.</summary>
+    public const float CountLabelGap = 0.8f;
 
     public IPlayer? playerController;
     public LadderResourcesInBackpack? laddersResourceTemplate;
