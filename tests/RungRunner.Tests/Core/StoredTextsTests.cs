@@ -191,8 +191,8 @@ public class StoredTextsTests
         Assert.Equal(2, back.levelConfigs.Count);
         Assert.Equal("Ice \"2\"", back.Find(40)!.theme);
 
-        var outcome = new LevelOutcome { level = 3, file = 3, result = "win", multiplier = 5, coins = 120, score = 1L << 40, seconds = 41.123456789, progress = 1f / 3f, blocks_left = 4, blocks_collected = 19 };
-        Assert.Equal("{\"level\":3,\"file\":3,\"result\":\"win\",\"multiplier\":5,\"coins\":120,\"score\":1099511627776,\"seconds\":41.123456789,\"progress\":0.33333334,\"blocks_left\":4,\"blocks_collected\":19}", JsonRecords.ToJson(outcome, AutoplayJson.Default.LevelOutcome));
+        var outcome = new LevelOutcome { level = 3, file = 3, result = "win", multiplier = 5, coins = 120, score = 1L << 40, seconds = 41.123456789, progress = 1f / 3f, blocks_left = 4, blocks_collected = 19, stars = 2 };
+        Assert.Equal("{\"level\":3,\"file\":3,\"result\":\"win\",\"multiplier\":5,\"coins\":120,\"score\":1099511627776,\"seconds\":41.123456789,\"progress\":0.33333334,\"blocks_left\":4,\"blocks_collected\":19,\"stars\":2}", JsonRecords.ToJson(outcome, AutoplayJson.Default.LevelOutcome));
         var summary = new AutoplaySummary { won = 39, lost = 1, simulated_seconds = 1234.5, real_seconds = 2.25 };
         Assert.Equal("{\"won\":39,\"lost\":1,\"simulated_seconds\":1234.5,\"real_seconds\":2.25}", JsonRecords.ToJson(summary, AutoplayJson.Default.AutoplaySummary));
     }
