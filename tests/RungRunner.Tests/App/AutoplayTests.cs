@@ -12,7 +12,7 @@ public class AutoplayTests
     /// <summary>A folder with one level text (an earlier level 2, kept as it was) and its tuning, played through --levels-dir.</summary>
     private static readonly string FixtureLevels = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Levels");
 
-    private static List<LevelOutcome> Play(int from, int to, bool idle, out AutoplaySummary summary, TouchScript? script = null, string? storedRecord = null, string? levelsDir = null)
+    private static List<LevelOutcome> Play(int from, int to, bool idle, out AutoplaySummary summary, TouchScript? script = null, string? storedRecord = null, string? levelsDir = null, TouchScript? recording = null)
     {
         using var data = new TempGameData();
         ContentResources.Root = DataPaths.ContentDir;
@@ -20,7 +20,7 @@ public class AutoplayTests
         if (levelsDir is not null) Assert.True(LevelsDirOption.Apply(new CommandLine(["autoplay", "--levels-dir", levelsDir]), "autoplay"));
         var output = new StringWriter();
         using (var app = GameApp.CreateHeadless(0.02f))
-            summary = new AutoplayRunner(app, new AutoplayBot { Idle = idle }, output) { Script = script }.Run(from, to);
+            summary = new AutoplayRunner(app, new AutoplayBot { Idle = idle }, output) { Script = script, Recording = recording }.Run(from, to);
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => JsonRecords.FromJson(l, AutoplayJson.Default.LevelOutcome)!).ToList();
     }
@@ -96,6 +96,19 @@ public class AutoplayTests
         Assert.Equal("win", o.result);
         Assert.Equal(5, o.multiplier);
         Assert.Equal(90, o.coins);
+    }
+
+    [Fact]
+    public void A_recording_of_several_levels_replays_to_the_same_results_level_by_level()
+    {
+        var recording = new TouchScript();
+        var played = Play(1, 3, idle: false, out _, recording: recording);
+        Assert.All(played, o => Assert.Equal("win", o.result));
+
+        // Through its text, as --record writes it and --script reads it.
+        var replayed = Play(1, 3, idle: false, out _, TouchScript.Parse(recording.ToString()));
+
+        Assert.Equal(played.Select(o => JsonRecords.ToJson(o, AutoplayJson.Default.LevelOutcome)), replayed.Select(o => JsonRecords.ToJson(o, AutoplayJson.Default.LevelOutcome)));
     }
 
     [Theory]
