@@ -58,6 +58,7 @@ public static class ScreensRig
         var loading = BuildLoading(root, "LoadingScreen");
 
         var manager = managerRect.AddComponent<ScreenManager>();
+        managerRect.AddComponent<ScreenKeys>();
         canvasObject.SetActive(true);
         return new ScreensRigObjects(canvas, manager, menu, game, fail, win, pause, loading, popup,
             menuCoins, menuLevel, hudCoins, progressBar, hudReport, hudScore, failReport, winCoins, winScore, climbHint, bonusBanner);
