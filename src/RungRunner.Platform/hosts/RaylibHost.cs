@@ -57,6 +57,12 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Runs after the frame's input is read and before the engine's frame (UI pointer, hotkeys).</summary>
     public Action? BeforeRunFrame { get; set; }
 
+    /// <summary>
+    /// Game time each frame counts instead of the measured frame time, for checks that want the same run however
+    /// fast this machine draws; null (the default) is the real clock.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
+
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
@@ -229,7 +235,7 @@ public sealed class RaylibHost : IDisposable
         }
         var minimised = Raylib.IsWindowMinimized();
         TrackWindowState(engine, minimised);
-        var delta = _clock.Next(Raylib.GetFrameTime(), minimised);
+        var delta = _clock.Next(FixedFrameTime ?? Raylib.GetFrameTime(), minimised);
 
         ReadInput(engine.Input);
         if (engine.Input.KeyPressed(GameKey.F11)) ToggleFullscreen();
