@@ -35,8 +35,8 @@ public static class ToolsProgram
             new("warmup", CommandLine.Kind.Int, "N", "frames before timing", Min: 0),
             new("only", CommandLine.Kind.Choice, "WHAT", "one measurement", Choices: ["startup", "frames", "memory"]),
             new("bare", CommandLine.Kind.Text, "DLL", "the bare raylib programs"),
-            new("snapshot", CommandLine.Kind.Text, "FILE", "save the drawn scene to FILE"),
-            new("t0", CommandLine.Kind.Ticks, "TICKS", "the parent's clock at the launch"),
+            new("snapshot", CommandLine.Kind.Text, "FILE", "save the drawn scene to FILE", Hidden: true),
+            new("t0", CommandLine.Kind.Ticks, "TICKS", "the parent's clock at the launch", Hidden: true),
             CommandLine.Debug,
         ],
         [
@@ -47,9 +47,10 @@ public static class ToolsProgram
             new("levels write", "", ["out"], "write the designed level texts into a folder (--out DIR, else content/)"),
             new("levels preview", "N", ["out", "levels-dir"], "draw the plan of level text N into a PNG"),
             new("levels table", "", ["out", "levels-dir", "trials", "workers"], "write the table of levels (docs/levels.md)"),
+            new("icons write", "", ["out"], "paint the game's icon into the packaging folder (--out DIR, else src/RungRunner/packaging)"),
             new("bench window", "", ["runs", "rounds", "frames", "warmup", "level", "only", "bare"], "start-up (of the player's binary), frame time and memory against bare raylib"),
-            new("bench frames", "", ["frames", "warmup", "level", "snapshot", "t0"], "(child) frame times of a level in the window"),
-            new("bench memory", "", ["levels", "t0"], "(child) peak memory of levels played headless"),
+            new("bench frames", "", ["frames", "warmup", "level", "snapshot", "t0"], "(child) frame times of a level in the window", Hidden: true),
+            new("bench memory", "", ["levels", "t0"], "(child) peak memory of levels played headless", Hidden: true),
             CommandLine.HelpVerb,
         ],
         Default: null,
@@ -89,6 +90,7 @@ public static class ToolsProgram
                 "autoplay" => AutoplayCommand.Run(cl),
                 "screenshot" => ScreenshotCommand.Run(cl),
                 "levels" => LevelsCommand.Run(cl),
+                "icons" => IconsCommand.Run(cl),
                 _ => BenchCommand.Run(cl),
             };
         }

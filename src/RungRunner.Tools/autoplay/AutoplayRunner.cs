@@ -167,7 +167,7 @@ public sealed class AutoplayRunner
         var engine = _app.Engine;
         _finish = null;
         _blocksAtEnd = null;
-        _driver.Scan();
+        _driver.Scan(level);
         _pickups.Clear();
         if (engine.Scenes.GetLoaded(SceneNames.BaseLevel) is { } scene)
             foreach (var root in scene.RootObjects) _pickups.AddRange(root.GetComponentsInChildren<Items.LadderResources>());

@@ -64,6 +64,7 @@ public static class CameraRig
             damping = RegularDamping,
             lookAt = lookAhead.Transform,
             aimDamping = RegularAimDamping,
+            maxTurnSpeed = CameraRigFraming.MaxTurnSpeed,
             fieldOfView = 60f,
         };
         var regularObject = scene.CreateObject("RegularCamera");

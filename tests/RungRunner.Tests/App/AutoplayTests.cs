@@ -18,7 +18,7 @@ public class AutoplayTests
     /// <summary>A folder with one level text (an earlier level 2, kept as it was) and its tuning, played through --levels-dir.</summary>
     private static readonly string FixtureLevels = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Levels");
 
-    private static List<LevelOutcome> Play(int from, int to, bool idle, out AutoplaySummary summary, string? script = null, string? storedRecord = null, string? levelsDir = null)
+    private static List<LevelOutcome> Play(int from, int to, bool idle, out AutoplaySummary summary, string? script = null, string? storedRecord = null, string? levelsDir = null, string? recordTo = null)
     {
         var dir = Directory.CreateTempSubdirectory("rungrunner-autoplay").FullName;
         try
@@ -38,6 +38,7 @@ public class AutoplayTests
                 File.WriteAllText(scriptPath, script);
                 args.AddRange(["--script", scriptPath]);
             }
+            if (recordTo is not null) args.AddRange(["--record", recordTo]);
             using var game = new GameProcess(GameProcess.Tools, Path.Combine(dir, "data"), [.. args]);
             Assert.True(game.WaitForExit(180_000) is not null, "autoplay did not end");
             var lines = game.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -122,6 +123,23 @@ public class AutoplayTests
         Assert.Equal("win", o.result);
         Assert.Equal(5, o.multiplier);
         Assert.Equal(90, o.coins);
+    }
+
+    [Fact]
+    public void A_recording_of_several_levels_replays_to_the_same_results_level_by_level()
+    {
+        var recording = Path.Combine(Path.GetTempPath(), $"rungrunner-recording-{Guid.NewGuid():N}.txt");
+        try
+        {
+            var played = Play(1, 3, idle: false, out _, recordTo: recording);
+            Assert.All(played, o => Assert.Equal("win", o.result));
+
+            // Through its text, as --record writes it and --script reads it.
+            var replayed = Play(1, 3, idle: false, out _, File.ReadAllText(recording));
+
+            Assert.Equal(played.Select(o => JsonRecords.ToJson(o, AutoplayJson.Default.LevelOutcome)), replayed.Select(o => JsonRecords.ToJson(o, AutoplayJson.Default.LevelOutcome)));
+        }
+        finally { File.Delete(recording); }
     }
 
     [Theory]

@@ -28,7 +28,7 @@ public class WindowAllocationTests
         using (app!)
         {
             var window = app!.Window!;
-            window.FixedFrameTime = frameTime;
+            window.FrameDeltaInstead = frameTime;
             var flow = new GameFlowDriver();
             var bot = new WindowBot(app, new AutoplayBot());
             app.Boot();

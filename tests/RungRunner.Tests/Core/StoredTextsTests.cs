@@ -131,7 +131,8 @@ public class StoredTextsTests
         var list = Path.Combine(LevelsStorage.AssetFolder, LevelsStorage.DefaultAssetName + ".json");
         Assert.Equal(Shipped(list), JsonRecords.ToJson(Load(list, LevelsJson.Default.LevelsStorage), LevelsJson.Default.LevelsStorage, indented: true));
 
-        Assert.Equal("{\"templates\":[\"Road2\",\"Road4\",\"Road8\",\"Road16\",\"RampUp1\",\"RampDown1\",\"RampUp2\",\"RampDown2\",\"Bridge4\",\"Bridge8\",\"Platform1\",\"Platform2\",\"Wall1\",\"Wall2\",\"Wall3\",\"Wall4\",\"Cutter\",\"Blocks1\",\"Blocks2\",\"Blocks3\",\"Blocks4\",\"Blocks5\",\"Coin\",\"FinishComplex\"]}",
+        // Level texts name road pieces by their place in this list: new pieces only ever go at its end.
+        Assert.StartsWith("{\"templates\":[\"Road2\",\"Road4\",\"Road8\",\"Road16\",\"RampUp1\",\"RampDown1\",\"RampUp2\",\"RampDown2\",\"Bridge4\",\"Bridge8\",\"Platform1\",\"Platform2\",\"Wall1\",\"Wall2\",\"Wall3\",\"Wall4\",\"Cutter\",\"Blocks1\",\"Blocks2\",\"Blocks3\",\"Blocks4\",\"Blocks5\",\"Coin\",\"FinishComplex\"",
             JsonRecords.ToJson(Load("LevelObjects/RoadDataList.json", LevelsJson.Default.DataList), LevelsJson.Default.DataList));
         Assert.Equal("{\"templates\":[\"Sea\",\"Island\",\"PineTree\",\"RoundTree\",\"Rock\",\"Bush\",\"Cloud\",\"Mountain\"]}",
             JsonRecords.ToJson(Load("LevelObjects/AmbientDataList.json", LevelsJson.Default.DataList), LevelsJson.Default.DataList));
