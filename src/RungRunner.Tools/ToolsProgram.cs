@@ -27,7 +27,7 @@ public static class ToolsProgram
             new("level", CommandLine.Kind.Int, "N", "level number N", Min: 1),
             new("out", CommandLine.Kind.Text, "F", "write to F"),
             new("frames", CommandLine.Kind.Int, "K", "frames to draw or time", Min: 1),
-            new("screen", CommandLine.Kind.Choice, "NAME", "the screen to reach", Choices: ["level", "menu", "loading", "game", "finish", "win", "fail", "settings", "debug"]),
+            new("screen", CommandLine.Kind.Choice, "NAME", "the screen to reach", Choices: ["level", "menu", "loading", "game", "finish", "win", "fail", "settings", "debug", "shop", "map", "daily"]),
             new("key", CommandLine.Kind.Choice, "ARROW", "an arrow key pressed before the shot (the keys' focus shows)", Choices: ["up", "down"]),
             new("language", CommandLine.Kind.Choice, "CODE", "the screens' language, whatever the system says", Choices: ["en", "zh"]),
             new("at", CommandLine.Kind.Seconds, "S", "seconds into the run"),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using RungRunner.Platform.Engine;
 using static RungRunner.Platform.Physics.JitterMath;
@@ -224,6 +225,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         c.World = this;
         if (c.Id == 0) c.Id = ++_nextId;
         c.Seq = ++_nextSeq;
+        // Made on the first switch-on (pooled objects are switched on once while a level loads), not
+        // on the first step that places it, which may be one in the middle of a run.
+        c.Shape ??= new ColliderShape(c, new BoxShape(1f));
         _colliders.Add(c);
         c.NeedsAttach = true;
         _dirty.Add(c);

@@ -56,6 +56,11 @@ public static class ScreensRig
         var win = BuildWin(root, out var winCoins, out var winScore);
         var pause = BuildPause(root);
         var loading = BuildLoading(root, "LoadingScreen");
+        ProgressScreensRig.AddMenuButtons(menu);
+        ProgressScreensRig.AddWinStars(win);
+        ProgressScreensRig.BuildShop(root);
+        ProgressScreensRig.BuildMap(root);
+        ProgressScreensRig.BuildDaily(root);
 
         var manager = managerRect.AddComponent<ScreenManager>();
         managerRect.AddComponent<ScreenKeys>();

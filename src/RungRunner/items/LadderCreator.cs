@@ -24,12 +24,25 @@ public sealed class LadderCreator : Component, ILadderSteps
     public float lastLadderheight;
 
     private bool _reportedEmptyPool;
+    private IDisposable? _levelReady;
 
     /// <summary>Steps wear the colour of the block spent on them, read from this backpack.</summary>
     public PlayersBackpack? colourSource;
 
     /// <summary>Shows released steps tumbling down; without it a released step keeps its own look as it falls.</summary>
     public FallingSteps? fallingSteps;
+
+    protected override void Created() => _levelReady = Hub.InitCompleted.Subscribe(ReserveForLevel);
+
+    protected override void Destroyed() => _levelReady?.Dispose();
+
+    // Every block of the level may become a step: they are all copied while the level loads, not mid-climb.
+    private void ReserveForLevel()
+    {
+        var blocks = LevelBlocks.Count(Engine);
+        if (ladderTemplate is not null) laddersPool?.Reserve(ladderTemplate, blocks, Transform);
+        laddersLst.EnsureCapacity(blocks);
+    }
 
     /// <summary>
     /// Places a step whose top face is at <paramref name="newPos"/>, turned to the world angles

@@ -67,7 +67,12 @@ public sealed class PlayerSenses : Component, IPoolableCreator
 
     public void DestroyPoolable(IPoolable poolable) => resourcesInfoPool?.ReturnToPool(poolable);
 
-    protected override void Created() => playerController ??= SceneObject.GetComponentInParent<IPlayer>();
+    protected override void Created()
+    {
+        playerController ??= SceneObject.GetComponentInParent<IPlayer>();
+        // The labels are few and capped: all of them are made now rather than at the first pickups.
+        if (resourcesInfoPool is LimitedPool labels && resourceInfoTemplate is not null) labels.Reserve(resourceInfoTemplate, labels.maxPoolSize, pickedItemInfoRoot ?? Transform);
+    }
 
     protected override void TriggerEntered(BoxCollider other)
     {

@@ -23,8 +23,8 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
     /// <summary>Layers of the stack that are drawn; the blocks above are carried unseen.</summary>
     public const int MaxShownLayers = 2;
 
-    /// <summary>The count floats this far above the top shown layer.</summary>
-    public const float CountLabelGap = 0.22f;
+    /// <summary>The count floats this far above the top shown layer: over the head, so it never covers the face.</summary>
+    public const float CountLabelGap = 0.8f;
 
     public IPlayer? playerController;
     public LadderResourcesInBackpack? laddersResourceTemplate;
@@ -46,6 +46,7 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
     public int resourcesToFullCnt;
 
     private bool _reportedEmptyPool;
+    private IDisposable? _levelReady;
 
     /// <summary>The number of blocks carried, over the stack; shown with the backpack.</summary>
     public TextLook? countLabel;
@@ -145,6 +146,17 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
         lostResources = SceneObject.Scene?.FindComponent<LostResources>(includeInactive: true);
         if (lostResources is null) Log.Error($"Backpack '{Name}': the scene has no lost-resources container; dropped blocks vanish at once.");
         Hide();
+        _levelReady = Hub.InitCompleted.Subscribe(ReserveForLevel);
+    }
+
+    protected override void Destroyed() => _levelReady?.Dispose();
+
+    // The player may carry every block of the level at once: the blocks are copied while it loads.
+    private void ReserveForLevel()
+    {
+        var blocks = LevelBlocks.Count(Engine);
+        if (laddersResourceTemplate is not null) resourcesPool?.Reserve(laddersResourceTemplate, blocks, resourcesRoot ?? Transform);
+        resources.EnsureCapacity(blocks);
     }
 
     private LostResources? FindLostResources() =>
@@ -180,7 +192,7 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
         // Pooled blocks come back with the colour of their last pile.
         if (block.visiblePart?.GetComponent<ShapeLook>() is { } look)
         {
-            look.paletteColour = incomingColour;
+            look.paletteColour = WornBlockColour(index) ?? incomingColour;
             if (look.outline is not null) look.outline = look.EffectiveColour.Scaled(0.45f);
         }
         return block;
@@ -212,6 +224,13 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
     {
         if ((uint)amount >= CountTexts.Length) return amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return CountTexts[amount] ??= amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The colour the worn block look gives the block at that height of the pile; null for the world's own colours.</summary>
+    internal static Colour? WornBlockColour(int index)
+    {
+        var colours = PlayerProgress.Instance.Worn(LookSlot.Blocks).Colours;
+        return colours.Count == 0 ? null : colours[((index % colours.Count) + colours.Count) % colours.Count];
     }
 
     private static Colour? ColourOf(LadderResourcesInBackpack? block) =>

@@ -72,13 +72,17 @@ public sealed class LadderFramingTests
 
     private static bool InView(SceneCamera camera, Vector3 point, float top = 0.6f)
     {
+        if (Project(camera, point) is not { } p) return false;
+        // The top fifth of the screen is the HUD's.
+        return p.X is > -0.95f and < 0.95f && p.Y is > -0.95f && p.Y < top;
+    }
+
+    /// <summary>Where the point lands on the screen, -1 to 1 both ways (y up); null behind the camera.</summary>
+    private static Vector2? Project(SceneCamera camera, Vector3 point)
+    {
         var t = camera.Transform;
         var clip = Vector4.Transform(new Vector4(point, 1f), ViewMath.View(t.Position, t.Rotation) * ViewMath.Perspective(camera.fieldOfView, Aspect));
-        if (clip.W <= 0f) return false;
-        var x = clip.X / clip.W;
-        var y = clip.Y / clip.W;
-        // The top fifth of the screen is the HUD's.
-        return x is > -0.95f and < 0.95f && y is > -0.95f && y < top;
+        return clip.W <= 0f ? null : new Vector2(clip.X / clip.W, clip.Y / clip.W);
     }
 
     /// <summary>A wall, the road or a platform stands between the camera and the point (steps and blocks do not count).</summary>
@@ -95,11 +99,11 @@ public sealed class LadderFramingTests
     // An early level with a tall wall and a hard one whose climbs stack twenty steps and more.
     [InlineData(6)]
     [InlineData(16)]
-    public void While_climbing_most_steps_are_on_screen_and_in_sight_and_the_camera_turns_no_faster_than_its_limit(int level)
+    public void While_climbing_most_steps_are_on_screen_and_in_sight_the_camera_turns_no_faster_than_its_limit_and_released_steps_are_seen_falling(int level)
     {
         using var run = new Run(level);
         var faults = new List<string>();
-        int filmed = 0, tallest = 0, climbs = 0, turnFrames = 0;
+        int filmed = 0, tallest = 0, climbs = 0, turnFrames = 0, releases = 0, heldBefore = 0;
         var maxTurn = 0f;
         Quaternion? last = null;
         var sinceClimb = float.PositiveInfinity;
@@ -126,6 +130,14 @@ public sealed class LadderFramingTests
             var steps = run.Ladders.laddersLst;
             for (var i = 0; i < steps.Count; i++)
                 if (steps[i].IsFrozen) held++;
+            // Each release hands every held step to the falling show.
+            if (held == 0 && heldBefore > 0)
+            {
+                releases++;
+                var falling = run.Ladders.fallingSteps!.LiveCount;
+                if (falling < Math.Min(heldBefore, FallingSteps.Capacity)) faults.Add($"t={run.Time:F2}: {falling} of {heldBefore} released steps are seen falling");
+            }
+            heldBefore = held;
             if (climbing && held > 2)
             {
                 filmed++;
@@ -144,13 +156,13 @@ public sealed class LadderFramingTests
         }, 240f);
 
         Assert.True(won, "the bot did not win the level");
-        Assert.True(filmed > 30 && tallest >= 10 && climbs >= 5, $"filmed {filmed} frames of {climbs} climbs, the tallest column {tallest} steps");
+        Assert.True(filmed > 30 && tallest >= 10 && climbs >= 5 && releases >= 5, $"filmed {filmed} frames of {climbs} climbs and {releases} releases, the tallest column {tallest} steps");
         Assert.True(turnFrames > 100, $"only {turnFrames} frames of turning measured");
         Assert.True(faults.Count == 0, $"{faults.Count} faults (fastest turn {maxTurn:F0}°/s): " + string.Join("; ", faults.Take(8)));
     }
 
     [Fact]
-    public void With_a_full_backpack_the_head_stays_in_view_and_no_shown_block_stands_in_front_of_it()
+    public void With_a_full_backpack_the_head_stays_in_view_and_neither_a_shown_block_nor_the_count_covers_it()
     {
         using var run = new Run(1);
         var player = PlayerController.Instance!;
@@ -171,6 +183,11 @@ public sealed class LadderFramingTests
             var eye = run.Camera.Transform.Position;
             var top = head.Position + new Vector3(0f, 0.15f, 0f);
             if (!InView(run.Camera, top)) faults.Add($"t={run.Time:F2}: the head is out of view");
+            // The count is drawn over everything: its lower edge stays above the top of the head.
+            var label = backpack.countLabel!;
+            var labelFoot = label.Transform.Position + label.offset - new Vector3(0f, label.size * 0.5f, 0f);
+            if (Project(run.Camera, labelFoot) is { } foot && Project(run.Camera, head.Position + new Vector3(0f, HeadTop, 0f)) is { } crown && foot.Y <= crown.Y)
+                faults.Add($"t={run.Time:F2}: the count covers the head");
             var shown = 0;
             foreach (var block in backpack.resources)
             {
@@ -190,6 +207,9 @@ public sealed class LadderFramingTests
         Assert.True(backpack.countLabel.visible && backpack.countLabel.SceneObject.ActiveInHierarchy);
         Assert.True(faults.Count == 0, string.Join("; ", faults.Take(8)));
     }
+
+    // The head's sphere sits this far up on its bone and is as tall again.
+    private const float HeadTop = 0.36f;
 
     private static Transform? FindDeep(Transform t, string name)
     {
