@@ -7,8 +7,8 @@ namespace RungRunner.UI;
 /// The keys and the pad on the screens: on the menu and the cards the arrows (d-pad, stick) move through the
 /// buttons and Enter, Space or the pad's confirm press the one in focus, which starts on the screen's main
 /// button (play, continue, restart). During a run the keys leave the buttons alone: Space climbs there.
-/// Esc (the pad's back) goes back: it closes the settings, and on the win and fail cards it takes their
-/// one way on; the pause screen and the run answer Esc themselves (PauseHotkey).
+/// Esc (the pad's back) goes back: it closes the settings, the shop, the map and the daily reward, and on
+/// the win and fail cards it takes their one way on; the pause screen and the run answer Esc themselves (PauseHotkey).
 /// Listens to: the engine's keys each frame. Publishes: nothing (the buttons do).
 /// </summary>
 public sealed class ScreenKeys : Component
@@ -32,6 +32,15 @@ public sealed class ScreenKeys : Component
             case FailScreen { restartBtn: { } restart }:
                 restart.Click();
                 break;
+            case ShopScreen { closeBtn: { } close }:
+                close.Click();
+                break;
+            case MapScreen { closeBtn: { } close }:
+                close.Click();
+                break;
+            case DailyScreen { closeBtn: { } close }:
+                close.Click();
+                break;
         }
     }
 
@@ -42,6 +51,9 @@ public sealed class ScreenKeys : Component
         WinScreen w => w.continueBtn,
         FailScreen f => f.restartBtn,
         PauseScreen p => p.continueBtn,
+        ShopScreen s => s.closeBtn,
+        MapScreen m => m.closeBtn,
+        DailyScreen d => d.openBtn,
         _ => null,
     };
 }
