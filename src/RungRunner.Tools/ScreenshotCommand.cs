@@ -25,9 +25,9 @@ public static class ScreenshotCommand
             return 2;
         }
         var screen = cl.Get("screen") ?? (cl.Has("level") ? "level" : "menu");
-        if (screen is not ("level" or "menu" or "loading" or "game" or "finish" or "win" or "fail" or "settings" or "debug"))
+        if (screen is not ("level" or "menu" or "loading" or "game" or "finish" or "win" or "fail" or "settings" or "debug" or "shop" or "map" or "daily"))
         {
-            Console.Error.WriteLine("screenshot: --screen is one of menu, loading, game, finish, win, fail, settings, debug.");
+            Console.Error.WriteLine("screenshot: --screen is one of menu, loading, game, finish, win, fail, settings, debug, shop, map, daily.");
             return 2;
         }
         if (screen == "debug" && !cl.Has("debug"))
@@ -53,10 +53,17 @@ public static class ScreenshotCommand
             var a = 0f;
             var hasAt = cl.Has("at") && float.TryParse(cl.Get("at"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out a);
             var at = hasAt ? a : 2.5f;
-            if (!DriveTo(app, screen, level, at, hasAt ? a : 0.8f, cl.Get("bot") == "idle"))
+            if (!DriveTo(app, screen, level, at, hasAt ? a : 0.8f, cl.Get("bot") == "idle", out var bot))
             {
                 Console.Error.WriteLine($"screenshot: the game never reached '{screen}'; see {Log.FilePath}.");
                 return 1;
+            }
+            if (bot is not null)
+            {
+                // The frames drawn go on with the bot's finger at the simulated pace, so the picture shows
+                // the moment asked for (a real frame after a long simulation would count all of it).
+                app.Window!.FrameDeltaInstead = app.SimulatedFrameDelta;
+                app.Window.HeldInstead = bot.WantsHold;
             }
             if (!app.Window!.RunFrames(app.Engine, frames, outPath))
             {
@@ -68,8 +75,13 @@ public static class ScreenshotCommand
         return 0;
     }
 
-    internal static bool DriveTo(GameApp app, string screen, int? level, float playSeconds, float finishSeconds, bool idleBot = false)
+    internal static bool DriveTo(GameApp app, string screen, int? level, float playSeconds, float finishSeconds, bool idleBot = false) =>
+        DriveTo(app, screen, level, playSeconds, finishSeconds, idleBot, out _);
+
+    /// <summary>Drives the game to the screen; <paramref name="playing"/> is the bot when the moment is mid-run.</summary>
+    internal static bool DriveTo(GameApp app, string screen, int? level, float playSeconds, float finishSeconds, bool idleBot, out BotDriver? playing)
     {
+        playing = null;
         var flow = new GameFlowDriver();
         var inits = 0;
         using var init = Hub.InitCompleted.Subscribe(() => inits++);
@@ -106,6 +118,7 @@ public static class ScreenshotCommand
             case "game":
                 flow.PressPlay();
                 bot.PlayUntil(() => false, playSeconds);
+                playing = bot;
                 return true;
             case "finish":
                 flow.PressPlay();
@@ -115,12 +128,29 @@ public static class ScreenshotCommand
                 return true;
             case "win":
                 flow.PressPlay();
-                return bot.PlayUntil(flow.IsAtWin, 240f);
+                if (!bot.PlayUntil(flow.IsAtWin, 240f)) return false;
+                // The coins count up and the stars pop in: the card as it stands once they have.
+                app.SimulateUntil(() => false, 90);
+                return true;
+            case "shop":
+                return Open(app, ScreenType.ShopScreen, m => m.shopBtn);
+            case "map":
+                return Open(app, ScreenType.MapScreen, m => m.mapBtn);
+            case "daily":
+                return Open(app, ScreenType.DailyScreen, m => m.dailyBtn);
             case "fail":
                 flow.PressPlay();
                 return bot.PlayUntil(flow.IsAtFail, 240f);
         }
         return false;
+    }
+
+    // A menu button pressed, as a player would; false when that screen did not come up (the chest is only there while today's is closed).
+    private static bool Open(GameApp app, ScreenType type, Func<MenuScreen, UiButton?> button)
+    {
+        if (ScreenManager.Instance?.ActiveScreen is not MenuScreen menu || button(menu) is not { } b || !b.Click()) return false;
+        app.SimulateUntil(() => false, 10);
+        return GameFlowDriver.IsOn(type);
     }
 
     private static void HideUi(GameEngine engine)

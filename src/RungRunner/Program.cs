@@ -21,6 +21,11 @@ public static class Program
             Console.Out.Write(CommandLine.Usage());
             return 0;
         }
+        if (cl.WantsVersion)
+        {
+            Console.Out.WriteLine($"Rung Runner {GameVersion.Text}");
+            return 0;
+        }
         if (cl.Error is { } error)
         {
             Console.Error.WriteLine($"rungrunner: {error}");

@@ -31,6 +31,9 @@ public sealed class VirtualCamera : Component
     /// <summary>Seconds of lag of the aim; 0 turns at once.</summary>
     public float aimDamping;
 
+    /// <summary>The fastest the aim may turn, in degrees a second; 0 leaves it free. A snap ignores it.</summary>
+    public float maxTurnSpeed;
+
     public float fieldOfView = 60f;
 
     private bool _hasState;
@@ -85,6 +88,7 @@ public sealed class VirtualCamera : Component
             {
                 var desired = MathUtil.LookRotation(direction, Vector3.UnitY);
                 rotation = snap || aimDamping <= 0f ? desired : Quaternion.Normalize(Quaternion.Slerp(previous.Rotation, desired, Approach(deltaTime, aimDamping)));
+                if (!snap && maxTurnSpeed > 0f) rotation = LimitTurn(previous.Rotation, rotation, maxTurnSpeed * MathF.Max(0f, deltaTime));
                 own.Rotation = rotation;
             }
         }
@@ -104,6 +108,15 @@ public sealed class VirtualCamera : Component
                 return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(f.X, f.Z));
             default: return Quaternion.Identity;
         }
+    }
+
+    /// <summary>From <paramref name="from"/> towards <paramref name="to"/>, by at most <paramref name="maxDegrees"/>.</summary>
+    public static Quaternion LimitTurn(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        var dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(from, to)));
+        var angle = 2f * MathF.Acos(dot) * MathUtil.Rad2Deg;
+        if (angle <= maxDegrees || angle < 1e-4f) return to;
+        return Quaternion.Normalize(Quaternion.Slerp(from, to, maxDegrees / angle));
     }
 
     private static float Approach(float dt, float lag) => 1f - MathF.Exp(-MathF.Max(0f, dt) / lag);

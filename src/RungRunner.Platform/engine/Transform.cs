@@ -34,6 +34,9 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for <paramref name="more"/> children beyond today's, so adding them later allocates nothing.</summary>
+    public void ReserveChildren(int more) => _children.EnsureCapacity(_children.Count + Math.Max(0, more));
+
     /// <summary>Changes with every change of this transform or an ancestor, so physics can tell moved objects.</summary>
     public int Version => unchecked((int)FullVersion);
 

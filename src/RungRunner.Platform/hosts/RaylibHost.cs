@@ -110,9 +110,8 @@ public sealed class RaylibHost : IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            // No multisampled visual: anti-aliasing is an offscreen pass that can follow the preset.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-            Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+            var icons = options.PaintIcons is { } paint ? Task.Run(paint) : null;
+            Init(options);
             if (!Raylib.IsWindowReady())
             {
                 reason = "The display did not give raylib a window (see raylib's warnings above).";
@@ -121,6 +120,7 @@ public sealed class RaylibHost : IDisposable
             // Esc belongs to the game, not to raylib.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
+            if (icons is not null) SetIcons(icons.Result);
             FitToMonitor();
             host = new RaylibHost(options);
             _open = host;
@@ -157,6 +157,42 @@ public sealed class RaylibHost : IDisposable
         return (Math.Max(180, (int)(width * scale)), Math.Max(320, (int)(height * scale)));
     }
 
+    private static bool Init(WindowOptions options)
+    {
+        // No multisampled visual: anti-aliasing is an offscreen pass that can follow the preset.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        // GLFW names the window's class after the title it is created with and never changes it: create it with
+        // the app id, then give it the title the player reads.
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.AppId);
+        if (!Raylib.IsWindowReady()) return false;
+        Raylib.SetWindowTitle(options.Title);
+        return true;
+    }
+
+    // GLFW copies the pixels, so the arrays are only pinned for the call.
+    private static unsafe void SetIcons(IReadOnlyList<(int size, byte[] rgba)> icons)
+    {
+        if (icons.Count == 0) return;
+        var images = new Image[icons.Count];
+        var pins = new GCHandle[icons.Count];
+        try
+        {
+            for (var i = 0; i < icons.Count; i++)
+            {
+                var (size, rgba) = icons[i];
+                if (rgba.Length != size * size * 4) throw new ArgumentException($"Icon {i} is not {size}x{size} RGBA.", nameof(icons));
+                pins[i] = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+                images[i] = new Image { Data = (void*)pins[i].AddrOfPinnedObject(), Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins)
+                if (pin.IsAllocated) pin.Free();
+        }
+    }
+
     public void SetSize(int width, int height)
     {
         if (width > 0 && height > 0) Raylib.SetWindowSize(width, height);
@@ -178,6 +214,12 @@ public sealed class RaylibHost : IDisposable
         if (loaded) _fonts.Add(font);
         return font;
     }
+
+    /// <summary>When set, every frame counts this long instead of the time it took (tools filming a simulated run).</summary>
+    public float? FrameDeltaInstead { get; set; }
+
+    /// <summary>When set, the pointer is held exactly when this says, whatever the mouse and keys do (a bot's finger).</summary>
+    public Func<bool>? HeldInstead { get; set; }
 
     /// <summary>Has the next drawn frame saved as a PNG at <paramref name="path"/> (made absolute).</summary>
     public void RequestScreenshot(string path) => _screenshotPath = Path.GetFullPath(path);
@@ -223,7 +265,7 @@ public sealed class RaylibHost : IDisposable
         }
         var minimised = Raylib.IsWindowMinimized();
         TrackWindowState(engine, minimised);
-        var delta = _clock.Next(Raylib.GetFrameTime(), minimised);
+        var delta = FrameDeltaInstead ?? _clock.Next(Raylib.GetFrameTime(), minimised);
 
         ReadInput(engine.Input);
         if (engine.Input.KeyPressed(GameKey.F11)) ToggleFullscreen();
@@ -261,6 +303,11 @@ public sealed class RaylibHost : IDisposable
         var spaceReleased = Raylib.IsKeyReleased(KeyboardKey.Space) || (spacePressed && !spaceDown);
 
         var held = touches > 0 || mouseDown || spaceDown;
+        if (HeldInstead is { } scripted)
+        {
+            held = scripted();
+            mousePressed = mouseReleased = spacePressed = spaceReleased = false;
+        }
         var position = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         input.Feed(held, mousePressed || spacePressed, mouseReleased || spaceReleased, position);
         var keys = KeyMap.Pairs;

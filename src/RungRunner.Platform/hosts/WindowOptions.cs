@@ -4,6 +4,13 @@ namespace RungRunner.Platform.Hosts;
 public sealed class WindowOptions
 {
     public string Title { get; init; } = "Rung Runner";
+    /// <summary>The name desktops match the window by (WM_CLASS on X11): the .desktop file's StartupWMClass.</summary>
+    public string AppId { get; init; } = "rungrunner";
+    /// <summary>
+    /// Paints the window icon at several sizes (square, non-premultiplied RGBA rows); run on another core while
+    /// the window opens. None keeps the system's icon.
+    /// </summary>
+    public Func<IReadOnlyList<(int size, byte[] rgba)>>? PaintIcons { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     /// <summary>Preset 0 asks for multisampling; it can only be asked for when the window opens.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using RungRunner.Platform.Engine;
 using static RungRunner.Platform.Physics.JitterMath;
@@ -49,11 +50,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     public PhysicsWorld(Vector3? gravity = null)
     {
         // Jitter's collision tree widens moving boxes by amounts from a generator of its own with a fixed
-        // seed, so two runs of the same inputs stay identical without any help.
+        // seed. Its regular solver takes contacts in the order they were stored, which is not the same in
+        // every process (falling ladder steps settled differently run to run); the deterministic one sorts
+        // them by island and pair, so the same inputs give the same run in any process.
         _world = new World
         {
             BroadPhaseFilter = new SolidPairFilter(),
             Gravity = ToJ(gravity ?? new Vector3(0f, -9.81f, 0f)),
+            SolveMode = SolveMode.Deterministic,
         };
         _world.DynamicTree.Filter = SolidPairFilter.MayMeet;
         _pairTable = new PairTable(_world.DynamicTree);
@@ -221,6 +225,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         c.World = this;
         if (c.Id == 0) c.Id = ++_nextId;
         c.Seq = ++_nextSeq;
+        // Made on the first switch-on (pooled objects are switched on once while a level loads), not
+        // on the first step that places it, which may be one in the middle of a run.
+        c.Shape ??= new ColliderShape(c, new BoxShape(1f));
         _colliders.Add(c);
         c.NeedsAttach = true;
         _dirty.Add(c);

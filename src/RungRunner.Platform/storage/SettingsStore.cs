@@ -30,6 +30,9 @@ public sealed class SettingsStore
     public string FilePath { get; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <summary>How many keys the store holds.</summary>
+    public int Count => _values.Count;
     public string GetString(string key, string fallback = "") => _values.TryGetValue(key, out var v) ? v : fallback;
     public void SetString(string key, string value) => _values[key] = value;
     public void DeleteKey(string key) => _values.Remove(key);
@@ -110,6 +113,28 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not keep the unreadable '{key}' aside: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Copies the file as it is on disk beside itself (for a store that reads but looks damaged); the path of
+    /// the copy, or null when there is no file or it cannot be copied (logged).
+    /// </summary>
+    public string? CopyAside(string kind)
+    {
+        if (!File.Exists(FilePath)) return null;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.{kind}-{stamp}";
+        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{FilePath}.{kind}-{stamp}-{n}";
+        try
+        {
+            File.Copy(FilePath, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not keep a copy of '{FilePath}': {e.Message}");
             return null;
         }
     }

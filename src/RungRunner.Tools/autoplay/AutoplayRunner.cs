@@ -167,9 +167,9 @@ public sealed class AutoplayRunner
         var engine = _app.Engine;
         _finish = null;
         _blocksAtEnd = null;
-        _driver.Scan();
+        _driver.Scan(level);
         _pickups.Clear();
-        if (engine.Scenes.GetLoaded(LevelLoader.BaseLevelScene) is { } scene)
+        if (engine.Scenes.GetLoaded(SceneNames.BaseLevel) is { } scene)
             foreach (var root in scene.RootObjects) _pickups.AddRange(root.GetComponentsInChildren<Items.LadderResources>());
         var started = engine.Time.TimeSinceStart;
         // A win moves the record on to the next level, so the file is read before the run.
@@ -194,6 +194,7 @@ public sealed class AutoplayRunner
             outcome.score = f.score;
             outcome.progress = MathF.Round(f.progress, 3);
             outcome.blocks_left = _blocksAtEnd ?? 0;
+            outcome.stars = _won ? Stars.LastRun : 0;
         }
         else if (!StopRequested)
         {

@@ -1,3 +1,4 @@
+using RungRunner.Platform.Engine;
 using RungRunner.Player;
 
 namespace RungRunner.Tools.Autoplay;
@@ -15,12 +16,20 @@ public sealed class BotDriver
         _bot = bot;
     }
 
-    /// <summary>Measures the level that is loaded now; call after each level is ready.</summary>
-    public void Scan()
+    /// <summary>
+    /// Measures the level that is loaded now; call after each level is ready. With the level's number the
+    /// script and the recording move on to that level's part.
+    /// </summary>
+    public void Scan(int? level = null)
     {
         _map = CourseMap.Scan(_app.Engine);
         Frame = 0;
         Finger?.Reset();
+        // Frames count from each level's start: the script and the recording keep a part per level.
+        if (level is not { } n) return;
+        if (Script is not null && !Script.BeginPlaying(n))
+            Log.Info($"Autoplay: the touch script has no part left for level {n}; the finger stays up.");
+        Recording?.BeginRecording(n);
     }
 
     /// <summary>When set, the bot's touches reach the screen through this finger's timing.</summary>
@@ -37,6 +46,22 @@ public sealed class BotDriver
 
     /// <summary>When set, a line of the player's state goes here every tenth of a simulated second.</summary>
     public TextWriter? Trace { get; set; }
+
+    /// <summary>
+    /// The finger for the frame about to run, without running it: the script's or the bot's; an imprecise
+    /// finger keeps the state it had last.
+    /// </summary>
+    public bool WantsHold()
+    {
+        var pc = PlayerController.Instance;
+        if (pc is null || _map.Road is null) return false;
+        if (Script is not null) return Script.HeldAt(Frame);
+        if (Finger is not null) return _lastHeld;
+        var p = pc.Transform.Position;
+        return _bot.ShouldHold(_map, pc.State, _map.Road.GetNearestDistance(p, inPlan: true), p.Y, pc.LaddersResourcesAmount);
+    }
+
+    private bool _lastHeld;
 
     public void Step()
     {
@@ -59,6 +84,7 @@ public sealed class BotDriver
                     $"t={_app.Engine.Time.TimeSinceStart:F2} along={along:F2} y={p.Y:F2} state={pc.State} blocks={pc.LaddersResourcesAmount} held={held}"));
         }
         Recording?.Record(Frame, held);
+        _lastHeld = held;
         _app.SimulateFrame(held);
         Frame++;
     }

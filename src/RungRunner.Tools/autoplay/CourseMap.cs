@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRunner.Core;
 using RungRunner.Finish;
 using RungRunner.Items;
 using RungRunner.Levels;
@@ -29,7 +30,7 @@ public sealed class CourseMap
     public static CourseMap Scan(GameEngine engine)
     {
         var map = new CourseMap();
-        Scene? level = engine.Scenes.GetLoaded("BaseLevel");
+        Scene? level = engine.Scenes.GetLoaded(SceneNames.BaseLevel);
         if (level is null) return map;
         var points = level.FindComponent<RoadPoints>();
         map.Road = points?.Spline;
@@ -38,7 +39,9 @@ public sealed class CourseMap
 
         foreach (var obstacle in roadRoot.SceneObject.GetComponentsInChildren<GenericObstacle>())
         {
-            if (!TryBounds(obstacle.SceneObject, out var b)) continue;
+            var b = default(Bounds);
+            if (obstacle.SceneObject.GetComponentInParent<HazardMotion>() is { } motion) { if (!TrySweptBounds(motion, obstacle.SceneObject, out b)) continue; }
+            else if (!TryBounds(obstacle.SceneObject, out b)) continue;
             var kind = obstacle is ResourceCutterObstacle ? HazardKind.Cutter : HazardKind.Wall;
             map.AddAlong(b, kind);
         }
@@ -111,6 +114,36 @@ public sealed class CourseMap
                 lastGround = h.Point.Y;
             }
         }
+    }
+
+    /// <summary>Runner's half width and a margin: a swinging part farther aside than this misses it.</summary>
+    public const float LaneHalfWidth = 0.6f;
+
+    /// <summary>
+    /// What a moving hazard covers over one period, sampled: a slider everywhere it goes, a swinging part
+    /// only where it crosses the runner's lane. The part is put back where the clock has it.
+    /// </summary>
+    public static bool TrySweptBounds(HazardMotion motion, SceneObject part, out Bounds bounds)
+    {
+        bounds = default;
+        var found = false;
+        const int samples = 64;
+        var root = motion.Transform;
+        for (var i = 0; i < samples; i++)
+        {
+            motion.PoseAt(motion.period * i / samples);
+            if (!TryBounds(part, out var b)) continue;
+            if (motion.kind == HazardMotionKind.Swing)
+            {
+                var local = root.InverseTransformPoint(b.Center);
+                var halfWidth = b.Extents.X;
+                if (MathF.Abs(local.X) - halfWidth > LaneHalfWidth) continue;
+            }
+            bounds = found ? bounds.Encapsulate(b) : b;
+            found = true;
+        }
+        motion.PoseAt(motion.Clock);
+        return found;
     }
 
     private static bool TryBounds(SceneObject o, out Bounds bounds)

@@ -1,5 +1,4 @@
 using RungRunner.Core;
-using RungRunner.Levels;
 using RungRunner.Platform.AnalyticsClients;
 
 namespace RungRunner.Analytics;

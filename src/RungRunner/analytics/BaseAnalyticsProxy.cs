@@ -1,5 +1,4 @@
 using RungRunner.Core;
-using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 
 namespace RungRunner.Analytics;

@@ -13,10 +13,11 @@ public sealed class CommandLine
     public enum Kind { Flag, Text, Int, Ticks, Seconds, Range, Choice }
 
     /// <summary>An option: its name without the dashes, what its value is, and the least whole number it takes.</summary>
-    public sealed record Option(string Name, Kind Kind, string Value, string Help, int Min = 0, string[]? Choices = null);
+    public sealed record Option(string Name, Kind Kind, string Value, string Help, int Min = 0, string[]? Choices = null, bool Hidden = false);
 
     /// <summary>A command: its words, how many level numbers follow them, and the options it takes besides the global ones.</summary>
-    public sealed record Verb(string Name, string Numbers, string[] Options, string Help);
+    /// <summary>A command; a hidden one (a child another command starts) is taken but left out of the usage.</summary>
+    public sealed record Verb(string Name, string Numbers, string[] Options, string Help, bool Hidden = false);
 
     /// <summary>
     /// What one program takes: its name in messages, its options, its commands (the first is the one run without a
@@ -31,6 +32,7 @@ public sealed class CommandLine
     public static readonly Option HelpOption = new("help", Kind.Flag, "", "print this and exit (also -h)");
     public static readonly Option LevelsDir = new("levels-dir", Kind.Text, "DIR", "play the level texts of DIR");
     public static readonly Verb HelpVerb = new("help", "", [], "print this");
+    public static readonly Option VersionOption = new("version", Kind.Flag, "", "print the version and exit");
     public static readonly Option Debug = new("debug", Kind.Flag, "", "testers' build: F1 opens the debug panel (level jump, block cheat)");
 
     /// <summary>The tools' program, named where the player's binary turns a tool's command away.</summary>
@@ -45,18 +47,18 @@ public sealed class CommandLine
         return new Table(
             "Rung Runner", "rungrunner",
             [
-                DataDir, HelpOption, LevelsDir,
-                new("no-jit-profile", Kind.Flag, "", "launch without the start-up JIT profile"),
-                new("t0", Kind.Ticks, "TICKS", "the parent's clock at the launch"),
+                DataDir, HelpOption, VersionOption, LevelsDir,
+                new("no-jit-profile", Kind.Flag, "", "launch without the start-up JIT profile", Hidden: true),
+                new("t0", Kind.Ticks, "TICKS", "the parent's clock at the launch", Hidden: true),
                 Debug,
             ],
             [
                 play,
-                new("bench startup", "", ["no-jit-profile", "t0"], "(child of the tools' bench) one launch to the first menu frame"),
+                new("bench startup", "", ["no-jit-profile", "t0"], "(child of the tools' bench) one launch to the first menu frame", Hidden: true),
                 HelpVerb,
             ],
             play,
-            Elsewhere: ["autoplay", "screenshot", "levels", "bench"],
+            Elsewhere: ["autoplay", "screenshot", "levels", "icons", "bench"],
             ElsewhereHint: $"the level and test tools are in {ToolsProgram} (dotnet run --project src/RungRunner.Tools -- --help)");
     }
 
@@ -74,7 +76,7 @@ public sealed class CommandLine
     {
         _table = table;
         Error = Parse(args);
-        if (Has("help")) Error = null;
+        if (Has("help") || Has("version")) Error = null;
     }
 
     /// <summary>Bare words in order; the first is the command.</summary>
@@ -90,6 +92,9 @@ public sealed class CommandLine
 
     /// <summary>--help, -h or the help command: print the usage and exit.</summary>
     public bool WantsHelp => Has("help") || Command == "help";
+
+    /// <summary>--version: print the build's version and exit.</summary>
+    public bool WantsVersion => Has("version") && !WantsHelp;
 
     public bool Has(string name) => _options.ContainsKey(name);
 
@@ -121,6 +126,7 @@ public sealed class CommandLine
         var b = new StringBuilder(table.Title).Append('\n');
         foreach (var v in table.Verbs)
         {
+            if (v.Hidden) continue;
             var line = new StringBuilder("  ").Append(v.Name);
             if (v.Numbers.Length > 0) line.Append(' ').Append(v.Numbers);
             foreach (var o in v.Options) line.Append(" [--").Append(o).Append(Of(table, o)!.Kind == Kind.Flag ? "" : " " + Of(table, o)!.Value).Append(']');
@@ -129,7 +135,8 @@ public sealed class CommandLine
         }
         b.Append("Options:\n");
         foreach (var o in table.Options)
-            b.Append(("  --" + o.Name + (o.Kind == Kind.Flag ? "" : " " + o.Value)).PadRight(24)).Append(' ').Append(o.Help)
+            if (!o.Hidden)
+                b.Append(("  --" + o.Name + (o.Kind == Kind.Flag ? "" : " " + o.Value)).PadRight(24)).Append(' ').Append(o.Help)
                 .Append(o.Choices is { } c ? " (" + string.Join('|', c) + ")" : "").Append('\n');
         if (table.ElsewhereHint is { } hint) b.Append("Not here: ").Append(string.Join(", ", table.Elsewhere!)).Append("; ").Append(hint).Append(".\n");
         b.Append("Exit codes: 0 done, 1 failed or lost, 2 bad arguments, 3 the data folder is busy or the record was not saved.\n");
@@ -185,7 +192,7 @@ public sealed class CommandLine
             _options[name] = value;
             firstError ??= CheckValue(option, value);
         }
-        if (Has("help")) return null;
+        if (Has("help") || Has("version")) return null;
         return firstError ?? CheckCommand();
     }
 

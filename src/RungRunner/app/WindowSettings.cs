@@ -54,6 +54,7 @@ public static class WindowSettings
             Width = Math.Clamp(w, 270, 4096),
             Height = Math.Clamp(h, 480, 4096),
             QualityLevel = PresetFor(quality),
+            PaintIcons = GameIcon.ForWindow,
         };
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using RungRunner.Analytics;
-using RungRunner.App;
 using RungRunner.Audio;
 using RungRunner.Cameras;
 using RungRunner.Composition.Templates;
@@ -25,7 +24,7 @@ namespace RungRunner.Composition;
 /// </summary>
 public static class BaseLevelScene
 {
-    public const string Name = LevelLoader.BaseLevelScene;
+    public const string Name = SceneNames.BaseLevel;
 
     /// <summary>Registers the scene (and defines the templates it and the levels use).</summary>
     public static void Register(GameEngine engine)

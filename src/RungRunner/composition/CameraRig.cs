@@ -1,6 +1,5 @@
 using System.Numerics;
 using RungRunner.Analytics;
-using RungRunner.App;
 using RungRunner.Audio;
 using RungRunner.Cameras;
 using RungRunner.Composition.Templates;
@@ -65,6 +64,7 @@ public static class CameraRig
             damping = RegularDamping,
             lookAt = lookAhead.Transform,
             aimDamping = RegularAimDamping,
+            maxTurnSpeed = CameraRigFraming.MaxTurnSpeed,
             fieldOfView = 60f,
         };
         var regularObject = scene.CreateObject("RegularCamera");

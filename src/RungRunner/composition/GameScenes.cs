@@ -1,5 +1,4 @@
 using RungRunner.Analytics;
-using RungRunner.App;
 using RungRunner.Audio;
 using RungRunner.Cameras;
 using RungRunner.Composition.Templates;
@@ -25,5 +24,5 @@ public static class GameScenes
     }
 
     /// <summary>The boot scene first; it loads "Main" next to itself.</summary>
-    public static void Boot(GameEngine engine) => engine.Scenes.LoadAdditive(StartScene.SceneName);
+    public static void Boot(GameEngine engine) => engine.Scenes.LoadAdditive(SceneNames.Start);
 }

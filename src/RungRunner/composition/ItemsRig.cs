@@ -1,6 +1,5 @@
 using System.Numerics;
 using RungRunner.Analytics;
-using RungRunner.App;
 using RungRunner.Audio;
 using RungRunner.Cameras;
 using RungRunner.Composition.Templates;
@@ -58,6 +57,13 @@ public static class ItemsRig
         backpack.resourcesRoot = backpackAnchor;
         backpack.resourcesPool = blockPool;
         backpack.visualRoot = backpackVisual;
+        // The count rides on the backpack's own look, so it goes and comes with it.
+        var count = Stage(scene, "BackpackCount", backpackVisual.Transform, staged).AddComponent<TextLook>();
+        count.size = 0.42f;
+        count.colour = Colour.White;
+        count.outline = new Colour(40, 30, 60, 230);
+        count.visible = false;
+        backpack.countLabel = count;
 
         var ladderTemplate = Template(LadderTemplateName, BuildLadderTemplate).GetComponent<Ladder>()!;
         var creator = Stage(scene, "LadderCreator", root.Transform, staged).AddComponent<LadderCreator>();
@@ -65,6 +71,7 @@ public static class ItemsRig
         creator.ladderTemplate = ladderTemplate;
         creator.laddersPool = ladderPool;
         creator.colourSource = backpack;
+        creator.fallingSteps = Stage(scene, "FallingSteps", root.Transform, staged).AddComponent<FallingSteps>();
 
         var labelTemplate = Template(LabelTemplateName, BuildLabelTemplate).GetComponent<PickedItemInfo>()!;
         var labelPool = Stage(scene, "LabelPool", root.Transform, staged).AddComponent<LimitedPool>();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using RungRunner.Analytics;
-using RungRunner.App;
 using RungRunner.Audio;
 using RungRunner.Cameras;
 using RungRunner.Composition.Templates;
@@ -23,7 +22,7 @@ namespace RungRunner.Composition;
 /// </summary>
 public static class MainScene
 {
-    public const string Name = "Main";
+    public const string Name = SceneNames.Main;
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(Name, Build);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using RungRunner.Analytics;
-using RungRunner.App;
 using RungRunner.Audio;
 using RungRunner.Cameras;
 using RungRunner.Composition.Templates;
@@ -57,6 +56,11 @@ public static class ScreensRig
         var win = BuildWin(root, out var winCoins, out var winScore);
         var pause = BuildPause(root);
         var loading = BuildLoading(root, "LoadingScreen");
+        ProgressScreensRig.AddMenuButtons(menu);
+        ProgressScreensRig.AddWinStars(win);
+        ProgressScreensRig.BuildShop(root);
+        ProgressScreensRig.BuildMap(root);
+        ProgressScreensRig.BuildDaily(root);
 
         var manager = managerRect.AddComponent<ScreenManager>();
         canvasObject.SetActive(true);

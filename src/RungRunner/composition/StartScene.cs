@@ -1,5 +1,4 @@
 using RungRunner.Analytics;
-using RungRunner.App;
 using RungRunner.Audio;
 using RungRunner.Cameras;
 using RungRunner.Composition.Templates;
@@ -26,14 +25,10 @@ namespace RungRunner.Composition;
 /// </summary>
 public static class StartScene
 {
-    public const string SceneName = "Start";
-    public const string MainSceneName = "Main";
-    public const string LevelSceneName = "BaseLevel";
-
     /// <summary>Registers "Start"; the debug page is registered once the first scene has loaded.</summary>
     public static void Register(GameEngine engine)
     {
-        engine.Scenes.Register(SceneName, scene => Build(scene));
+        engine.Scenes.Register(SceneNames.Start, scene => Build(scene));
 
         void OnFirstSceneLoaded(Scene _)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Items;
 using RungRunner.Platform.Cameras;
@@ -14,9 +13,10 @@ namespace RungRunner.Finish;
 /// (before the camera brain's after-frame step). Publishes: the running camera's follow offset and
 /// look-ahead point, and the finish ride's height.
 /// Framing only: it never touches the player. While the player climbs (and a moment after, so a
-/// short drop does not swing the view) the running camera rises to a three-quarter view from the
-/// side, so the ladder under the feet and the character are both in view. A tall stack of blocks
-/// pulls the camera back and up. When a wall, the road or a platform stands between the character
+/// short drop does not swing the view) the running camera swings, easing in and out, to a
+/// three-quarter view from the side, so the ladder under the feet and the character are both in view;
+/// the taller the column of steps, the farther back it stands and the lower it aims, so the column
+/// stays in the picture. The camera never turns faster than <see cref="MaxTurnSpeed"/>. When a wall, the road or a platform stands between the character
 /// and the camera, the camera comes in front of it; the finish ride rises over anything that would
 /// hide the character.
 /// </summary>
@@ -37,8 +37,17 @@ public sealed class CameraRigFraming : Component
     /// <summary>Aimed lower while climbing: the steps under the feet belong in the picture.</summary>
     public static readonly Vector3 ClimbLookAhead = new(0f, 0.2f, 3.5f);
 
-    public const float ClimbBlendTime = 0.2f;
+    /// <summary>Seconds of the swing between the running and the climbing view, eased at both ends.</summary>
+    public const float ClimbSwingTime = 0.7f;
     public const float ClimbHoldTime = 0.8f;
+
+    /// <summary>The fastest the running camera turns, in degrees a second.</summary>
+    public const float MaxTurnSpeed = 80f;
+
+    /// <summary>For each unit of column under the feet: how much farther the climbing view stands, and how much of it the aim drops.</summary>
+    public const float PullBackPerColumnUnit = 0.07f;
+    public const float AimDropPerColumnUnit = 0.5f;
+    public const float MaxColumnFramed = 14f;
 
     /// <summary>Stack height above the feet the standard framing shows without help.</summary>
     public const float ComfortableStackHeight = 2.6f;
@@ -68,6 +77,9 @@ public sealed class CameraRigFraming : Component
     public PlayerController? player;
 
     private float _climbWeight;
+    private float _swing;
+    private float _column;
+    private Items.LadderCreator? _ladders;
     private float _sinceClimb = float.PositiveInfinity;
     private float _distanceFraction = 1f;
     private float _finishLift;
@@ -103,14 +115,18 @@ public sealed class CameraRigFraming : Component
         var climbing = p is not null && (p.State == PlayerControllerState.RunningUpstairs || (p.HasAnyMovingState && WallAhead(avatar)));
         _sinceClimb = climbing ? 0f : _sinceClimb + dt;
         var wanted = _sinceClimb <= ClimbHoldTime && p is not null && !p.HasAnyFinishedState ? 1f : 0f;
-        _climbWeight = Approach(_climbWeight, wanted, dt, ClimbBlendTime);
+        // A steady swing, eased at both ends, instead of a lag that starts at full speed.
+        _swing = MoveTowards(_swing, wanted, dt / ClimbSwingTime);
         // A level put back at the start shows the running view at once.
-        if (p is not null && p.HasAnyStartState) _climbWeight = 0f;
+        if (p is not null && p.HasAnyStartState) _swing = 0f;
+        _climbWeight = MathUtil.SmoothStep(_swing);
 
-        var pull = 1f + PullBack(p?.LaddersResourcesAmount ?? 0);
+        var column = p is not null && p.State == PlayerControllerState.RunningUpstairs ? ColumnUnderFeet(avatar.Position.Y) : 0f;
+        _column = Approach(_column, column, dt, column > _column ? 0.25f : 0.6f);
+        var pull = 1f + PullBack(p?.LaddersResourcesAmount ?? 0) + _column * PullBackPerColumnUnit * _climbWeight;
         var offset = Vector3.Lerp(regularOffset, ClimbOffset, _climbWeight) * pull;
         var aim = Vector3.Lerp(regularLookAhead, ClimbLookAhead, _climbWeight);
-        aim.Y += (pull - 1f) * 2.5f;
+        aim.Y += (pull - 1f) * 2.5f - _column * AimDropPerColumnUnit * _climbWeight;
 
         var fraction = UnblockedFraction(avatar, offset);
         // Come in fast when a shape would hide the character, go back out gently.
@@ -121,16 +137,28 @@ public sealed class CameraRigFraming : Component
         FrameFinishRide(dt);
     }
 
-    /// <summary>How much farther than usual the camera stands for a stack of <paramref name="blocks"/>.</summary>
+    /// <summary>How tall the column of held steps under the feet is (0 without one); steps let fall do not count.</summary>
+    private float ColumnUnderFeet(float feetY)
+    {
+        _ladders ??= SceneObject.Scene?.FindComponent<Items.LadderCreator>(includeInactive: true);
+        if (_ladders is null) return 0f;
+        var steps = _ladders.laddersLst;
+        var lowest = feetY;
+        for (var i = 0; i < steps.Count; i++)
+            if (steps[i].IsFrozen) lowest = MathF.Min(lowest, steps[i].Transform.Position.Y - steps[i].Height * 0.5f);
+        return Math.Clamp(feetY - lowest, 0f, MaxColumnFramed);
+    }
+
+    /// <summary>How much farther than usual the camera stands for a stack of <paramref name="blocks"/> (as much of it as is shown).</summary>
     public static float PullBack(int blocks)
     {
-        var layers = (blocks + Items.PlayersBackpack._kResourcesPerLayer - 1) / Items.PlayersBackpack._kResourcesPerLayer;
+        var layers = Math.Min(Items.PlayersBackpack.MaxShownLayers, (blocks + Items.PlayersBackpack._kResourcesPerLayer - 1) / Items.PlayersBackpack._kResourcesPerLayer);
         var stack = layers * ItemLooks.BlockSize.Y * Items.PlayersBackpack._kAccountGapSize + 1f;
         return Math.Clamp((stack - ComfortableStackHeight) * PullBackPerUnit, 0f, MaxPullBack);
     }
 
     /// <summary>How far ahead a wall starts the climbing view.</summary>
-    public const float WallLookAhead = 6f;
+    public const float WallLookAhead = 9f;
 
     private bool WallAhead(Transform target)
     {
@@ -180,6 +208,9 @@ public sealed class CameraRigFraming : Component
         if (f.X * f.X + f.Z * f.Z < 1e-10f) return Quaternion.Identity;
         return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(f.X, f.Z));
     }
+
+    private static float MoveTowards(float current, float target, float step) =>
+        current < target ? MathF.Min(target, current + step) : MathF.Max(target, current - step);
 
     private static float Approach(float current, float target, float dt, float lag) =>
         current + (target - current) * (1f - MathF.Exp(-MathF.Max(0f, dt) / lag));

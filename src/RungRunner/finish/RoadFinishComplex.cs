@@ -1,7 +1,6 @@
 using System.Numerics;
 using RungRunner.Core;
 using RungRunner.Items;
-using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Events;
 using RungRunner.Player;
@@ -121,7 +120,7 @@ public sealed class RoadFinishComplex : Component, IFinishComplex
 
         if (roadFinishMaterialScheme is not null)
         {
-            var seed = n == 0 ? PlayerData.Instance.currentLevel.LevelId : -1;
+            var seed = n == 0 ? LevelChoice.LevelToPlay : -1;
             platform.UpdateMaterialData(roadFinishMaterialScheme.GetRandomMaterialData(seed));
         }
 

@@ -1,4 +1,3 @@
-using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
@@ -30,7 +29,7 @@ public sealed class GameLoader : Component
         if (loadingScreen is null) Log.Error("Game Loader: no loading screen is set; the boot scene shows none.");
         else loadingScreen.ForceWork();
         if (sceneCamera is null) Log.Error("Game Loader: no boot camera is set.");
-        Engine.Scenes.LoadAdditive(StartScene.MainSceneName).Completed += OnLoadCompleted;
+        Engine.Scenes.LoadAdditive(SceneNames.Main).Completed += OnLoadCompleted;
     }
 
     protected override void AfterFrame()
@@ -38,8 +37,8 @@ public sealed class GameLoader : Component
         var scenes = Engine.Scenes;
         // Only with the main scene up: while it is being replaced the boot scene holds the one camera, and the
         // replacement removes the boot scene anyway.
-        if (canBeUnloaded && PlayerData.Instance.isQualityResolved && scenes.IsLoaded(StartScene.MainSceneName))
-            scenes.Unload(StartScene.SceneName);
+        if (canBeUnloaded && PlayerData.Instance.isQualityResolved && scenes.IsLoaded(SceneNames.Main))
+            scenes.Unload(SceneNames.Start);
         sceneCamera?.SceneObject.SetActive(scenes.LoadedSceneCount == 1 || !canBeUnloaded);
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using RungRunner.Analytics;
-using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.UI;
@@ -152,12 +151,12 @@ public sealed class QualityManager : Component
         _scenes = Engine.Scenes;
         _scenes.SceneUnloaded += OnSceneUnloaded;
         _unloadNoticesAwaited = 1;
-        if (_scenes.IsLoaded(StartScene.LevelSceneName))
+        if (_scenes.IsLoaded(SceneNames.BaseLevel))
         {
-            _scenes.Unload(StartScene.LevelSceneName);
+            _scenes.Unload(SceneNames.BaseLevel);
             _unloadNoticesAwaited = 2;
         }
-        _scenes.Unload(StartScene.MainSceneName);
+        _scenes.Unload(SceneNames.Main);
     }
 
     // Uses only the counter, the player record, the analytics manager and the scene manager: it runs after
@@ -171,7 +170,7 @@ public sealed class QualityManager : Component
         PlayerData.Instance.isQualityResolved = true;
         ReleaseAnalytics();
         Log.Info("Attempt to reload main scene...");
-        scenes.LoadSingle(StartScene.MainSceneName);
+        scenes.LoadSingle(SceneNames.Main);
     }
 
     private static void ReleaseAnalytics()

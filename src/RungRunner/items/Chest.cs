@@ -1,8 +1,6 @@
 using RungRunner.Core;
-using RungRunner.Flow;
 using RungRunner.Platform.Animation;
 using RungRunner.Platform.Events;
-using RungRunner.Player;
 
 namespace RungRunner.Items;
 

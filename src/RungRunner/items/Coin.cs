@@ -1,5 +1,4 @@
 using RungRunner.Core;
-using RungRunner.Player;
 
 namespace RungRunner.Items;
 

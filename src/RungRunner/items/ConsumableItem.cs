@@ -3,7 +3,6 @@ using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
-using RungRunner.Player;
 
 namespace RungRunner.Items;
 

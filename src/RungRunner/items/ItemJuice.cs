@@ -1,5 +1,4 @@
 using System.Numerics;
-using RungRunner.Composition;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 

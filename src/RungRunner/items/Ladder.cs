@@ -23,6 +23,9 @@ public sealed class Ladder : Component, IPoolable
     private RigidBody? rb;
 
     public bool IsMarkedToExplode { get; private set; }
+
+    /// <summary>Held in the air by a climb (kinematic); false once it has been let fall.</summary>
+    public bool IsFrozen => Body?.IsKinematic ?? false;
     public bool IsHidden { get; private set; }
 
     /// <summary>The creator that placed the step; set each time it fetches the step.</summary>

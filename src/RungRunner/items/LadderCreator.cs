@@ -1,9 +1,7 @@
 using System.Numerics;
-using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
-using RungRunner.Player;
 
 namespace RungRunner.Items;
 
@@ -26,9 +24,25 @@ public sealed class LadderCreator : Component, ILadderSteps
     public float lastLadderheight;
 
     private bool _reportedEmptyPool;
+    private IDisposable? _levelReady;
 
     /// <summary>Steps wear the colour of the block spent on them, read from this backpack.</summary>
     public PlayersBackpack? colourSource;
+
+    /// <summary>Shows released steps tumbling down; without it a released step keeps its own look as it falls.</summary>
+    public FallingSteps? fallingSteps;
+
+    protected override void Created() => _levelReady = Hub.InitCompleted.Subscribe(ReserveForLevel);
+
+    protected override void Destroyed() => _levelReady?.Dispose();
+
+    // Every block of the level may become a step: they are all copied while the level loads, not mid-climb.
+    private void ReserveForLevel()
+    {
+        var blocks = LevelBlocks.Count(Engine);
+        if (ladderTemplate is not null) laddersPool?.Reserve(ladderTemplate, blocks, Transform);
+        laddersLst.EnsureCapacity(blocks);
+    }
 
     /// <summary>
     /// Places a step whose top face is at <paramref name="newPos"/>, turned to the world angles
@@ -66,11 +80,21 @@ public sealed class LadderCreator : Component, ILadderSteps
     {
         for (var i = 0; i < laddersLst.Count; i++) laddersPool?.ReturnToPool(laddersLst[i]);
         laddersLst.Clear();
+        fallingSteps?.Clear();
     }
 
+    /// <summary>Lets every step fall; the ones the climb held hand their looks to the falling show first.</summary>
     public void UseGravityOnAllLadders()
     {
-        for (var i = 0; i < laddersLst.Count; i++) laddersLst[i].ChangeGravityStatus(true);
+        var belowFeet = 0;
+        for (var i = 0; i < laddersLst.Count; i++)
+            if (laddersLst[i].IsFrozen) belowFeet++;
+        for (var i = 0; i < laddersLst.Count; i++)
+        {
+            var step = laddersLst[i];
+            if (step.IsFrozen) fallingSteps?.Drop(step, --belowFeet);
+            step.ChangeGravityStatus(true);
+        }
     }
 
     /// <summary>Takes one step out of play; a step not in play is ignored, so none goes back twice.</summary>
@@ -80,6 +104,7 @@ public sealed class LadderCreator : Component, ILadderSteps
         laddersPool?.ReturnToPool(ladder);
     }
 
+    /// <summary>The one place a placed step gets its look (the pile's colour); the falling show copies that look.</summary>
     private void Paint(Ladder ladder)
     {
         if (ladder.visiblePart?.GetComponent<ShapeLook>() is not { } look) return;

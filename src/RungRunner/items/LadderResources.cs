@@ -1,7 +1,5 @@
-using RungRunner.Composition;
 using RungRunner.Core;
 using RungRunner.Platform.Rendering;
-using RungRunner.Player;
 
 namespace RungRunner.Items;
 

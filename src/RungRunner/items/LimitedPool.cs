@@ -20,6 +20,8 @@ public class LimitedPool : Pool
         if (amountForCreate > maxPoolSize) amountForCreate = maxPoolSize;
     }
 
+    protected override bool CanMakeMore => createdCount < maxPoolSize;
+
     protected override void CreateNewObjects(IPoolable origin)
     {
         if (createdCount >= maxPoolSize || amountForCreate < 1) return;

@@ -1,12 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using RungRunner.Core;
-using RungRunner.Finish;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Haptics;
 using RungRunner.Platform.Physics;
 using RungRunner.Platform.Rendering;
-using RungRunner.Player;
 
 namespace RungRunner.Items;
 
@@ -69,7 +67,12 @@ public sealed class PlayerSenses : Component, IPoolableCreator
 
     public void DestroyPoolable(IPoolable poolable) => resourcesInfoPool?.ReturnToPool(poolable);
 
-    protected override void Created() => playerController ??= SceneObject.GetComponentInParent<IPlayer>();
+    protected override void Created()
+    {
+        playerController ??= SceneObject.GetComponentInParent<IPlayer>();
+        // The labels are few and capped: all of them are made now rather than at the first pickups.
+        if (resourcesInfoPool is LimitedPool labels && resourceInfoTemplate is not null) labels.Reserve(resourceInfoTemplate, labels.maxPoolSize, pickedItemInfoRoot ?? Transform);
+    }
 
     protected override void TriggerEntered(BoxCollider other)
     {

@@ -2,14 +2,16 @@ using System.Numerics;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
-using RungRunner.Player;
 
 namespace RungRunner.Items;
 
 /// <summary>
 /// The player's stack of carried blocks, which is also the player's count of building material.
 /// Blocks come from a pool, sit in two columns on <see cref="resourcesRoot"/>, and drop off the top
-/// (or from a cut block upward) into the scene's <see cref="LostResources"/>.
+/// (or from a cut block upward) into the scene's <see cref="LostResources"/>. Every block keeps its
+/// place and its body (a cutter meets the stack as it is), but only the lowest
+/// <see cref="MaxShownLayers"/> layers are seen, with the count on top, so a big stack does not hide
+/// the character.
 /// Listens to nothing; its player controller and its blocks call it. Publishes nothing.
 /// </summary>
 public sealed class PlayersBackpack : Component, IPlayerBlocks
@@ -17,6 +19,12 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
     public static readonly byte _kResourcesPerLayer = 2;
     public static readonly byte _kResourcesPerPack = 1;
     public static readonly float _kAccountGapSize = 1.1f;
+
+    /// <summary>Layers of the stack that are drawn; the blocks above are carried unseen.</summary>
+    public const int MaxShownLayers = 2;
+
+    /// <summary>The count floats this far above the top shown layer: over the head, so it never covers the face.</summary>
+    public const float CountLabelGap = 0.8f;
 
     public IPlayer? playerController;
     public LadderResourcesInBackpack? laddersResourceTemplate;
@@ -38,6 +46,12 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
     public int resourcesToFullCnt;
 
     private bool _reportedEmptyPool;
+    private IDisposable? _levelReady;
+
+    /// <summary>The number of blocks carried, over the stack; shown with the backpack.</summary>
+    public TextLook? countLabel;
+
+    private static readonly string[] CountTexts = new string[1000];
 
     /// <summary>The colour of the pile being picked up; blocks added while it is set wear it, so the ladder shows where it came from.</summary>
     public Colour? incomingColour;
@@ -66,6 +80,7 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
         if (amount <= 0) return;
         Show();
         for (var i = 0; i < amount; i++) CreateResource();
+        ShowRows();
     }
 
     /// <summary>Drops <paramref name="lostAmount"/> resources off the top; hides the backpack when nothing is left.</summary>
@@ -95,10 +110,15 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
         }
         if (packs > 0) LoseResource(resources.Count - packs);
         if (ResourcesAmount <= 0) Hide();
+        ShowRows();
     }
 
     /// <summary>Drops <paramref name="lrib"/> and every block above it. Leaves the visual and the partial pack alone.</summary>
-    public void LoseResource(LadderResourcesInBackpack lrib) => LoseResource(resources.IndexOf(lrib));
+    public void LoseResource(LadderResourcesInBackpack lrib)
+    {
+        LoseResource(resources.IndexOf(lrib));
+        ShowRows();
+    }
 
     /// <summary>Returns a block that has left the stack to the block pool.</summary>
     public void UtilizeResource(LadderResourcesInBackpack resourceInBackpack) => resourcesPool?.ReturnToPool(resourceInBackpack);
@@ -111,6 +131,7 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
         resources.Clear();
         resourcesToFullCnt = 0;
         Hide();
+        ShowRows();
         FindLostResources()?.ForceRemoveAllLostResources();
     }
 
@@ -125,6 +146,17 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
         lostResources = SceneObject.Scene?.FindComponent<LostResources>(includeInactive: true);
         if (lostResources is null) Log.Error($"Backpack '{Name}': the scene has no lost-resources container; dropped blocks vanish at once.");
         Hide();
+        _levelReady = Hub.InitCompleted.Subscribe(ReserveForLevel);
+    }
+
+    protected override void Destroyed() => _levelReady?.Dispose();
+
+    // The player may carry every block of the level at once: the blocks are copied while it loads.
+    private void ReserveForLevel()
+    {
+        var blocks = LevelBlocks.Count(Engine);
+        if (laddersResourceTemplate is not null) resourcesPool?.Reserve(laddersResourceTemplate, blocks, resourcesRoot ?? Transform);
+        resources.EnsureCapacity(blocks);
     }
 
     private LostResources? FindLostResources() =>
@@ -160,10 +192,45 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
         // Pooled blocks come back with the colour of their last pile.
         if (block.visiblePart?.GetComponent<ShapeLook>() is { } look)
         {
-            look.paletteColour = incomingColour;
+            look.paletteColour = WornBlockColour(index) ?? incomingColour;
             if (look.outline is not null) look.outline = look.EffectiveColour.Scaled(0.45f);
         }
         return block;
+    }
+
+    /// <summary>The lowest layers seen, the rest carried unseen; the count sits on the top seen layer.</summary>
+    private void ShowRows()
+    {
+        var shown = MaxShownLayers * _kResourcesPerLayer;
+        LadderResourcesInBackpack? any = null;
+        for (var i = 0; i < resources.Count; i++)
+        {
+            if (resources[i] is not { } block) continue;
+            any ??= block;
+            block.visiblePart?.SetActive(i < shown);
+        }
+        if (countLabel is null) return;
+        var amount = ResourcesAmount;
+        countLabel.visible = amount > 0;
+        if (amount <= 0) return;
+        countLabel.text = CountText(amount);
+        if (any is null) return;
+        var layers = Math.Min(MaxShownLayers, (resources.Count + _kResourcesPerLayer - 1) / _kResourcesPerLayer);
+        countLabel.offset = Vector3.Zero;
+        countLabel.Transform.LocalPosition = new Vector3(0f, any.Height * _kAccountGapSize * layers + CountLabelGap, 0f);
+    }
+
+    private static string CountText(int amount)
+    {
+        if ((uint)amount >= CountTexts.Length) return amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return CountTexts[amount] ??= amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The colour the worn block look gives the block at that height of the pile; null for the world's own colours.</summary>
+    internal static Colour? WornBlockColour(int index)
+    {
+        var colours = PlayerProgress.Instance.Worn(LookSlot.Blocks).Colours;
+        return colours.Count == 0 ? null : colours[((index % colours.Count) + colours.Count) % colours.Count];
     }
 
     private static Colour? ColourOf(LadderResourcesInBackpack? block) =>

@@ -28,6 +28,35 @@ public class Pool : Component
         return sceneObject;
     }
 
+    /// <summary>Objects this pool has made so far, idle or handed out.</summary>
+    public int Made { get; private set; }
+
+    /// <summary>
+    /// Makes objects now, while a level loads, until this pool has made <paramref name="count"/>: a run
+    /// that needs that many then copies and creates nothing in its frames. <paramref name="usedUnder"/>,
+    /// where they will be handed out, gets room for all of them among its children.
+    /// </summary>
+    public void Reserve(IPoolable origin, int count, Transform? usedUnder = null)
+    {
+        usedUnder?.ReserveChildren(count);
+        var idle = poolList.Count;
+        while (Made < count && CanMakeMore && CreateSingleObject(origin) is not null) { }
+        var made = poolList.Count - idle;
+        if (made == 0) return;
+        // Switched on together once: their parts are created, their physics bodies made and the lists
+        // that hold switched-on objects grown now, not at their first use in a run.
+        var fresh = new List<IPoolable>(made);
+        foreach (var p in poolList)
+        {
+            if (fresh.Count == made) break;
+            fresh.Add(p);
+        }
+        for (var i = 0; i < fresh.Count; i++) fresh[i].Show();
+        for (var i = 0; i < fresh.Count; i++) fresh[i].Hide();
+    }
+
+    protected virtual bool CanMakeMore => true;
+
     /// <summary>Takes an object back. Callers return each object once: the stack is not searched.</summary>
     public void ReturnToPool(IPoolable forPool)
     {
@@ -37,7 +66,11 @@ public class Pool : Component
     }
 
     // A copied pool starts empty: the stack would otherwise be shared with the original.
-    protected override void Copied(Component original) => poolList = new Stack<IPoolable>();
+    protected override void Copied(Component original)
+    {
+        poolList = new Stack<IPoolable>();
+        Made = 0;
+    }
 
     protected virtual void CreateNewObjects(IPoolable origin)
     {
@@ -57,6 +90,7 @@ public class Pool : Component
         }
         poolable.Hide();
         poolList.Push(poolable);
+        Made++;
         return clone;
     }
 }

@@ -1,7 +1,5 @@
 using System.Globalization;
-using RungRunner.Composition;
 using RungRunner.Core;
-using RungRunner.Flow;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Events;
 using RungRunner.Platform.Rendering;
@@ -16,8 +14,6 @@ namespace RungRunner.Levels;
 /// </summary>
 public sealed class LevelLoader : Component
 {
-    public const string BaseLevelScene = "BaseLevel";
-
     /// <summary>The tuning records of all levels; set in the scene.</summary>
     public LevelsConfigsStorage? levelsConfigStorage;
 
@@ -49,7 +45,7 @@ public sealed class LevelLoader : Component
         if (_pendingLoad is { IsDone: false }) return;
         UnloadLevel();
         LevelsFolder.Refresh();
-        _pendingLoad = _scenes.LoadAdditive(BaseLevelScene);
+        _pendingLoad = _scenes.LoadAdditive(SceneNames.BaseLevel);
     }
 
     private void UnloadLevel()
@@ -57,8 +53,8 @@ public sealed class LevelLoader : Component
         var loaded = _scenes!.LoadedScenes;
         for (var i = 0; i < loaded.Count; i++)
         {
-            if (loaded[i].Name != BaseLevelScene) continue;
-            _scenes.Unload(BaseLevelScene);
+            if (loaded[i].Name != SceneNames.BaseLevel) continue;
+            _scenes.Unload(SceneNames.BaseLevel);
             return;
         }
     }
@@ -67,8 +63,8 @@ public sealed class LevelLoader : Component
 
     private void OnSceneLoaded(Scene scene)
     {
-        if (scene.Name != BaseLevelScene) return;
-        var levelId = PlayerData.Instance.currentLevel.levelId;
+        if (scene.Name != SceneNames.BaseLevel) return;
+        var levelId = LevelChoice.LevelToPlay;
         _roots.Clear();
         _roots.AddRange(scene.RootObjects);
 

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using RungRunner.Composition.Templates;
 using RungRunner.Core;
-using RungRunner.Finish;
 using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
 

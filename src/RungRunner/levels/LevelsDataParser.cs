@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using RungRunner.Core;
-using RungRunner.Finish;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Splines;
 

@@ -1,5 +1,4 @@
 using RungRunner.Core;
-using RungRunner.Finish;
 using RungRunner.Items;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Physics;

@@ -1,3 +1,4 @@
+using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.UI;
 
@@ -9,7 +10,7 @@ namespace RungRunner.Player;
 /// button, and for 0.15 s after the app regains focus.
 /// Listens to: the engine's pointer each frame, app focus. Publishes: the static onPointerDown / onPointerUp.
 /// </summary>
-public sealed class InputController : Component
+public sealed class InputController : Component, IInputGate
 {
     public const float _kFocusReturnIgnoreTime = 0.15f;
 
@@ -32,6 +33,8 @@ public sealed class InputController : Component
 
     public bool Blocked => blockedInputCnt > 0;
 
+    public bool PointerHeld => PointerDownActive;
+
     internal bool RecentlyReturnFocus => recentlyReturnFocus;
 
     protected override void Created()
@@ -43,12 +46,14 @@ public sealed class InputController : Component
             return;
         }
         Instance = this;
+        InputView.Register(this);
         PointerDownActive = false;
     }
 
     protected override void Destroyed()
     {
         if (Instance == this) Instance = null;
+        InputView.Unregister(this);
     }
 
     public void BlockInput()

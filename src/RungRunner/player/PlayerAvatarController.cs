@@ -1,6 +1,5 @@
 using RungRunner.Cameras;
 using RungRunner.Core;
-using RungRunner.Finish;
 
 namespace RungRunner.Player;
 

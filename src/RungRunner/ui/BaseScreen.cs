@@ -1,6 +1,6 @@
+using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.UI;
-using RungRunner.Player;
 
 namespace RungRunner.UI;
 
@@ -50,7 +50,7 @@ public abstract class BaseScreen : Component
             probe(blocked);
             return;
         }
-        if (InputController.Instance is not { } input) return;
+        if (InputView.Current is not { } input) return;
         if (blocked) input.BlockInput();
         else input.ReleaseInput();
     }

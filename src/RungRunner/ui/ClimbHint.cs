@@ -4,14 +4,13 @@ using RungRunner.Platform.Engine;
 using RungRunner.Platform.Events;
 using RungRunner.Platform.Rendering;
 using RungRunner.Platform.UI;
-using RungRunner.Player;
 
 namespace RungRunner.UI;
 
 /// <summary>
 /// "HOLD TO CLIMB" with a pressing hand over the run of the first levels, until the first press that
 /// climbs (a press with an empty backpack teaches nothing, so the hint stays).
-/// Listens to: Hub.LevelStarted, Hub.LevelCompleted, Hub.LevelFailed, PlayerController.StateChanged.
+/// Listens to: Hub.LevelStarted, Hub.LevelCompleted, Hub.LevelFailed, PlayerView.StateChanged.
 /// Publishes: nothing.
 /// </summary>
 public sealed class ClimbHint : Component
@@ -39,20 +38,20 @@ public sealed class ClimbHint : Component
         disposables.Add(Hub.LevelCompleted.Subscribe(_ => Hide()));
         disposables.Add(Hub.LevelFailed.Subscribe(_ => Hide()));
         _onState = OnPlayerState;
-        PlayerController.StateChanged += _onState;
+        PlayerView.StateChanged += _onState;
         if (hand is not null) _handHome = hand.anchoredPosition;
         Apply();
     }
 
     protected override void Destroyed()
     {
-        if (_onState is not null) PlayerController.StateChanged -= _onState;
+        if (_onState is not null) PlayerView.StateChanged -= _onState;
         disposables.DisposeAll();
     }
 
     private void OnLevelStarted()
     {
-        _showing = PlayerData.Instance.currentLevel.levelId <= showUpToLevel && !InputController.PointerDownActive;
+        _showing = PlayerData.Instance.currentLevel.levelId <= showUpToLevel && InputView.Current?.PointerHeld != true;
         _clock = 0f;
         Apply();
     }

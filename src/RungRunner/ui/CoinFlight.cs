@@ -4,7 +4,6 @@ using RungRunner.Platform.Engine;
 using RungRunner.Platform.Events;
 using RungRunner.Platform.Rendering;
 using RungRunner.Platform.UI;
-using RungRunner.Player;
 
 namespace RungRunner.UI;
 

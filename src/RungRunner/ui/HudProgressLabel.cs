@@ -1,7 +1,6 @@
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.UI;
-using RungRunner.Player;
 
 namespace RungRunner.UI;
 
@@ -24,9 +23,11 @@ public sealed class HudProgressLabel : Component
         {
             if (amountText is null) return;
             _shownIn = GameTexts.Current;
+            ProgressReport.MakeRunTexts();
             amountText.text = ProgressReport.Format(_shown == int.MinValue ? 0 : _shown);
         };
         GameTexts.Changed += _onLanguage;
+        ProgressReport.MakeRunTexts();
     }
 
     protected override void Destroyed()

@@ -2,7 +2,6 @@ using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Events;
 using RungRunner.Platform.UI;
-using RungRunner.Player;
 
 namespace RungRunner.UI;
 
@@ -75,6 +74,7 @@ public sealed class PauseScreen : BaseScreen
     private static void OnClickExitBtn()
     {
         if (ScreenManager.Instance is not { } manager) return;
+        LevelChoice.EndReplay();
         manager.CloseAll(() => manager.Show(ScreenType.MenuScreen, Hub.LoadLevel.Publish, false));
     }
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.UI;
-using RungRunner.Player;
 
 namespace RungRunner.UI;
 
@@ -24,7 +23,7 @@ public sealed class ProgressBar : Component
     protected override void OnEnabled()
     {
         if (playerController?.Progress is not { } progress) return;
-        UpdateLevelNumbers(PlayerData.Instance.currentLevel.levelId);
+        UpdateLevelNumbers(LevelChoice.LevelToPlay);
         UpdateFill(progress);
     }
 

@@ -1,7 +1,6 @@
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.UI;
-using RungRunner.Player;
 
 namespace RungRunner.UI;
 
@@ -29,6 +28,15 @@ public sealed class ProgressReport : Component
     {
         if (percent is < 0 or > 1000) return GameTexts.Format(TextId.ProgressFormat, percent);
         return Made[(int)GameTexts.Current][percent] ??= GameTexts.Format(TextId.ProgressFormat, percent);
+    }
+
+    // Past the finish the climb goes on beyond 100 %: a few hundred more cover what the levels reach.
+    private const int RunTexts = 300;
+
+    /// <summary>Makes the texts of 0 to 300 percent in the current language, so a run formats none of them.</summary>
+    public static void MakeRunTexts()
+    {
+        for (var p = 0; p <= RunTexts; p++) Format(p);
     }
 
     public void UpdateInfo(float progress)

@@ -4,6 +4,7 @@ using RungRunner.Tools;
 
 namespace RungRunner.Tests.App;
 
+[Collection(nameof(CommandLineTests))]
 public sealed class CommandLineTests
 {
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -76,7 +77,7 @@ public sealed class CommandLineTests
     [InlineData("autoplay --out F", "--out", "--levels")]
     [InlineData("levels validate --level 3", "--level", "--levels-dir")]
     [InlineData("levels which --bot idle 1 2", "--bot", "--levels-dir")]
-    [InlineData("frobnicate", "frobnicate", "expected autoplay, screenshot, levels, bench or help")]
+    [InlineData("frobnicate", "frobnicate", "expected autoplay, screenshot, levels, icons, bench or help")]
     [InlineData("autoplya --levels 1-2", "autoplya", "did you mean autoplay?")]
     [InlineData("levels", "levels", "validate, which")]
     [InlineData("levels whch 1 2", "whch", "which")]
@@ -113,7 +114,9 @@ public sealed class CommandLineTests
     // (binary, line, exit code, a piece of the one line printed)
     [Theory]
     [InlineData(GameProcess.Game, "--help", 0, "play")]
-    [InlineData(GameProcess.Game, "-h", 0, "bench startup")]
+    [InlineData(GameProcess.Game, "-h", 0, "--version")]
+    [InlineData(GameProcess.Game, "--version", 0, "Rung Runner 0.")]
+    [InlineData(GameProcess.Game, "play --debug --version", 0, "Rung Runner 0.")]
     [InlineData(GameProcess.Tools, "--help", 0, "levels which FROM TO")]
     [InlineData(GameProcess.Tools, "autoplay --levle 1-2", 2, "--levle")]
     [InlineData(GameProcess.Tools, "screenshot --at -5 --out F.png", 2, "-5")]
@@ -151,7 +154,27 @@ public sealed class CommandLineTests
         var usage = CommandLine.Usage();
         foreach (var tool in new[] { "  autoplay", "  screenshot", "  levels ", "  bench window", "  bench frames", "  bench memory" })
             Assert.DoesNotContain(tool, usage);
-        Assert.Contains("  bench startup", usage);
         Assert.Contains("RungRunner.Tools", usage);
+    }
+
+    [Fact]
+    public void Usages_leave_out_the_children_other_commands_start_but_still_take_them()
+    {
+        var player = CommandLine.Usage();
+        var tools = CommandLine.Usage(ToolsProgram.Table);
+        foreach (var hidden in new[] { "bench startup", "--t0", "--no-jit-profile" }) Assert.DoesNotContain(hidden, player);
+        foreach (var hidden in new[] { "bench frames", "bench memory", "--snapshot", "--t0" }) Assert.DoesNotContain(hidden, tools);
+        Assert.Contains("  bench window", tools);
+        Assert.Null(Parse("bench startup --no-jit-profile --t0 5").Error);
+        Assert.Null(Parse("bench frames --snapshot S --t0 5").Error);
+    }
+
+    [Fact]
+    public void The_version_is_the_builds()
+    {
+        var built = typeof(RungRunner.Program).Assembly.GetName().Version!;
+        Assert.StartsWith($"{built.Major}.{built.Minor}.{built.Build}", GameVersion.Text);
+        Assert.True(Parse("--version").WantsVersion);
+        Assert.False(Parse("--version --help").WantsVersion);
     }
 }

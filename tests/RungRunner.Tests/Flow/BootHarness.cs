@@ -22,7 +22,7 @@ public sealed class BootHarness : IDisposable
     {
         Host = new HeadlessHost();
         var scenes = Host.Engine.Scenes;
-        scenes.Register(StartScene.SceneName, s =>
+        scenes.Register(SceneNames.Start, s =>
         {
             var root = s.CreateObject("PersistentRoot");
             root.AddComponent<RootBigBrotherObject>();
@@ -34,7 +34,7 @@ public sealed class BootHarness : IDisposable
             Loader = s.CreateObject("GameLoader").AddComponent<GameLoader>();
             Loader.sceneCamera = Camera;
         });
-        scenes.Register(StartScene.MainSceneName, s =>
+        scenes.Register(SceneNames.Main, s =>
         {
             MainBuilds++;
             Resolver = StartScene.BuildQualityResolver(s);
@@ -43,7 +43,7 @@ public sealed class BootHarness : IDisposable
             if (levelLoader) s.CreateObject("LevelLoader").AddComponent<StubLevelLoader>();
             s.CreateObject("LevelScene").AddComponent<LevelSceneStarter>();
         });
-        scenes.Register(StartScene.LevelSceneName, _ => { });
+        scenes.Register(SceneNames.BaseLevel, _ => { });
     }
 
     public HeadlessHost Host { get; }
@@ -75,7 +75,7 @@ public sealed class BootHarness : IDisposable
     /// <summary>Loads the boot scene at once; its loader asks for the main scene, which comes at the first step.</summary>
     public BootHarness Start()
     {
-        Engine.Scenes.LoadNow(StartScene.SceneName);
+        Engine.Scenes.LoadNow(SceneNames.Start);
         return this;
     }
 
@@ -84,6 +84,6 @@ public sealed class BootHarness : IDisposable
     /// <summary>Loads the level scene next to the main scene, as the level loader would.</summary>
     private sealed class LevelSceneStarter : Component
     {
-        protected internal override void Created() => Engine.Scenes.LoadAdditive(StartScene.LevelSceneName);
+        protected internal override void Created() => Engine.Scenes.LoadAdditive(SceneNames.BaseLevel);
     }
 }

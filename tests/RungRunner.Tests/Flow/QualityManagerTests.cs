@@ -83,8 +83,8 @@ public sealed class QualityManagerTests : IDisposable
 
         boot.Host.Step(3);
         Assert.True(boot.Resolver.IsDestroyed);
-        Assert.False(boot.IsLoaded(StartScene.SceneName));
-        Assert.True(boot.IsLoaded(StartScene.MainSceneName));
+        Assert.False(boot.IsLoaded(SceneNames.Start));
+        Assert.True(boot.IsLoaded(SceneNames.Main));
         Assert.Same(boot.Analytics, AnalyticsManager.Instance);
         Assert.Single(boot.Backend.Reports);
         Assert.Equal(new[] { NoBootScreen }, _data.LogLines.Where(l => l.level == LogLevel.Error).Select(l => l.line));
@@ -158,14 +158,14 @@ public sealed class QualityManagerTests : IDisposable
         Assert.Single(boot.Backend.Starts);
         Assert.Equal(1, Record.currentLevel.timesPlayed);
         Assert.False(boot.Resolver.IsDestroyed);
-        Assert.True(boot.IsLoaded(StartScene.SceneName));
+        Assert.True(boot.IsLoaded(SceneNames.Start));
 
         boot.UseScreenStandIn(boot.Resolver);
         boot.Host.Step(3);
         Assert.True(Record.isQualityResolved);
         Assert.Equal(new[] { ScreenType.MenuScreen }, boot.Shown);
         Assert.True(boot.Resolver.IsDestroyed);
-        Assert.False(boot.IsLoaded(StartScene.SceneName));
+        Assert.False(boot.IsLoaded(SceneNames.Start));
         Assert.Single(boot.Backend.Starts);
     }
 
@@ -205,7 +205,7 @@ public sealed class QualityManagerTests : IDisposable
 
         boot.Host.Step(2);
         Assert.True(boot.Resolver.IsDestroyed);
-        Assert.False(boot.IsLoaded(StartScene.SceneName));
+        Assert.False(boot.IsLoaded(SceneNames.Start));
         Assert.Equal(stored, Record.qualityLevel);
     }
 
@@ -218,7 +218,7 @@ public sealed class QualityManagerTests : IDisposable
         Assert.Equal(3, boot.Engine.Scenes.LoadedSceneCount);
 
         Assert.True(boot.Host.RunUntil(() => boot.Engine.Scenes.LoadedSceneCount == 1, 200));
-        Assert.Equal(StartScene.SceneName, boot.Engine.Scenes.LoadedScenes[0].Name);
+        Assert.Equal(SceneNames.Start, boot.Engine.Scenes.LoadedScenes[0].Name);
         Assert.True(boot.Camera.SceneObject.ActiveSelf);
         Assert.Equal(QualityLevelInner.Low, Record.qualityLevel);
         Assert.True(Record.isQualityResolved);
@@ -230,8 +230,8 @@ public sealed class QualityManagerTests : IDisposable
         Assert.True(first.IsDestroyed);
 
         boot.Host.Step();
-        Assert.False(boot.IsLoaded(StartScene.SceneName));
-        Assert.True(boot.IsLoaded(StartScene.MainSceneName));
+        Assert.False(boot.IsLoaded(SceneNames.Start));
+        Assert.True(boot.IsLoaded(SceneNames.Main));
         Assert.Equal(2, boot.MainBuilds);
         Assert.NotSame(first, boot.Resolver);
         Assert.Equal(1, boot.Engine.QualityLevel);
@@ -252,9 +252,9 @@ public sealed class QualityManagerTests : IDisposable
     {
         using var boot = new BootHarness().Start();
         boot.Host.Step();
-        boot.Engine.Scenes.Unload(StartScene.LevelSceneName);
+        boot.Engine.Scenes.Unload(SceneNames.BaseLevel);
         boot.Host.Step();
-        Assert.False(boot.IsLoaded(StartScene.LevelSceneName));
+        Assert.False(boot.IsLoaded(SceneNames.BaseLevel));
         boot.Host.FrameDelta = 1f / 20f;
 
         Assert.True(boot.Host.RunUntil(() => boot.MainBuilds == 2, 200));

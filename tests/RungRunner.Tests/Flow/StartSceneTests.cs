@@ -28,7 +28,7 @@ public sealed class StartSceneTests : IDisposable
     public void The_boot_scene_holds_the_persistent_analytics_the_boot_camera_and_the_loader_with_its_screen()
     {
         // Built without loading: the boot loading screen cannot run yet.
-        var scene = new Scene(StartScene.SceneName, _host.Engine);
+        var scene = new Scene(SceneNames.Start, _host.Engine);
         var settings = new AnalyticsSettings { appMetricaApiKey = "am", appsFlyerDevKeyAndroid = "af", appsFlyerDevKeyIos = "afi", appsFlyerAppIdIos = "afa" };
 
         var loader = StartScene.Build(scene, settings);
@@ -56,7 +56,7 @@ public sealed class StartSceneTests : IDisposable
     public void Registering_the_boot_scene_adds_the_debug_page_once_the_first_scene_has_loaded()
     {
         StartScene.Register(_host.Engine);
-        Assert.True(_host.Engine.Scenes.IsRegistered(StartScene.SceneName));
+        Assert.True(_host.Engine.Scenes.IsRegistered(SceneNames.Start));
         var service = DebugOptionService.For(_host.Engine);
         Assert.Empty(service.Pages);
 
@@ -70,7 +70,7 @@ public sealed class StartSceneTests : IDisposable
     [Fact]
     public void The_resolver_for_the_main_scene_is_on_an_object_of_its_own()
     {
-        var scene = new Scene(StartScene.MainSceneName, _host.Engine);
+        var scene = new Scene(SceneNames.Main, _host.Engine);
         var shared = scene.CreateObject("Shared");
 
         var resolver = StartScene.BuildQualityResolver(scene, ScreenType.GameScreen);
@@ -86,7 +86,7 @@ public sealed class StartSceneTests : IDisposable
         _data.WriteContent(AnalyticsSettings.FileName, "{\"appMetricaApiKey\":\"k\",\"appsFlyerDevKeyAndroid\":\"k\",\"facebookAppId\":\"k\"}");
         StartScene.Register(_host.Engine);
         var screens = new List<ScreenType>();
-        _host.Engine.Scenes.Register(StartScene.MainSceneName, s =>
+        _host.Engine.Scenes.Register(SceneNames.Main, s =>
         {
             var resolver = StartScene.BuildQualityResolver(s);
             resolver.isLoadingScreenOnTop = () => screens.Count == 0;
@@ -95,12 +95,12 @@ public sealed class StartSceneTests : IDisposable
             s.CreateObject("LevelLoader").AddComponent<StubLevelLoader>();
         });
 
-        _host.Engine.Scenes.LoadNow(StartScene.SceneName);
+        _host.Engine.Scenes.LoadNow(SceneNames.Start);
         _host.StepSeconds(10.5f);
 
         Assert.True(PlayerData.Instance.isQualityResolved);
         Assert.Equal(new[] { ScreenType.MenuScreen }, screens);
-        Assert.False(_host.Engine.Scenes.IsLoaded(StartScene.SceneName));
+        Assert.False(_host.Engine.Scenes.IsLoaded(SceneNames.Start));
         Assert.True(AnalyticsManager.Instance!.CanSendEvents);
         var outbox = Path.Combine(_data.DataDir, AnalyticsOutbox.FolderName, AppMetricaClient.ServiceName + AnalyticsOutbox.Extension);
         Assert.Equal(new[] { "level_start" }, OutboxLines.Events(outbox));

@@ -76,8 +76,8 @@ internal sealed class ItemsScene : IDisposable
         return block;
     }
 
-    /// <summary>A step template: solid collider, kinematic body, step component, visible child.</summary>
-    public static Ladder StepTemplate(Vector3 size)
+    /// <summary>A step template: solid collider, kinematic body, step component, visible child (a box look when <paramref name="look"/> is set).</summary>
+    public static Ladder StepTemplate(Vector3 size, Colour? look = null)
     {
         var o = new SceneObject("Step");
         o.AddComponent<BoxCollider>().Size = size;
@@ -86,6 +86,12 @@ internal sealed class ItemsScene : IDisposable
         rb.UseGravity = false;
         var step = o.AddComponent<Ladder>();
         step.visiblePart = Child(o, "Visual");
+        if (look is { } colour)
+        {
+            var shape = step.visiblePart.AddComponent<ShapeLook>();
+            shape.size = size;
+            shape.colour = colour;
+        }
         o.SetActive(false);
         TemplateLibrary.Mark(o);
         return step;

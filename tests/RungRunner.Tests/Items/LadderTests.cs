@@ -2,6 +2,7 @@ using System.Numerics;
 using RungRunner.Items;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Physics;
+using RungRunner.Platform.Rendering;
 
 namespace RungRunner.Tests.Items;
 
@@ -161,6 +162,112 @@ public sealed class LadderTests : IDisposable
         _creator.ClearAllLadders();
         _creator.CreateLadder(new Vector3(0f, 6f, 0f), Vector3.Zero);
         Assert.Single(_creator.laddersLst);
+    }
+
+    [Fact]
+    public void Released_steps_are_seen_tumbling_from_the_feet_down_landing_and_fading_while_their_bodies_fall_as_without_the_show()
+    {
+        var red = new Colour(200, 40, 40);
+        // The same column twice, each in a scene of its own: only the first one has the falling show.
+        var (shownBodies, looks) = FallOfAColumn(red, withShow: true);
+        var (plainBodies, _) = FallOfAColumn(red, withShow: false);
+
+        Assert.Equal(plainBodies.Count, shownBodies.Count);
+        for (var frame = 0; frame < plainBodies.Count; frame++)
+            Assert.True(plainBodies[frame].SequenceEqual(shownBodies[frame]), $"frame {frame}: the bodies are at {string.Join(", ", shownBodies[frame])}, without the show at {string.Join(", ", plainBodies[frame])}");
+        Assert.NotNull(looks);
+        Assert.Equal(4, looks.Count);
+        for (var i = 0; i < looks.Count; i++)
+        {
+            var (start, lowest, highest, colour, movedEarly) = looks[i];
+            Assert.Equal(red, colour);
+            // Each came down onto the road (its centre half a step above it), never rose above where it was let go.
+            Assert.InRange(lowest, StepSize.Y * 0.5f - 0.05f, StepSize.Y * 0.5f + 0.2f);
+            Assert.True(highest <= start + 0.01f, $"step {i} rose to {highest} from {start}");
+            // Two frames in, the step that was under the feet has dropped, the lowest not yet.
+            if (i == looks.Count - 1) Assert.True(movedEarly, "the step under the feet waits");
+            if (i == 0) Assert.False(movedEarly, "the lowest step falls at once");
+        }
+    }
+
+    /// <summary>
+    /// Lets a column of four steps fall onto a road for four seconds; gives the bodies' positions every
+    /// frame and, with the show, each falling look's start, lowest and highest height, colour and
+    /// whether it had moved two frames in. With the show, every look is gone at the end.
+    /// </summary>
+    private static (List<Vector3[]> bodies, List<(float start, float lowest, float highest, Colour colour, bool movedEarly)>? looks) FallOfAColumn(Colour colour, bool withShow)
+    {
+        using var scene = new ItemsScene();
+        var template = ItemsScene.StepTemplate(StepSize, colour);
+        scene.Box("Road", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), layer: "Road");
+        var creator = Column(scene, template, Vector3.Zero, withShow);
+        scene.Step(5);
+        var steps = creator.laddersLst.ToArray();
+        creator.UseGravityOnAllLadders();
+
+        var show = creator.fallingSteps;
+        ShapeLook[] looks = [];
+        if (show is not null)
+        {
+            Assert.Equal(4, show.LiveCount);
+            Assert.All(steps, l => Assert.False(l.visiblePart!.ActiveSelf));
+            looks = Enumerable.Range(0, show.Transform.ChildCount).Select(i => show.Transform.GetChild(i).SceneObject.GetComponent<ShapeLook>()!).ToArray();
+        }
+        else Assert.All(steps, l => Assert.True(l.visiblePart!.ActiveSelf));
+        var start = looks.Select(l => l.Transform.Position.Y).ToArray();
+        var lowest = (float[])start.Clone();
+        var highest = (float[])start.Clone();
+        var moved = new bool[looks.Length];
+        var colours = looks.Select(l => l.colour).ToArray();
+
+        var bodies = new List<Vector3[]>();
+        for (var frame = 0; frame < 200; frame++)
+        {
+            scene.Step();
+            bodies.Add(steps.Select(l => l.Transform.Position).ToArray());
+            for (var i = 0; i < looks.Length; i++)
+            {
+                if (!looks[i].SceneObject.ActiveSelf) continue;
+                var y = looks[i].Transform.Position.Y;
+                lowest[i] = MathF.Min(lowest[i], y);
+                highest[i] = MathF.Max(highest[i], y);
+                if (frame == 1) moved[i] = y < start[i] - 0.01f;
+            }
+        }
+        if (show is null) return (bodies, null);
+        Assert.Equal(0, show.LiveCount);
+        Assert.All(looks, l => Assert.False(l.SceneObject.ActiveSelf));
+        return (bodies, Enumerable.Range(0, looks.Length).Select(i => (start[i], lowest[i], highest[i], colours[i], moved[i])).ToList());
+    }
+
+    [Fact]
+    public void A_step_let_fall_over_nothing_fades_in_the_air_and_clearing_ends_every_fall()
+    {
+        var template = ItemsScene.StepTemplate(StepSize, Colour.White);
+        var creator = Column(_scene, template, Vector3.Zero, withShow: true);
+        var show = creator.fallingSteps!;
+        creator.UseGravityOnAllLadders();
+        Assert.Equal(4, show.LiveCount);
+
+        _scene.Step(150);
+        Assert.Equal(0, show.LiveCount);
+
+        creator.CreateLadder(new Vector3(0f, 30f, 0f), Vector3.Zero);
+        creator.UseGravityOnAllLadders();
+        Assert.Equal(1, show.LiveCount);
+        creator.ClearAllLadders();
+        Assert.Equal(0, show.LiveCount);
+    }
+
+    /// <summary>A creator with four frozen steps stacked as a climb leaves them, rising along z.</summary>
+    private static LadderCreator Column(ItemsScene scene, Ladder template, Vector3 at, bool withShow)
+    {
+        var creator = scene.Make<LadderCreator>("Creator", c => c.ladderTemplate = template);
+        creator.laddersPool = scene.Make<Pool>("StepPool", null, creator.Transform);
+        if (withShow) creator.fallingSteps = scene.Make<FallingSteps>("FallingSteps");
+        for (var i = 0; i < 4; i++) creator.CreateLadder(at + new Vector3(0f, 1f + i * StepSize.Y, i * 0.5f), Vector3.Zero);
+        Assert.Equal(4, creator.laddersLst.Count);
+        return creator;
     }
 
     private void Build(int limit = 0)

@@ -75,7 +75,8 @@ public sealed class PlayerSensesTests : IDisposable
         Assert.Equal(5, _rig.Player.CoinsCollected);
         Assert.Equal(1, Links.CoinSounds);
         Assert.Empty(_rig.ShownLabels());
-        Assert.Equal(0, _rig.Parts.LabelPool.createdCount);
+        // The labels are made up front; none of them was handed out.
+        Assert.Equal(_rig.Parts.LabelPool.createdCount, _rig.Parts.LabelPool.poolList.Count);
     }
 
     [Fact]

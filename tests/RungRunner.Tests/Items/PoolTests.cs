@@ -92,6 +92,67 @@ public sealed class PoolTests : IDisposable
         Assert.NotSame(b, again);
     }
 
+    // Written as for the requests above; "reserve N" comes first.
+    [Theory]
+    [InlineData("plain", 10, 0, 4, 4, "yes:4:3 yes:4:2 yes:4:1 yes:4:0 yes:14:9")]
+    [InlineData("plain", 3, 0, 0, 0, "yes:3:2")]
+    [InlineData("limited", 2, 5, 100, 5, "yes:5:4 yes:5:3 yes:5:2 yes:5:1 yes:5:0 no:5:0")]
+    public void A_reserve_makes_the_objects_at_once_and_requests_take_them_first(string kind, int batch, int cap, int reserve, int made, string requests)
+    {
+        var pool = MakePool(kind, batch, cap);
+        pool.Reserve(_template, reserve);
+        Assert.Equal(made, pool.Made);
+        Assert.Equal(made, pool.poolList.Count);
+        foreach (var idle in pool.poolList)
+        {
+            // Shown once while reserved, so it was created then, and idle again.
+            var counts = (CountingPoolable)idle;
+            Assert.Equal((1, 2), (counts.Shows, counts.Hides));
+            Assert.False(counts.SceneObject.ActiveSelf);
+        }
+        pool.Reserve(_template, reserve);
+        Assert.Equal(made, pool.Made);
+
+        var parent = _scene.Scene.CreateObject("User").Transform;
+        foreach (var request in requests.Split(' '))
+        {
+            var expected = request.Split(':');
+            var got = pool.GetFromPool(_template, parent);
+            Assert.Equal(expected[0] == "yes", got is not null);
+            Assert.Equal(int.Parse(expected[1], CultureInfo.InvariantCulture), pool.Made);
+            Assert.Equal(int.Parse(expected[2], CultureInfo.InvariantCulture), pool.poolList.Count);
+        }
+    }
+
+    // Steps and blocks are copied from switched-off templates, so a copy is created at its first
+    // hand-out: without the reserve that is mid-run (its parts, its Jitter body and shape, list room).
+    [Theory]
+    [InlineData("step", true)]
+    [InlineData("block", true)]
+    [InlineData("step", false)]
+    [InlineData("block", false)]
+    public void Reserved_physics_objects_are_handed_out_without_allocating(string kind, bool reserved)
+    {
+        IPoolable template = kind == "step" ? ItemsScene.StepTemplate(Vector3.One) : ItemsScene.BlockTemplate(Vector3.One);
+        var pool = MakePool("plain", 6, 0);
+        var parent = _scene.Scene.CreateObject("User").Transform;
+        // The world and its lists exist before the measured hand-outs, as in a level.
+        _scene.Step();
+        // Without: the first request makes the batch, one goes out and back, five were never switched on.
+        if (reserved) pool.Reserve(template, 6, parent);
+        else pool.ReturnToPool(pool.GetFromPool(template, parent)!.GetComponent<IPoolable>()!);
+        // The reserve is made while a level loads; the run's hand-outs come frames later.
+        _scene.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 6; i++) Assert.NotNull(pool.GetFromPool(template, parent));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(6, pool.Made);
+        if (reserved) Assert.Equal(0, allocated);
+        else Assert.True(allocated > 0, "the case without a reserve shows what it saves");
+    }
+
     private Pool MakePool(string kind, int batch, int cap) => kind == "plain"
         ? _scene.Make<Pool>("Pool", p => p.amountForCreate = batch)
         : _scene.Make<LimitedPool>("Pool", p => { p.amountForCreate = batch; p.maxPoolSize = cap; });

@@ -15,25 +15,29 @@ public sealed class GameBoundariesTests
     private static readonly Assembly Game = typeof(RungRunner.Program).Assembly;
 
     /// <summary>
-    /// Which game folders each folder may use, bottom to top. The table itself has no cycle (checked below), so a
-    /// game that keeps to it has none either: core/ holds what several subsystems share (the player's state,
-    /// events and views, the finish's face, the level tuning), composition/ wires the scenes and templates.
+    /// Which game folders each folder may use, top to bottom: each folder uses only folders listed after it, so
+    /// the table has no cycle (checked below), and a game that keeps to it has none either. core/ holds what
+    /// several subsystems share (the player's state, events and views, the finish's face, the level tuning, the
+    /// scene names), composition/ wires the scenes and templates. docs/ARCHITECTURE.md draws this table.
     /// </summary>
-    private static readonly Dictionary<string, string[]> Allowed = new()
-    {
-        ["core"] = [],
-        ["audio"] = ["core"],
-        ["cameras"] = ["core"],
-        ["analytics"] = ["core"],
-        ["levels"] = ["core"],
-        ["items"] = ["core", "audio", "levels"],
-        ["player"] = ["core", "audio", "cameras", "items", "levels"],
-        ["finish"] = ["core", "cameras", "items", "player"],
-        ["ui"] = ["core", "player"],
-        ["flow"] = ["core", "analytics", "player", "ui"],
-        ["composition"] = ["core", "audio", "cameras", "analytics", "levels", "items", "player", "finish", "ui", "flow"],
-        ["app"] = ["core", "audio", "cameras", "analytics", "levels", "items", "player", "finish", "ui", "flow", "composition"],
-    };
+    private static readonly (string folder, string[] uses)[] Allowed =
+    [
+        ("app", ["composition", "ui", "items", "levels", "audio", "core"]),
+        ("composition", ["flow", "finish", "ui", "player", "items", "levels", "analytics", "cameras", "audio", "core"]),
+        ("flow", ["ui", "player", "analytics", "core"]),
+        ("finish", ["player", "items", "core"]),
+        // The world map reads the worlds and their themes from the level data.
+        ("ui", ["levels", "core"]),
+        ("player", ["items", "levels", "cameras", "audio", "core"]),
+        ("items", ["levels", "audio", "core"]),
+        ("levels", ["core"]),
+        ("analytics", ["core"]),
+        ("audio", ["core"]),
+        ("cameras", []),
+        ("core", []),
+    ];
+
+    private static readonly Dictionary<string, string[]> AllowedTable = Allowed.ToDictionary(r => r.folder, r => r.uses);
 
     [Fact]
     public void The_game_assembly_references_none_of_the_libraries_behind_the_platform()
@@ -51,21 +55,26 @@ public sealed class GameBoundariesTests
     [Fact]
     public void The_table_of_allowed_edges_has_no_cycle()
     {
-        Assert.Null(FindCycle(Edges(Allowed)));
-        var unknown = Allowed.SelectMany(kv => kv.Value).Where(to => !Allowed.ContainsKey(to)).ToList();
+        Assert.Null(FindCycle(Edges(AllowedTable)));
+        var unknown = AllowedTable.SelectMany(kv => kv.Value).Where(to => !AllowedTable.ContainsKey(to)).ToList();
         Assert.True(unknown.Count == 0, "Allowed edges into folders the table does not list: " + string.Join(", ", unknown));
+        // Written top to bottom, as the diagram draws it: every edge points further down the list.
+        var rank = Allowed.Select((r, i) => (r.folder, i)).ToDictionary(r => r.folder, r => r.i);
+        var upward = Edges(AllowedTable).Where(e => rank[e.to] <= rank[e.from]).Select(e => $"{e.from} -> {e.to}").ToList();
+        Assert.True(upward.Count == 0, "Edges that point up the table: " + string.Join(", ", upward));
     }
 
     // A probe: the checker finds a back edge added to the real table, and a longer loop, and passes a graph without one.
     [Fact]
     public void A_back_edge_makes_the_check_fail()
     {
-        var probe = Allowed.ToDictionary(kv => kv.Key, kv => kv.Value);
+        var probe = AllowedTable.ToDictionary(kv => kv.Key, kv => kv.Value);
         probe["core"] = ["player"];
         var cycle = FindCycle(Edges(probe));
         Assert.NotNull(cycle);
         Assert.Equal(["core", "player"], cycle[..2]);
         Assert.Equal("core", cycle[^1]);
+        Assert.Equal(["core -> player"], OutsideTable([("core", "player"), ("player", "core")]));
 
         var loop = new Dictionary<string, string[]> { ["a"] = ["b"], ["b"] = ["c"], ["c"] = ["a"], ["d"] = ["a"] };
         Assert.Equal(["a", "b", "c", "a"], FindCycle(Edges(loop)));
@@ -78,15 +87,59 @@ public sealed class GameBoundariesTests
         var found = FolderDependencies();
         Assert.NotEmpty(found["player"]);
 
-        var unexpected = found
-            .SelectMany(kv => kv.Value.Select(to => (from: kv.Key, to)))
-            .Where(e => !Allowed.TryGetValue(e.from, out var allowed) || !allowed.Contains(e.to))
-            .Select(e => $"{e.from} -> {e.to} ({Example(e.from, e.to)})")
-            .Order(StringComparer.Ordinal)
+        var unexpected = OutsideTable(found.SelectMany(kv => kv.Value.Select(to => (kv.Key, to))))
+            .Select(e => $"{e} ({Example(e.Split(" -> ")[0], e.Split(" -> ")[1])})")
             .ToList();
         Assert.True(unexpected.Count == 0, "Folder dependencies outside the table: " + string.Join(", ", unexpected));
         Assert.Null(FindCycle(found.SelectMany(kv => kv.Value.Select(to => (kv.Key, to)))));
     }
+
+    // Constants and enum members are copied into the code that uses them, so the assembly does not show them:
+    // a folder's using directives must keep to the table too.
+    [Fact]
+    public void Game_files_import_only_the_folders_their_own_may_use()
+    {
+        var imports = new List<(string from, string to)>();
+        var where = new Dictionary<(string, string), string>();
+        foreach (var (file, folder) in GameFiles())
+        {
+            foreach (Match m in UsingGameNamespace.Matches(File.ReadAllText(file)))
+            {
+                if (FolderOf(m.Groups[1].Value) is not { } to || to == folder) continue;
+                imports.Add((folder, to));
+                where.TryAdd((folder, to), Path.GetFileName(file));
+            }
+        }
+        Assert.NotEmpty(imports);
+        var outside = OutsideTable(imports).Select(e => $"{e} ({where[(e.Split(" -> ")[0], e.Split(" -> ")[1])]})").ToList();
+        Assert.True(outside.Count == 0, "Using directives outside the table: " + string.Join(", ", outside));
+    }
+
+    [Fact]
+    public void The_architecture_diagram_is_the_table()
+    {
+        var doc = File.ReadAllText(Path.Combine(RepositoryRoot(), "docs", "ARCHITECTURE.md"));
+        var block = Regex.Match(doc, @"<!-- folder graph -->\s*```\n(.*?)```", RegexOptions.Singleline);
+        Assert.True(block.Success, "docs/ARCHITECTURE.md has no ```-block after <!-- folder graph -->");
+        var drawn = block.Groups[1].Value.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => Regex.Match(line, @"^(\w+)/\s*(?:→\s*(.*))?$"))
+            .Where(m => m.Success)
+            .Select(m => (folder: m.Groups[1].Value, uses: m.Groups[2].Value.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+                .Select(u => u.TrimEnd('/')).ToArray()))
+            .ToList();
+        Assert.Equal(Allowed.Select(r => $"{r.folder}: {string.Join(" ", r.uses)}"), drawn.Select(r => $"{r.folder}: {string.Join(" ", r.uses)}"));
+    }
+
+    private static readonly Regex UsingGameNamespace =
+        new(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?(RungRunner(?:\.\w+)*)", RegexOptions.Multiline);
+
+    /// <summary>The edges that the table does not allow, as "from -> to", in name order.</summary>
+    private static List<string> OutsideTable(IEnumerable<(string from, string to)> edges) =>
+        edges.Where(e => !AllowedTable.TryGetValue(e.from, out var allowed) || !allowed.Contains(e.to))
+            .Select(e => $"{e.from} -> {e.to}")
+            .Distinct()
+            .Order(StringComparer.Ordinal)
+            .ToList();
 
     private static IEnumerable<(string from, string to)> Edges(Dictionary<string, string[]> table) =>
         table.SelectMany(kv => kv.Value.Select(to => (kv.Key, to)));
@@ -134,25 +187,32 @@ public sealed class GameBoundariesTests
     [Fact]
     public void Every_game_file_declares_the_namespace_of_its_folder()
     {
-        var root = Path.Combine(RepositoryRoot(), "src", "RungRunner");
-        var files = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
-            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")
-                        && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"))
-            .ToList();
+        var files = GameFiles().ToList();
         Assert.NotEmpty(files);
 
         var wrong = new List<string>();
-        foreach (var file in files)
+        foreach (var (file, folder) in files)
         {
-            var folder = Path.GetRelativePath(root, Path.GetDirectoryName(file)!).Split(Path.DirectorySeparatorChar)[0];
             var ns = Regex.Match(File.ReadAllText(file), @"^namespace ([\w.]+)", RegexOptions.Multiline).Groups[1].Value;
-            var expected = folder == "." ? "app" : folder;
-            if (FolderOf(ns) != expected) wrong.Add($"{Path.GetRelativePath(root, file)}: {ns}");
+            if (FolderOf(ns) != folder) wrong.Add($"{Path.GetFileName(file)}: {ns}");
         }
         Assert.True(wrong.Count == 0, "Namespace does not match the folder: " + string.Join(", ", wrong));
     }
 
-    /// <summary>RungRunner.Tools.Levels.Authoring belongs to levels/; the root namespace (Program) counts as app/.</summary>
+    /// <summary>Every source file of the game with its folder (a file at the root, Program.cs, counts as app/).</summary>
+    private static IEnumerable<(string file, string folder)> GameFiles()
+    {
+        var root = Path.Combine(RepositoryRoot(), "src", "RungRunner");
+        var sep = Path.DirectorySeparatorChar;
+        foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains($"{sep}obj{sep}") || file.Contains($"{sep}bin{sep}")) continue;
+            var folder = Path.GetRelativePath(root, Path.GetDirectoryName(file)!).Split(sep)[0];
+            yield return (file, folder == "." ? "app" : folder);
+        }
+    }
+
+    /// <summary>The game folder of a namespace: RungRunner.Levels.Templates belongs to levels/, the root namespace (Program) to app/.</summary>
     private static string? FolderOf(string? ns)
     {
         if (ns is null || !(ns == "RungRunner" || ns.StartsWith("RungRunner.", StringComparison.Ordinal))) return null;

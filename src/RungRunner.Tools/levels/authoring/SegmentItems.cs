@@ -38,6 +38,21 @@ public sealed class SegmentItems
         return this;
     }
 
+    /// <summary>A wall 1 or 2 high that slides back and forth along the road around <paramref name="at"/>.</summary>
+    public SegmentItems SlidingWall(float at, int height)
+    {
+        if (height is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(height), "Sliding walls are 1 or 2 high.");
+        _course.PlaceAt(RoadTemplates.SlidingWall(height), _start + at);
+        return this;
+    }
+
+    /// <summary>A blade swinging across the road from a gantry at <paramref name="at"/>.</summary>
+    public SegmentItems SwingingCutter(float at)
+    {
+        _course.PlaceAt(RoadTemplates.SwingingCutter, _start + at);
+        return this;
+    }
+
     public SegmentItems Cutter(float at, float lift = 0f)
     {
         _course.PlaceAt(RoadTemplates.Cutter, _start + at, lift);

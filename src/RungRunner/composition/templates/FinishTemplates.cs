@@ -1,6 +1,5 @@
 using System.Numerics;
 using RungRunner.Analytics;
-using RungRunner.App;
 using RungRunner.Audio;
 using RungRunner.Cameras;
 using RungRunner.Core;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using RungRunner.Analytics;
-using RungRunner.App;
 using RungRunner.Audio;
 using RungRunner.Cameras;
 using RungRunner.Core;
@@ -42,6 +41,18 @@ public static class RoadTemplates
     public static string Blocks(int amount) => "Blocks" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     public const string Cutter = "Cutter";
     public const string Coin = "Coin";
+    public static string SlidingWall(int height) => "SlidingWall" + height.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public const string SwingingCutter = "SwingingCutter";
+
+    /// <summary>How far a sliding wall goes either way along the road, and its seconds there and back.</summary>
+    public const float SlideReach = 2f;
+    public const float SlidePeriod = 2.4f;
+    /// <summary>The swinging blade: its pivot's height, arm, widest angle and seconds of a full swing.</summary>
+    public const float SwingPivot = 4.6f;
+    public const float SwingArm = 3.4f;
+    public const float SwingAngle = 65f;
+    public const float SwingPeriod = 2f;
+    public const float SwingBlade = 1.2f;
 
     internal static void Define(Func<MaterialScheme?> blocksScheme)
     {
@@ -84,6 +95,68 @@ public static class RoadTemplates
         }
         var coinId = id++;
         TemplateLibrary.Define(Coin, () => CoinPickup(coinId));
+        // The moving hazards came later: their part ids start past the first set, which keeps its own.
+        id = 130;
+        foreach (var height in new[] { 1, 2 })
+        {
+            var h = height;
+            var partId = id++;
+            TemplateLibrary.Define(SlidingWall(h), () => SlidingWallPiece(SlidingWall(h), partId, h));
+        }
+        var swingId = id++;
+        TemplateLibrary.Define(SwingingCutter, () => SwingingCutterPiece(swingId));
+    }
+
+    /// <summary>A wall on rails that slides back and forth along the road on the level clock.</summary>
+    private static SceneObject SlidingWallPiece(string name, int partId, int height)
+    {
+        var o = Root<RoadPart>(name, partId);
+        // The rails show how far it goes.
+        foreach (var x in new[] { -RoadWidth * 0.5f + 0.25f, RoadWidth * 0.5f - 0.25f })
+            Box(o, new Vector3(0.18f, 0.08f, SlideReach * 2f + 1.2f), new Vector3(x, 0.04f, 0f), LevelColours.CutterPost);
+        var mover = Child(o, "Slider", Vector3.Zero);
+        mover.AddComponent<StaticObstacle>();
+        const float width = RoadWidth + 0.4f;
+        const float depth = 1f;
+        Box(mover, new Vector3(width, height - 0.15f, depth), new Vector3(0f, (height - 0.15f) * 0.5f, 0f), LevelColours.Wall);
+        Box(mover, new Vector3(width + 0.1f, 0.15f, depth + 0.1f), new Vector3(0f, height - 0.075f, 0f), LevelColours.CutterPost);
+        // Chevrons on its face say it moves.
+        for (var i = 0; i < 3; i++)
+            Box(mover, new Vector3(0.5f, 0.12f, depth + 0.04f), new Vector3(-1.2f + i * 1.2f, height * 0.5f, 0f), LevelColours.CutterTooth);
+        Collider(mover, new Vector3(width, height, depth), new Vector3(0f, height * 0.5f, 0f));
+        var motion = o.AddComponent<HazardMotion>();
+        motion.kind = HazardMotionKind.Slide;
+        motion.amplitude = SlideReach;
+        motion.period = SlidePeriod;
+        motion.mover = mover.Transform;
+        return o;
+    }
+
+    /// <summary>A blade on an arm that swings across the road from a gantry, low enough at the bottom to meet a runner.</summary>
+    private static SceneObject SwingingCutterPiece(int partId)
+    {
+        var o = Root<RoadPart>(SwingingCutter, partId);
+        const float postX = RoadWidth * 0.5f + 0.3f;
+        foreach (var x in new[] { -postX, postX })
+            Box(o, new Vector3(0.35f, SwingPivot + 0.3f, 0.35f), new Vector3(x, (SwingPivot + 0.3f) * 0.5f, 0f), LevelColours.CutterPost);
+        Box(o, new Vector3(postX * 2f + 0.35f, 0.3f, 0.35f), new Vector3(0f, SwingPivot + 0.15f, 0f), LevelColours.CutterPost);
+        var pivot = Child(o, "Pivot", new Vector3(0f, SwingPivot, 0f));
+        Box(pivot, new Vector3(0.14f, SwingArm, 0.14f), new Vector3(0f, -SwingArm * 0.5f, 0f), LevelColours.RoadSide);
+        var blade = Child(pivot, "Blade", new Vector3(0f, -SwingArm, 0f));
+        blade.AddComponent<ResourceCutterObstacle>();
+        Box(blade, new Vector3(SwingBlade, 0.3f, 0.3f), Vector3.Zero, LevelColours.CutterBlade);
+        for (var i = 0; i < 3; i++)
+        {
+            var tooth = Child(blade, "Tooth", new Vector3(-0.4f + i * 0.4f, -0.15f, 0f), new Vector3(0f, 0f, 45f));
+            Box(tooth, new Vector3(0.2f, 0.2f, 0.32f), Vector3.Zero, LevelColours.CutterTooth);
+        }
+        Collider(blade, new Vector3(SwingBlade, 0.4f, 0.4f), Vector3.Zero, trigger: true);
+        var motion = o.AddComponent<HazardMotion>();
+        motion.kind = HazardMotionKind.Swing;
+        motion.amplitude = SwingAngle;
+        motion.period = SwingPeriod;
+        motion.mover = pivot.Transform;
+        return o;
     }
 
     /// <summary>A flat slab with raised kerbs; its top face is the road surface.</summary>

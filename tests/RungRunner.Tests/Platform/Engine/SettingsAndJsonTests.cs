@@ -81,4 +81,20 @@ public class SettingsAndJsonTests
             Environment.SetEnvironmentVariable("RUNGRUNNER_HOME", oldHome);
         }
     }
+
+    // (system, environment "NAME=value;...", expected config, expected state), home is /h.
+    [Theory]
+    [InlineData(DataPaths.OsFamily.Linux, "", "/h/.config/rungrunner", "/h/.local/state/rungrunner")]
+    [InlineData(DataPaths.OsFamily.Linux, "XDG_CONFIG_HOME=/x/c;XDG_STATE_HOME=rel", "/x/c/rungrunner", "/h/.local/state/rungrunner")]
+    [InlineData(DataPaths.OsFamily.Windows, @"APPDATA=C:\U\p\AppData\Roaming;LOCALAPPDATA=C:\U\p\AppData\Local", @"C:\U\p\AppData\Roaming|RungRunner", @"C:\U\p\AppData\Local|RungRunner")]
+    [InlineData(DataPaths.OsFamily.Windows, "XDG_CONFIG_HOME=/x/c", "/h/AppData/Roaming/RungRunner", "/h/AppData/Local/RungRunner")]
+    [InlineData(DataPaths.OsFamily.MacOS, "XDG_CONFIG_HOME=/x/c", "/h/Library/Application Support/RungRunner", "/h/Library/Application Support/RungRunner")]
+    public void Each_system_keeps_the_record_where_its_players_look(DataPaths.OsFamily system, string environment, string config, string state)
+    {
+        var env = environment.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);
+        var (c, s) = DataPaths.Folders(system, n => env.GetValueOrDefault(n), "/h");
+        // "|" stands for the separator of the machine the test runs on.
+        Assert.Equal(config.Replace('|', Path.DirectorySeparatorChar), c);
+        Assert.Equal(state.Replace('|', Path.DirectorySeparatorChar), s);
+    }
 }
