@@ -57,6 +57,9 @@ public sealed class GameApp : IDisposable
         var engineReady = Task.Run(() =>
         {
             var e = new GameEngine();
+            // From the first frame at the stored preset: a low player's window never draws the high one's
+            // offscreen anti-aliasing while the resolver is still on its way to applying it.
+            e.SetQualityLevel(options?.QualityLevel ?? 0);
             InstallServices(e, windowed: true);
             _ = PlayerData.Instance;
             return e;
