@@ -28,6 +28,7 @@ public static class ToolsProgram
             new("out", CommandLine.Kind.Text, "F", "write to F"),
             new("frames", CommandLine.Kind.Int, "K", "frames to draw or time", Min: 1),
             new("screen", CommandLine.Kind.Choice, "NAME", "the screen to reach", Choices: ["level", "menu", "loading", "game", "finish", "win", "fail", "settings", "debug", "shop", "map", "daily"]),
+            new("key", CommandLine.Kind.Choice, "ARROW", "an arrow key pressed before the shot (the keys' focus shows)", Choices: ["up", "down"]),
             new("language", CommandLine.Kind.Choice, "CODE", "the screens' language, whatever the system says", Choices: ["en", "zh"]),
             new("at", CommandLine.Kind.Seconds, "S", "seconds into the run"),
             new("runs", CommandLine.Kind.Int, "N", "start-up rounds", Min: 1),
@@ -42,7 +43,7 @@ public static class ToolsProgram
         ],
         [
             new("autoplay", "", ["levels", "bot", "trials", "seed", "record", "script", "trace", "levels-dir"], "play levels headless with a bot; one JSON line per level"),
-            new("screenshot", "", ["level", "out", "frames", "screen", "at", "bot", "language", "levels-dir", "debug"], "drive the game in a window to a moment and save a frame"),
+            new("screenshot", "", ["level", "out", "frames", "screen", "at", "bot", "language", "key", "levels-dir", "debug"], "drive the game in a window to a moment and save a frame"),
             new("levels validate", "", LevelsDirOnly, "check every packaged level text"),
             new("levels which", "FROM TO", LevelsDirOnly, "which level file each level number plays"),
             new("levels write", "", ["out"], "write the designed level texts into a folder (--out DIR, else content/)"),

@@ -19,6 +19,8 @@ public sealed class RaylibHost : IDisposable
     private readonly MultisampleTarget _antialias = new();
     private readonly FrameClock _clock = new();
     private readonly List<Font> _fonts = new();
+    private readonly GamepadReader _pad = new();
+    private readonly RaylibGamepad _gamepad = new();
     private readonly X11PointerEdges? _pointerEdges = OperatingSystem.IsLinux() ? X11PointerEdges.TryOpen() : null;
     // Frames presented so far; the font's mipmaps wait until the first ones are on screen.
     private int _framesDrawn;
@@ -268,7 +270,11 @@ public sealed class RaylibHost : IDisposable
         var delta = FrameDeltaInstead ?? _clock.Next(Raylib.GetFrameTime(), minimised);
 
         ReadInput(engine.Input);
-        if (engine.Input.KeyPressed(GameKey.F11)) ToggleFullscreen();
+        if (engine.Input.KeyPressed(GameKey.F11) || AltEnter(engine.Input))
+        {
+            ToggleFullscreen();
+            engine.Input.ConsumeKey(GameKey.Enter);
+        }
         BeforeRunFrame?.Invoke();
         var before = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrame(delta);
@@ -302,21 +308,30 @@ public sealed class RaylibHost : IDisposable
         var spacePressed = Raylib.IsKeyPressed(KeyboardKey.Space) || queued.Contains(KeyboardKey.Space);
         var spaceReleased = Raylib.IsKeyReleased(KeyboardKey.Space) || (spacePressed && !spaceDown);
 
-        var held = touches > 0 || mouseDown || spaceDown;
+        _pad.Read(_gamepad);
+        var pointer = touches > 0 || mouseDown || mousePressed;
+        var held = pointer || spaceDown || _pad.ClimbHeld;
+        var pressed = mousePressed || spacePressed || _pad.ClimbPressed;
+        var released = mouseReleased || spaceReleased || _pad.ClimbReleased;
         if (HeldInstead is { } scripted)
         {
-            held = scripted();
-            mousePressed = mouseReleased = spacePressed = spaceReleased = false;
+            held = pointer = scripted();
+            pressed = released = false;
         }
         var position = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        input.Feed(held, mousePressed || spacePressed, mouseReleased || spaceReleased, position);
+        input.Feed(held, pressed, released, position, pointer);
         var keys = KeyMap.Pairs;
         for (var i = 0; i < keys.Length; i++)
         {
             var key = keys[i].raylib;
             input.FeedKey(keys[i].game, Raylib.IsKeyPressed(key) || queued.Contains(key), Raylib.IsKeyDown(key));
         }
+        _pad.AddKeysTo(input);
     }
+
+    // Alt+Enter is the desktop's other full-screen key; the Enter then confirms nothing.
+    private static bool AltEnter(InputState input) =>
+        input.KeyPressed(GameKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
 
     private readonly KeyboardKey[] _keyQueue = new KeyboardKey[16];
 
