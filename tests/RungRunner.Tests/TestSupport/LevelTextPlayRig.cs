@@ -71,6 +71,12 @@ public sealed class LevelTextPlayRig : IDisposable
     public int Play(byte[] text, int frames)
     {
         File.WriteAllBytes(Level1Path, text);
+        return PlayAsItIs(frames);
+    }
+
+    /// <summary>Loads level 1 from whatever lies at <see cref="Level1Path"/> now and plays it; the file played.</summary>
+    public int PlayAsItIs(int frames)
+    {
         _initCompleted = false;
         _flow.JumpToLevel(1);
         if (!_app.SimulateUntil(() => _initCompleted && _flow.IsAtMenu(), FrameLimit))
