@@ -62,9 +62,9 @@ public static class FrameBench
             table.Add("… worst frame; floor: 2 x the swap's own median", worst, double.NaN, "<= 2x median", worst <= 2 * p50, floor: 2 * p50);
             foreach (var g in games)
                 table.Note(string.Format(CultureInfo.InvariantCulture,
-                    "swap: worst {0:F1} ms ({1}, {2:F1} KB), next {3:F1} ms ({4}); first win-card frame {5:F1} ms, {6:F1} KB; level build frame {7:F1} ms, {8:F1} KB",
+                    "swap: worst {0:F1} ms ({1}, {2:F1} KB), next {3:F1} ms ({4}); first win-card frame {5:F1} ms, {6:F1} KB, {9:F0} methods compiled; level build frame {7:F1} ms, {8:F1} KB, {10:F0} methods compiled; most bytes otherwise {11:F1} KB ({12}, {13:F1} ms)",
                     g.Number("swap-worst"), g.Text("swap-worst-what"), g.Number("swap-worst-kb"), g.Number("swap-second"), g.Text("swap-second-what"),
-                    g.Number("win-card-ms"), g.Number("win-card-kb"), g.Number("build-ms"), g.Number("build-kb")));
+                    g.Number("win-card-ms"), g.Number("win-card-kb"), g.Number("build-ms"), g.Number("build-kb"), g.Number("win-card-jit"), g.Number("build-jit"), g.Number("heaviest-kb"), g.Text("heaviest-what"), g.Number("heaviest-ms")));
         }
         var timed = Median(games, "frames");
         foreach (var (what, prefix) in new[] { ("whole frame", "alloc"), ("window's part (all but the engine frame)", "window-alloc") })

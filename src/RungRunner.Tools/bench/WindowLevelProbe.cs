@@ -117,7 +117,7 @@ public static class WindowLevelProbe
         return 0;
     }
 
-    private readonly record struct SwapFrame(long End, double Ms, double Bytes, string What);
+    private readonly record struct SwapFrame(long End, double Ms, double Bytes, string What, long Jitted = 0);
 
     /// <summary>
     /// The level swap as a player meets it: on from the finish through the win card (a second on it), the
@@ -141,10 +141,12 @@ public static class WindowLevelProbe
             if (startedNext != 0) bot.Decide();
             engine.TargetFrameRate = int.MaxValue;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             var start = Stopwatch.GetTimestamp();
             if (!window.Frame(engine)) return "";
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted;
             var what = startedNext != 0 ? "next-level" : built ? "menu" : pressedContinue ? "loading" : cardShown ? "win-card" : "finish";
             if (!cardShown && flow.IsAtWin())
             {
@@ -157,7 +159,7 @@ public static class WindowLevelProbe
                 built = true;
                 what = "level-build";
             }
-            all.Add(new SwapFrame(Stopwatch.GetTimestamp(), ms, bytes, what));
+            all.Add(new SwapFrame(Stopwatch.GetTimestamp(), ms, bytes, what, jitted));
             if (cardShown && !pressedContinue && Stopwatch.GetElapsedTime(cardSince).TotalSeconds >= 1)
             {
                 pressedContinue = true;
@@ -174,10 +176,11 @@ public static class WindowLevelProbe
         var end = all[^1].End;
         var from = end - (long)(seconds * Stopwatch.Frequency);
         var window20 = new List<double>();
-        SwapFrame worst = default, second = default, card = default, build = default;
+        SwapFrame worst = default, second = default, card = default, build = default, heaviest = default;
         foreach (var f in all)
         {
             if (f.End < from) continue;
+            if (f.What != "level-build" && f.Bytes > heaviest.Bytes) heaviest = f;
             window20.Add(f.Ms);
             if (f.Ms > worst.Ms)
             {
@@ -189,9 +192,9 @@ public static class WindowLevelProbe
             if (f.What == "level-build") build = f;
         }
         return string.Format(CultureInfo.InvariantCulture,
-            " swap-frames={0} swap-p50={1:F3} swap-p99={2:F3} swap-worst={3:F3} swap-worst-what={4} swap-worst-kb={5:F1} swap-second={6:F3} swap-second-what={7} win-card-ms={8:F3} win-card-kb={9:F1} build-ms={10:F3} build-kb={11:F1}",
+            " swap-frames={0} swap-p50={1:F3} swap-p99={2:F3} swap-worst={3:F3} swap-worst-what={4} swap-worst-kb={5:F1} swap-second={6:F3} swap-second-what={7} win-card-ms={8:F3} win-card-kb={9:F1} build-ms={10:F3} build-kb={11:F1} win-card-jit={12} build-jit={13} heaviest-kb={14:F1} heaviest-what={15} heaviest-ms={16:F3}",
             window20.Count, Stats.Percentile(window20, 50), Stats.Percentile(window20, 99), worst.Ms, worst.What, worst.Bytes / 1024.0,
-            second.Ms, second.What, card.Ms, card.Bytes / 1024.0, build.Ms, build.Bytes / 1024.0);
+            second.Ms, second.What, card.Ms, card.Bytes / 1024.0, build.Ms, build.Bytes / 1024.0, card.Jitted, build.Jitted, heaviest.Bytes / 1024.0, heaviest.What, heaviest.Ms);
     }
 
     private static int Allocating(List<double> bytes)
