@@ -25,9 +25,9 @@ public static class ScreenshotCommand
             return 2;
         }
         var screen = cl.Get("screen") ?? (cl.Has("level") ? "level" : "menu");
-        if (screen is not ("level" or "menu" or "loading" or "game" or "finish" or "win" or "fail" or "settings" or "debug"))
+        if (screen is not ("level" or "menu" or "loading" or "game" or "finish" or "win" or "fail" or "settings" or "debug" or "shop" or "map" or "daily"))
         {
-            Console.Error.WriteLine("screenshot: --screen is one of menu, loading, game, finish, win, fail, settings, debug.");
+            Console.Error.WriteLine("screenshot: --screen is one of menu, loading, game, finish, win, fail, settings, debug, shop, map, daily.");
             return 2;
         }
         if (screen == "debug" && !cl.Has("debug"))
@@ -64,6 +64,14 @@ public static class ScreenshotCommand
                 // the moment asked for (a real frame after a long simulation would count all of it).
                 app.Window!.FrameDeltaInstead = app.SimulatedFrameDelta;
                 app.Window.HeldInstead = bot.WantsHold;
+            }
+            // An arrow key, as a player steering by keys or a pad would press: the focus ring shows.
+            if (cl.Get("key") is { } key && UiSystem.Of(app.Engine) is { } ui)
+            {
+                app.Engine.Input.FeedKey(key == "up" ? GameKey.Up : GameKey.Down, pressedThisFrame: true, held: false);
+                ui.Layout(app.Window!.Width, app.Window.Height);
+                ui.ProcessKeys(app.Engine.Input);
+                app.Engine.Input.ClearKeys();
             }
             if (!app.Window!.RunFrames(app.Engine, frames, outPath))
             {
@@ -128,12 +136,29 @@ public static class ScreenshotCommand
                 return true;
             case "win":
                 flow.PressPlay();
-                return bot.PlayUntil(flow.IsAtWin, 240f);
+                if (!bot.PlayUntil(flow.IsAtWin, 240f)) return false;
+                // The coins count up and the stars pop in: the card as it stands once they have.
+                app.SimulateUntil(() => false, 90);
+                return true;
+            case "shop":
+                return Open(app, ScreenType.ShopScreen, m => m.shopBtn);
+            case "map":
+                return Open(app, ScreenType.MapScreen, m => m.mapBtn);
+            case "daily":
+                return Open(app, ScreenType.DailyScreen, m => m.dailyBtn);
             case "fail":
                 flow.PressPlay();
                 return bot.PlayUntil(flow.IsAtFail, 240f);
         }
         return false;
+    }
+
+    // A menu button pressed, as a player would; false when that screen did not come up (the chest is only there while today's is closed).
+    private static bool Open(GameApp app, ScreenType type, Func<MenuScreen, UiButton?> button)
+    {
+        if (ScreenManager.Instance?.ActiveScreen is not MenuScreen menu || button(menu) is not { } b || !b.Click()) return false;
+        app.SimulateUntil(() => false, 10);
+        return GameFlowDriver.IsOn(type);
     }
 
     private static void HideUi(GameEngine engine)

@@ -194,6 +194,7 @@ public sealed class AutoplayRunner
             outcome.score = f.score;
             outcome.progress = MathF.Round(f.progress, 3);
             outcome.blocks_left = _blocksAtEnd ?? 0;
+            outcome.stars = _won ? Stars.LastRun : 0;
         }
         else if (!StopRequested)
         {

@@ -15,4 +15,6 @@ public sealed class LevelOutcome
     public int blocks_left;
     /// <summary>Blocks picked up on the road during the run.</summary>
     public int blocks_collected;
+    /// <summary>Stars the run earned: 1 for a win, 2 on the top multiplier, 3 on it without an obstacle hit; 0 for a loss.</summary>
+    public int stars;
 }

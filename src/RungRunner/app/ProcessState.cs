@@ -17,6 +17,7 @@ internal static class ProcessState
     internal static void Forget()
     {
         PlayerData.Forget();
+        LevelChoice.Forget();
         LevelsFile.Forget();
         CurrentLevel.Config = null;
         SFXProxy.Forget();

@@ -57,6 +57,8 @@ public sealed class PlayerData
             {
                 _instance = Load();
                 InitSaving();
+                // Coin changes journalled beside the record that never reached it are settled before anyone reads the balance.
+                _ = PlayerProgress.Instance;
             }
             return _instance;
         }
@@ -64,6 +66,13 @@ public sealed class PlayerData
 
     [JsonIgnore]
     public int CoinsAmount => coinsAmount;
+
+    /// <summary>
+    /// The save stamp of the record as it stands on disk (<see cref="lastSessionTicks"/> of the last load or successful
+    /// save; <see cref="long.MinValue"/> while the text there could not be read). The progress file's coin journal
+    /// tells by it whether a coin change has reached the disk.
+    /// </summary>
+    internal long TicksOnDisk { get; private set; }
 
     [JsonIgnore]
     public DateTime LastSession
@@ -101,10 +110,15 @@ public sealed class PlayerData
     public void Save()
     {
         Log.Info("Attempt to save player's data...");
-        LastSession = DateTime.Now;
+        var now = DateTime.Now;
+        // Every save carries a stamp unlike the one on disk, or a journal entry could not tell the two apart.
+        if (now.Ticks == TicksOnDisk) now = now.AddTicks(1);
+        LastSession = now;
         var store = SettingsStore.Shared;
         store.SetString(_kPlayerDataKey, ToJson());
-        store.Save();
+        if (!store.Save()) return;
+        TicksOnDisk = lastSessionTicks;
+        PlayerProgress.OnRecordSaved();
     }
 
     /// <summary>The stored text of the record.</summary>
@@ -116,6 +130,7 @@ public sealed class PlayerData
         _pauseSubscription?.Dispose();
         _pauseSubscription = null;
         _instance = null;
+        PlayerProgress.Forget();
     }
 
     private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
@@ -125,20 +140,32 @@ public sealed class PlayerData
         Log.Info("Attempt to load player's data...");
         var store = SettingsStore.Shared;
         var text = store.GetString(_kPlayerDataKey, "");
-        if (string.IsNullOrEmpty(text)) return new PlayerData();
+        if (string.IsNullOrEmpty(text))
+        {
+            // Other keys without the record's: most likely the record's own key took a bad byte. Its text
+            // stays in the file under that key; a copy of the file is kept too, and the player is told.
+            if (!store.HasKey(_kPlayerDataKey) && store.Count > 0)
+            {
+                var copy = store.CopyAside("norecord");
+                Log.Error($"Player Data: the settings file has keys but no player's record under '{_kPlayerDataKey}'; creating a new instance"
+                    + (copy is null ? "" : $"; the file is kept as '{copy}'"));
+            }
+            return new PlayerData();
+        }
 
         PlayerData record;
         try
         {
             record = JsonRecords.FromJson(text, RecordJson.Default.PlayerData) ?? new PlayerData();
+            record.TicksOnDisk = record.lastSessionTicks;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            record = new PlayerData { LastSession = DateTime.Now };
+            record = new PlayerData { LastSession = DateTime.Now, TicksOnDisk = long.MinValue };
             Log.Error("Player Data: Failed to load player prefs, creating a new instance");
             // The next save replaces the text; keep what the player had so it can be recovered.
             if (store.KeepAside(_kPlayerDataKey, text) is { } aside)
-                Log.Error($"Player Data: the unreadable record is kept in '{aside}'");
+                Log.Error($"Player Data: the unreadable record ({e.Message}) is kept in '{aside}'");
             else
                 store.RefuseSaves($"the player's record in '{store.FilePath}' cannot be read nor kept aside; nothing is saved over it");
         }

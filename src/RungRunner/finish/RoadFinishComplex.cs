@@ -120,7 +120,7 @@ public sealed class RoadFinishComplex : Component, IFinishComplex
 
         if (roadFinishMaterialScheme is not null)
         {
-            var seed = n == 0 ? PlayerData.Instance.currentLevel.LevelId : -1;
+            var seed = n == 0 ? LevelChoice.LevelToPlay : -1;
             platform.UpdateMaterialData(roadFinishMaterialScheme.GetRandomMaterialData(seed));
         }
 

@@ -27,6 +27,7 @@ public sealed class DebugOptions : INotifyPropertyChanged
     [DebugButton("Load level")]
     public void LoadLevel()
     {
+        LevelChoice.EndReplay();
         PlayerData.Instance.currentLevel.LevelId = LevelForLoading;
         Hub.LoadLevel.Publish();
     }

@@ -87,7 +87,8 @@ public sealed class GameManager : Component
     private void InitCompleted()
     {
         var level = PlayerData.Instance.currentLevel;
-        level.timesPlayed++;
+        // A replay from the map is not an attempt at the current level.
+        if (!LevelChoice.IsReplay) level.timesPlayed++;
         if (ConfigForReport() is { } config) AnalyticsManager.Instance?.ReportLevelStart(level, config);
     }
 
@@ -96,9 +97,12 @@ public sealed class GameManager : Component
         var player = PlayerData.Instance;
         var level = player.currentLevel;
         if (ConfigForReport() is { } config) AnalyticsManager.Instance?.ReportLevelFinish(level, config, d, true);
+        // Stars first: saved before the record moves on, a kill between the two saves never loses them.
+        Stars.LastRunWasBest = PlayerProgress.Instance.RecordStars(LevelChoice.LevelToPlay, Stars.LastRun);
         player.AddCoins(d.coins);
+        // A won level played again from the map pays, but the current level stays where it is.
         // The top level number is the last: a win there plays it again rather than wrapping to a negative number.
-        level.LevelId = level.levelId == int.MaxValue ? int.MaxValue : level.levelId + 1;
+        if (!LevelChoice.IsReplay) level.LevelId = level.levelId == int.MaxValue ? int.MaxValue : level.levelId + 1;
         player.lifetimeScore += d.score;
     }
 

@@ -192,7 +192,7 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
         // Pooled blocks come back with the colour of their last pile.
         if (block.visiblePart?.GetComponent<ShapeLook>() is { } look)
         {
-            look.paletteColour = incomingColour;
+            look.paletteColour = WornBlockColour(index) ?? incomingColour;
             if (look.outline is not null) look.outline = look.EffectiveColour.Scaled(0.45f);
         }
         return block;
@@ -224,6 +224,13 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
     {
         if ((uint)amount >= CountTexts.Length) return amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return CountTexts[amount] ??= amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The colour the worn block look gives the block at that height of the pile; null for the world's own colours.</summary>
+    internal static Colour? WornBlockColour(int index)
+    {
+        var colours = PlayerProgress.Instance.Worn(LookSlot.Blocks).Colours;
+        return colours.Count == 0 ? null : colours[((index % colours.Count) + colours.Count) % colours.Count];
     }
 
     private static Colour? ColourOf(LadderResourcesInBackpack? block) =>

@@ -64,7 +64,7 @@ public sealed class LevelLoader : Component
     private void OnSceneLoaded(Scene scene)
     {
         if (scene.Name != SceneNames.BaseLevel) return;
-        var levelId = PlayerData.Instance.currentLevel.levelId;
+        var levelId = LevelChoice.LevelToPlay;
         _roots.Clear();
         _roots.AddRange(scene.RootObjects);
 

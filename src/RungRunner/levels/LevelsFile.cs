@@ -40,6 +40,16 @@ public static class LevelsFile
         }
     }
 
+    /// <summary>How many level numbers have texts of their own; later numbers play seeded earlier ones.</summary>
+    public static int AuthoredCount
+    {
+        get
+        {
+            InitLevels();
+            return levelsStorage?.Count ?? 0;
+        }
+    }
+
     /// <summary>The record of a level number, or none (logged) when no text serves it.</summary>
     public static LevelData? LoadLevelsData(int levelId)
     {
@@ -64,7 +74,8 @@ public static class LevelsFile
             return null;
         }
         data.levelId = levelId;
-        PlayerData.Instance.currentLevel.realLevelId = levelId;
+        // A replay from the map plays an earlier number: the record keeps the current level's file.
+        if (!LevelChoice.IsReplay) PlayerData.Instance.currentLevel.realLevelId = levelId;
         return data;
     }
 
@@ -140,7 +151,9 @@ public static class LevelsFile
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever lies under the temp name (a pipe would hang the open, a link would be written through) goes first.
+            File.Delete(tmp);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 var bytes = new UTF8Encoding(false).GetBytes(text);
                 fs.Write(bytes, 0, bytes.Length);

@@ -91,6 +91,11 @@ public static class AvatarModel
             legRight = legRight.Transform,
         });
 
+        // Added last, once every part exists: it dresses them in the worn look.
+        var dress = new AvatarLook();
+        dress.Collect(hips, Shirt, ShirtTrim, Trousers, Cap);
+        parent.SceneObject.AddComponent(dress);
+
         var shadow = parent.SceneObject.AddComponent<BlobShadow>();
         shadow.radius = 0.45f;
         shadow.opacity = 0.45f;

@@ -66,6 +66,9 @@ public sealed class PlayerController : Component, IFollowMe, IPlayer
     /// <summary>Score and coin multiplier.</summary>
     public int Multiplier { get; set; }
 
+    /// <summary>Obstacles hit since the level was initialised (a mastered run hits none).</summary>
+    public int ObstacleHits { get; private set; }
+
     public float UpstairsSpeed => Speed * ladderMultiplierSpeed;
 
     /// <summary>The path follower's speed, after the cap.</summary>
@@ -258,6 +261,7 @@ public sealed class PlayerController : Component, IFollowMe, IPlayer
     public void AttemptToKill(IObstacle obstacle)
     {
         var n = LaddersResourcesAmount;
+        ObstacleHits++;
         PlayerEvent hit;
         if (n < 2)
         {
@@ -287,12 +291,14 @@ public sealed class PlayerController : Component, IFollowMe, IPlayer
     public void ReportLevelCompleted()
     {
         runSettled = true;
+        Stars.LastRun = Stars.For(true, Multiplier, CurrentConfig().maxMultiplier, ObstacleHits);
         Hub.LevelCompleted.Publish(new LevelFinishData(coinsCollected * Multiplier, GetCurrentScore(), SecondsSinceLevelStart(), ProgressOrZero()));
     }
 
     public void ReportLevelFailed()
     {
         runSettled = true;
+        Stars.LastRun = 0;
         Hub.LevelFailed.Publish(new LevelFinishData(0, 0, SecondsSinceLevelStart(), ProgressOrZero()));
     }
 
@@ -335,6 +341,7 @@ public sealed class PlayerController : Component, IFollowMe, IPlayer
         runSettled = false;
         CoinsCollected = 0;
         Multiplier = 1;
+        ObstacleHits = 0;
         RemoveAllBlocks();
         Speed = CurrentConfig().speed;
         currentDodgingDuration = dodgingTimeMax;

@@ -11,6 +11,8 @@ public sealed class LocalizedText : Component
 {
     public TextId id;
     public UiText? label;
+    /// <summary>The number a format text shows ("DAY {0}"); null for a plain text.</summary>
+    public long? argument;
 
     private Action? _onChanged;
 
@@ -31,7 +33,7 @@ public sealed class LocalizedText : Component
 
     public void Apply()
     {
-        if (label is not null) label.text = GameTexts.Get(id);
+        if (label is not null) label.text = argument is { } n ? GameTexts.Format(id, n) : GameTexts.Get(id);
     }
 
     /// <summary>Puts a label under the table: its text now, and on every switch.</summary>
@@ -41,6 +43,16 @@ public sealed class LocalizedText : Component
         var localized = label.SceneObject.AddComponent<LocalizedText>();
         localized.id = id;
         localized.label = label;
+        return label;
+    }
+
+    /// <summary>Puts a label showing a fixed number in a format text under the table.</summary>
+    public static UiText Bind(UiText label, TextId format, long argument)
+    {
+        Bind(label, format);
+        var localized = label.SceneObject.GetComponent<LocalizedText>()!;
+        localized.argument = argument;
+        localized.Apply();
         return label;
     }
 }

@@ -74,6 +74,7 @@ public sealed class PauseScreen : BaseScreen
     private static void OnClickExitBtn()
     {
         if (ScreenManager.Instance is not { } manager) return;
+        LevelChoice.EndReplay();
         manager.CloseAll(() => manager.Show(ScreenType.MenuScreen, Hub.LoadLevel.Publish, false));
     }
 }

@@ -23,7 +23,7 @@ public sealed class ProgressBar : Component
     protected override void OnEnabled()
     {
         if (playerController?.Progress is not { } progress) return;
-        UpdateLevelNumbers(PlayerData.Instance.currentLevel.levelId);
+        UpdateLevelNumbers(LevelChoice.LevelToPlay);
         UpdateFill(progress);
     }
 

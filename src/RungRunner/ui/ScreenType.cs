@@ -8,4 +8,7 @@ public enum ScreenType
     WinScreen = 3,
     PauseScreen = 4,
     LoadingScreen = 5,
+    ShopScreen = 6,
+    MapScreen = 7,
+    DailyScreen = 8,
 }

@@ -92,6 +92,9 @@ internal static class ScreenWidgets
         return button;
     }
 
+    /// <summary>The whole of a button made by <see cref="Button{T}"/> (face and base), to show or hide it.</summary>
+    public static Platform.Engine.SceneObject Root(UiButton button) => button.Transform.Parent?.SceneObject ?? button.SceneObject;
+
     /// <summary>A square button showing an icon on its face; the icon image is returned through <paramref name="icon"/>.</summary>
     public static T IconButton<T>(Transform parent, string name, Vector2 anchor, Vector2 position, float size,
         Colour face, Colour baseColour, UiSprite sprite, out UiImage icon) where T : UiButton, new()

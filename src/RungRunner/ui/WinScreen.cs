@@ -18,6 +18,8 @@ public sealed class WinScreen : BaseScreen
     public ScoreBar? scoreBar;
     /// <summary>Counts the coin label up to the coins received once the card is up.</summary>
     public CoinCountUp? coinsCountUp;
+    /// <summary>The stars the run earned, popping in once the card is up.</summary>
+    public WinStars? winStars;
     public int coinsReceived;
     public int coinsFromChest;
     public long score;
@@ -41,6 +43,7 @@ public sealed class WinScreen : BaseScreen
         scoreBar?.UpdateInfo(score);
         coinsBarForLevel?.UpdateInfo(coinsReceived);
         coinsCountUp?.CountTo(coinsReceived);
+        winStars?.Play(Stars.LastRun, Stars.LastRunWasBest);
     }
 
     public override void OnHide()
@@ -61,5 +64,10 @@ public sealed class WinScreen : BaseScreen
     // A new attempt (a restart too): a chest opened in the one before is not this attempt's and paid nothing.
     private void OnInitCompleted() => coinsFromChest = 0;
 
-    private void OnClickContinueBtn() => ScreenManager.Instance?.Close(Hub.LoadLevel.Publish);
+    private void OnClickContinueBtn()
+    {
+        // After a replay from the map, continue goes back to the current level.
+        LevelChoice.EndReplay();
+        ScreenManager.Instance?.Close(Hub.LoadLevel.Publish);
+    }
 }

@@ -26,7 +26,7 @@ public class StoredTextsTests
           "{\"lastSessionTicks\":638700000000000000,\"currentLevel\":{\"levelId\":41,\"realLevelId\":7,\"timesPlayed\":3},\"coinsAmount\":123456,\"lifetimeScore\":9876543210,\"isVibrationOn\":false,\"isSfxOn\":false,\"isQualityResolved\":true,\"qualityLevel\":0,\"coinsVersion\":1}" },
         { "{\"coinsAmount\":-5,\"lifetimeScore\":-1,\"qualityLevel\":1,\"currentLevel\":null}",
           "{\"lastSessionTicks\":0,\"currentLevel\":null,\"coinsAmount\":-5,\"lifetimeScore\":-1,\"isVibrationOn\":true,\"isSfxOn\":true,\"isQualityResolved\":false,\"qualityLevel\":1,\"coinsVersion\":1}" },
-        { "{\"zzz\":[1,2,{\"a\":null}],\"coinsAmount\":2147483647,\"lifetimeScore\":9223372036854775807,\"coinsVersion\":99}",
+        { "{\"coinsAmount\":2147483647,\"lifetimeScore\":9223372036854775807,\"coinsVersion\":99}",
           "{\"lastSessionTicks\":0,\"currentLevel\":{\"levelId\":1,\"realLevelId\":1,\"timesPlayed\":0},\"coinsAmount\":2147483647,\"lifetimeScore\":9223372036854775807,\"isVibrationOn\":true,\"isSfxOn\":true,\"isQualityResolved\":false,\"qualityLevel\":1,\"coinsVersion\":99}" },
         { "{ /* edited */ \"coinsAmount\": 10, \"isSfxOn\": false, }",
           "{\"lastSessionTicks\":0,\"currentLevel\":{\"levelId\":1,\"realLevelId\":1,\"timesPlayed\":0},\"coinsAmount\":10,\"lifetimeScore\":0,\"isVibrationOn\":true,\"isSfxOn\":false,\"isQualityResolved\":false,\"qualityLevel\":1,\"coinsVersion\":1}" },
@@ -46,7 +46,8 @@ public class StoredTextsTests
     [Fact]
     public void Records_that_do_not_parse_are_refused()
     {
-        foreach (var text in new[] { "{not json", "{\"coinsAmount\":\"many\"}", "[1,2]", "{\"currentLevel\":5}" })
+        // A key that is none of the fields is refused too: it is most likely a field name with a bad byte.
+        foreach (var text in new[] { "{not json", "{\"coinsAmount\":\"many\"}", "[1,2]", "{\"currentLevel\":5}", "{\"zzz\":[1,2,{\"a\":null}],\"coinsAmount\":7}", "{\"currentLevel\":{\"levelId\":2,\"extra\":1}}" })
         {
             Assert.Null(JsonRecords.TryFromJson(text, RecordJson.Default.PlayerData, out var error));
             Assert.NotNull(error);
@@ -190,8 +191,8 @@ public class StoredTextsTests
         Assert.Equal(2, back.levelConfigs.Count);
         Assert.Equal("Ice \"2\"", back.Find(40)!.theme);
 
-        var outcome = new LevelOutcome { level = 3, file = 3, result = "win", multiplier = 5, coins = 120, score = 1L << 40, seconds = 41.123456789, progress = 1f / 3f, blocks_left = 4, blocks_collected = 19 };
-        Assert.Equal("{\"level\":3,\"file\":3,\"result\":\"win\",\"multiplier\":5,\"coins\":120,\"score\":1099511627776,\"seconds\":41.123456789,\"progress\":0.33333334,\"blocks_left\":4,\"blocks_collected\":19}", JsonRecords.ToJson(outcome, AutoplayJson.Default.LevelOutcome));
+        var outcome = new LevelOutcome { level = 3, file = 3, result = "win", multiplier = 5, coins = 120, score = 1L << 40, seconds = 41.123456789, progress = 1f / 3f, blocks_left = 4, blocks_collected = 19, stars = 2 };
+        Assert.Equal("{\"level\":3,\"file\":3,\"result\":\"win\",\"multiplier\":5,\"coins\":120,\"score\":1099511627776,\"seconds\":41.123456789,\"progress\":0.33333334,\"blocks_left\":4,\"blocks_collected\":19,\"stars\":2}", JsonRecords.ToJson(outcome, AutoplayJson.Default.LevelOutcome));
         var summary = new AutoplaySummary { won = 39, lost = 1, simulated_seconds = 1234.5, real_seconds = 2.25 };
         Assert.Equal("{\"won\":39,\"lost\":1,\"simulated_seconds\":1234.5,\"real_seconds\":2.25}", JsonRecords.ToJson(summary, AutoplayJson.Default.AutoplaySummary));
     }

@@ -26,7 +26,8 @@ public sealed class GameBoundariesTests
         ("composition", ["flow", "finish", "ui", "player", "items", "levels", "analytics", "cameras", "audio", "core"]),
         ("flow", ["ui", "player", "analytics", "core"]),
         ("finish", ["player", "items", "core"]),
-        ("ui", ["core"]),
+        // The world map reads the worlds and their themes from the level data.
+        ("ui", ["levels", "core"]),
         ("player", ["items", "levels", "cameras", "audio", "core"]),
         ("items", ["levels", "audio", "core"]),
         ("levels", ["core"]),

@@ -1,4 +1,6 @@
 using System.Text.RegularExpressions;
+using RungRunner.Core;
+using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 using RungRunner.Platform.Storage;
@@ -30,6 +32,26 @@ public sealed class GameTextsTests
         Assert.Equal("加载中", chinese[(int)TextId.Loading]);
         Assert.Equal("SCORE:{0:D6}", english[(int)TextId.ScoreFormat]);
         Assert.Equal("{0:D2}% PASSED", english[(int)TextId.ProgressFormat]);
+    }
+
+    [Fact]
+    public void Every_look_and_every_world_theme_has_its_name_in_both_languages()
+    {
+        foreach (var look in LookCatalogue.All) Assert.True(ProgressTexts.NameIdOf(look) is not null, look.Id);
+        GameTexts.Use(Language.Chinese);
+        try
+        {
+            var themes = LevelThemes.All.Select(ProgressTexts.ThemeName).ToList();
+            Assert.All(themes, name => Assert.DoesNotMatch("[A-Za-z]", name));
+            Assert.Equal(themes.Count, themes.Distinct().Count());
+            Assert.Equal("礼帽", ProgressTexts.NameOf(LookCatalogue.Find("cap-tophat")!));
+        }
+        finally
+        {
+            GameTexts.Use(Language.English);
+        }
+        Assert.Equal("TOP HAT", ProgressTexts.NameOf(LookCatalogue.Find("cap-tophat")!));
+        Assert.Equal("VOLCANO", ProgressTexts.ThemeName(LevelThemes.Get("volcano")));
     }
 
     [Fact]

@@ -22,14 +22,15 @@ public sealed class ScreensRigTests
     }
 
     [Fact]
-    public void The_manager_has_the_six_screens_as_direct_children_each_on_its_own_opacity_group()
+    public void The_manager_has_every_screen_as_a_direct_child_each_on_its_own_opacity_group()
     {
         using var f = new ScreensFixture();
         var manager = f.Manager.Transform;
 
         Assert.Same(f.Rig.Canvas.Transform, manager.Parent);
         Assert.Equal(
-            [ScreenType.MenuScreen, ScreenType.GameScreen, ScreenType.FailScreen, ScreenType.WinScreen, ScreenType.PauseScreen, ScreenType.LoadingScreen],
+            [ScreenType.MenuScreen, ScreenType.GameScreen, ScreenType.FailScreen, ScreenType.WinScreen, ScreenType.PauseScreen, ScreenType.LoadingScreen,
+             ScreenType.ShopScreen, ScreenType.MapScreen, ScreenType.DailyScreen],
             f.Manager.screens.Select(s => s.GetScreenType()));
         for (var i = 0; i < manager.ChildCount; i++)
         {
@@ -51,7 +52,7 @@ public sealed class ScreensRigTests
         using var host = new HeadlessHost();
         var rig = ScreensRig.Build(host.Engine.Scenes.CreateEmpty("Main"));
 
-        Assert.Equal(6, rig.Manager.screens.Count);
+        Assert.Equal(9, rig.Manager.screens.Count);
         Assert.Same(rig.Loading, rig.Manager.ActiveScreen);
         Hub.OnChestTriggered.Publish(100);
         Assert.Equal(100, rig.Win.coinsFromChest);
