@@ -1,9 +1,9 @@
-using RungRunner.Platform.Storage;
 using System.Globalization;
 using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
+using RungRunner.Platform.Storage;
 using RungRunner.Platform.UI;
 
 namespace RungRunner.Levels;
