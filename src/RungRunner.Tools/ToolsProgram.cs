@@ -47,7 +47,7 @@ public static class ToolsProgram
             new("screenshot", "", ["level", "out", "frames", "screen", "at", "bot", "language", "key", "levels-dir", "debug"], "drive the game in a window to a moment and save a frame"),
             new("levels validate", "", LevelsDirOnly, "check every packaged level text"),
             new("levels which", "FROM TO", LevelsDirOnly, "which level file each level number plays"),
-            new("levels write", "", ["out"], "write the designed level texts into a folder (--out DIR, else content/)"),
+            new("levels write", "", ["out"], "write the designed levels into the source tree's content/, or texts and tuning flat into --out DIR"),
             new("levels preview", "N", ["out", "levels-dir"], "draw the plan of level text N into a PNG"),
             new("levels table", "", ["out", "levels-dir", "trials", "workers"], "write the table of levels (docs/levels.md)"),
             new("icons write", "", ["out"], "paint the game's icon into the packaging folder (--out DIR, else src/RungRunner/packaging)"),
