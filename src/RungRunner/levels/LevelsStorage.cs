@@ -1,6 +1,6 @@
-using RungRunner.Platform.Storage;
 using System.Text.Json.Serialization;
 using RungRunner.Platform.Engine;
+using RungRunner.Platform.Storage;
 
 namespace RungRunner.Levels;
 

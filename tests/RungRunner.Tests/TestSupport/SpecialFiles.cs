@@ -43,7 +43,8 @@ public static class SpecialFiles
         {
             try { action(); }
             catch (Exception e) { error = e; }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         thread.Start();
         if (!thread.Join(TimeSpan.FromSeconds(seconds)))
             throw new TimeoutException($"still running after {seconds} s (a hang)");
