@@ -18,7 +18,7 @@ public static class BenchCommand
             case "frames": return WindowLevelProbe.Run(cl);
             case "memory": return HeadlessLevelProbe.Run(cl);
             default:
-                Console.Error.WriteLine("bench: window [--runs N] [--rounds N] [--frames N] [--warmup N] [--level N] [--only startup|frames|memory] [--bare DLL]");
+                Console.Error.WriteLine("bench: window [--runs N] [--rounds N] [--frames N] [--warmup N] [--level N] [--only startup|frames|memory] [--bare DLL] [--game PATH]");
                 return 2;
         }
     }

@@ -65,6 +65,14 @@ public static class ScreenshotCommand
                 app.Window!.FrameDeltaInstead = app.SimulatedFrameDelta;
                 app.Window.HeldInstead = bot.WantsHold;
             }
+            // An arrow key, as a player steering by keys or a pad would press: the focus ring shows.
+            if (cl.Get("key") is { } key && UiSystem.Of(app.Engine) is { } ui)
+            {
+                app.Engine.Input.FeedKey(key == "up" ? GameKey.Up : GameKey.Down, pressedThisFrame: true, held: false);
+                ui.Layout(app.Window!.Width, app.Window.Height);
+                ui.ProcessKeys(app.Engine.Input);
+                app.Engine.Input.ClearKeys();
+            }
             if (!app.Window!.RunFrames(app.Engine, frames, outPath))
             {
                 Console.Error.WriteLine($"screenshot: '{outPath}' could not be written.");

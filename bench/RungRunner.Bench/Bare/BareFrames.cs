@@ -30,10 +30,8 @@ public static class BareFrames
         var boxes = args.Get("meshes") == "box";
         var u = snapshot.uniforms;
 
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (!boxes && u.Quality == 0) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(snapshot.width, snapshot.height, "bare");
         if (!Raylib.IsWindowReady())
         {
@@ -64,11 +62,15 @@ public static class BareFrames
         var count = 0;
         foreach (var p in passes) count += p.list.Count;
 
+        // The game's anti-aliasing at preset 0: the same offscreen multisampled pass, resolved onto the window.
+        var antialias = new MultisampleTarget();
+        var offscreen = !boxes && u.Quality == 0;
         var times = new double[frames];
         var last = Stopwatch.GetTimestamp();
         for (var f = -warmup; f < frames; f++)
         {
             Raylib.BeginDrawing();
+            var drawn = offscreen && antialias.Begin(snapshot.width, snapshot.height);
             Raylib.ClearBackground(background);
             if (!boxes) SkyBackdrop.Draw(u.SkyTop, u.SkyHorizon, u.Fog, u.View, u.Projection, u.Rotation, snapshot.width, snapshot.height);
             Rlgl.DrawRenderBatchActive();
@@ -82,6 +84,7 @@ public static class BareFrames
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(1);
             Rlgl.DisableDepthTest();
+            if (drawn) antialias.End();
             Raylib.EndDrawing();
             var now = Stopwatch.GetTimestamp();
             if (f >= 0) times[f] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
@@ -93,6 +96,7 @@ public static class BareFrames
         lit.Dispose();
         flat.Dispose();
         meshes.Dispose();
+        antialias.Dispose();
         Raylib.CloseWindow();
 
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,

@@ -20,7 +20,7 @@ public static class BareStartup
         var elapsed = args.ClockFromT0();
         var main = elapsed();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(args.GetInt("width", 540), args.GetInt("height", 960), "bare");
         if (!Raylib.IsWindowReady())
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using RungRunner.Platform.Engine;
 
 namespace RungRunner.Platform.DebugPanel;
@@ -22,12 +23,13 @@ public sealed class DebugOptionService
     /// A page read from the [DebugNumber] and [DebugButton] members of <paramref name="options"/>, titled with
     /// its type's name unless given. Registering the same object again returns its page.
     /// </summary>
-    public DebugOptionPage AddPage(object options, string? title = null)
+    public DebugOptionPage AddPage<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(T options, string? title = null)
+        where T : class
     {
         ArgumentNullException.ThrowIfNull(options);
         for (var i = 0; i < _pages.Count; i++)
             if (ReferenceEquals(_pages[i].Source, options)) return _pages[i];
-        return Add(DebugPageReader.Read(options, title ?? options.GetType().Name));
+        return Add(DebugPageReader.Read(options, title ?? typeof(T).Name));
     }
 
     public bool RemovePage(DebugOptionPage page) => _pages.Remove(page);

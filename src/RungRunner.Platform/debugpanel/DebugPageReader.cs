@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using RungRunner.Platform.Engine;
 
@@ -10,35 +11,35 @@ namespace RungRunner.Platform.DebugPanel;
 /// </summary>
 internal static class DebugPageReader
 {
-    private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public
                                          | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    public static DebugOptionPage Read(object options, string title)
+    public static DebugOptionPage Read<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(T options, string title)
+        where T : class
     {
         var page = new DebugOptionPage(title, options);
-        var chain = new Stack<Type>();
-        for (var t = options.GetType(); t is not null && t != typeof(object); t = t.BaseType) chain.Push(t);
-        foreach (var type in chain)
-        {
-            var members = new List<(int order, MemberInfo member)>();
-            foreach (var p in type.GetProperties(Members))
-                if (p.IsDefined(typeof(DebugNumberAttribute))) members.Add((DeclarationOrder(p), p));
-            foreach (var m in type.GetMethods(Members))
-                if (m.IsDefined(typeof(DebugButtonAttribute))) members.Add((m.MetadataToken, m));
-            members.Sort((a, b) => a.order.CompareTo(b.order));
-            foreach (var (_, member) in members)
-            {
-                var category = member.GetCustomAttribute<DebugCategoryAttribute>()?.Name;
-                if (member is PropertyInfo p) AddNumber(page, options, p, category);
-                else AddButton(page, options, (MethodInfo)member, category);
-            }
-        }
+        ReadType(page, options, typeof(T));
         return page;
     }
 
-    // Accessor methods are emitted where the property is declared, so their tokens order properties among methods.
-    private static int DeclarationOrder(PropertyInfo p) =>
-        (p.GetMethod ?? p.SetMethod)?.MetadataToken ?? p.MetadataToken;
+    private static void ReadType(DebugOptionPage page, object options,
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
+    {
+        // Base class first; the whole annotation carries over to the base type, so its members are kept too.
+        if (type.BaseType is { } b && b != typeof(object)) ReadType(page, options, b);
+        var members = new List<(int order, MemberInfo member)>();
+        foreach (var p in type.GetProperties(Declared))
+            if (p.GetCustomAttribute<DebugNumberAttribute>() is { } n) members.Add((n.Line, p));
+        foreach (var m in type.GetMethods(Declared))
+            if (m.GetCustomAttribute<DebugButtonAttribute>() is { } a) members.Add((a.Line, m));
+        members.Sort((x, y) => x.order.CompareTo(y.order));
+        foreach (var (_, member) in members)
+        {
+            var category = member.GetCustomAttribute<DebugCategoryAttribute>()?.Name;
+            if (member is PropertyInfo p) AddNumber(page, options, p, category);
+            else AddButton(page, options, (MethodInfo)member, category);
+        }
+    }
 
     private static void AddNumber(DebugOptionPage page, object target, PropertyInfo p, string? category)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using RungRunner.Platform.Physics;
 
 namespace RungRunner.Platform.Engine;
@@ -9,8 +10,15 @@ namespace RungRunner.Platform.Engine;
 /// the physics step and its trigger/contact reports: TriggerEntered/Stay/Exited, ContactBegan/Stay/Ended) → Frame → AfterFrame →
 /// OnDisabled (when switched off) → Destroyed (once, at the end of the frame it was destroyed in).
 /// </summary>
+// Kept on every component type in a trimmed build: the engine finds which steps a type overrides by its
+// methods, and template copies remap references through its fields.
+[DynamicallyAccessedMembers(Component.Reflected)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes Reflected =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private bool _enabled = true;
 
     public SceneObject SceneObject { get; internal set; } = null!;

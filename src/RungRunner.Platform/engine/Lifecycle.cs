@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace RungRunner.Platform.Engine;
@@ -101,7 +102,7 @@ public sealed class Lifecycle
         _firstFrame.Insert(at, c);
     }
 
-    private static StepMask MaskOf(Type t)
+    private static StepMask MaskOf([DynamicallyAccessedMembers(Component.Reflected)] Type t)
     {
         lock (Masks)
         {
@@ -115,7 +116,7 @@ public sealed class Lifecycle
         }
     }
 
-    private static bool Overrides(Type t, string name) =>
+    private static bool Overrides([DynamicallyAccessedMembers(Component.Reflected)] Type t, string name) =>
         t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.DeclaringType != typeof(Component);
 
     internal void RunFirstFrames()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace RungRunner.Platform.Engine;
@@ -63,6 +64,10 @@ internal static class ObjectCopier
         }
     }
 
+    // The list is a live object, so its closed type is built into the program; the dependency keeps the
+    // constructor that sizes it.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T>(int) is kept by the dynamic dependency.")]
     private static object RemapValue(object v, Dictionary<object, object> map)
     {
         if (v is SceneObject or Transform or Component)
@@ -85,7 +90,9 @@ internal static class ObjectCopier
         return v;
     }
 
-    private static FieldInfo[] FieldsOf(Type t)
+    [UnconditionalSuppressMessage("Trimming", "IL2075",
+        Justification = "Every type between a component's type and Component derives from Component, whose annotation keeps the fields of each.")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.Reflected)] Type t)
     {
         lock (FieldsByType)
         {

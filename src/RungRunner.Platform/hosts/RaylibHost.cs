@@ -16,12 +16,19 @@ public sealed class RaylibHost : IDisposable
     private static RaylibHost? _open;
 
     private readonly SceneRenderer _renderer;
+    private readonly MultisampleTarget _antialias = new();
     private readonly FrameClock _clock = new();
     private readonly List<Font> _fonts = new();
+    private readonly GamepadReader _pad = new();
+    private readonly RaylibGamepad _gamepad = new();
     private readonly X11PointerEdges? _pointerEdges = OperatingSystem.IsLinux() ? X11PointerEdges.TryOpen() : null;
     // Frames presented so far; the font's mipmaps wait until the first ones are on screen.
     private int _framesDrawn;
     private const int MipmapsAfterFrames = 3;
+    // The offscreen anti-aliasing waits for the frame after those: making its target and the driver's
+    // first multisampled draw cost some 70 ms on a software renderer, which the menu's first frame
+    // should not wait for.
+    private const int AntialiasAfterFrames = MipmapsAfterFrames + 1;
     private string? _screenshotPath;
     private int _appliedFrameRate = int.MinValue;
     private int _appliedQuality;
@@ -29,10 +36,9 @@ public sealed class RaylibHost : IDisposable
     private bool _minimised;
     private bool _disposed;
 
-    private RaylibHost(WindowOptions options, bool multisampled)
+    private RaylibHost(WindowOptions options)
     {
         Title = options.Title;
-        Multisampled = multisampled;
         _appliedQuality = options.QualityLevel;
         _renderer = new SceneRenderer();
         _font = LoadFont(options.FontFile, options.FontSize, out var loaded);
@@ -41,8 +47,11 @@ public sealed class RaylibHost : IDisposable
 
     public string Title { get; }
 
-    /// <summary>Whether the window got multisampling (preset 0 asks; a virtual display may refuse).</summary>
-    public bool Multisampled { get; }
+    /// <summary>
+    /// Samples per pixel the last frame's 3D pass was drawn with: <see cref="MultisampleTarget.Samples"/> at
+    /// preset 0 from the fifth frame on, 0 before, at preset 1, or where the driver refused the offscreen pass.
+    /// </summary>
+    public int AntialiasSamples { get; private set; }
 
     /// <summary>The font world labels are drawn with, baked with the glyphs of its list; the UI uses it too.</summary>
     public Font Font => _font;
@@ -67,8 +76,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The 3D pass of the last frame as it was drawn, for the frame bench to replay.</summary>
     public SceneSnapshot CaptureFrame() => SceneSnapshot.Capture(_renderer, Width, Height);
 
-    /// <summary>Samples per pixel of the window's framebuffer: 0 without multisampling, -1 where GL cannot say.</summary>
-    public static int FramebufferSamples => GlMultisample.Samples();
+    /// <summary>Samples per pixel of the window's own framebuffer (0: it is opened without multisampling); -1 where GL cannot say.</summary>
+    public static int FramebufferSamples => MultisampleTarget.WindowSamples();
 
     /// <summary>
     /// Managed bytes the engine's part of the last frame allocated (game logic, physics); the rest of a
@@ -104,13 +113,7 @@ public sealed class RaylibHost : IDisposable
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var icons = options.PaintIcons is { } paint ? Task.Run(paint) : null;
-            var multisampled = options.QualityLevel == 0;
-            if (!Init(options, multisampled) && multisampled)
-            {
-                Log.Info("The display refused a multisampled window; opening one without anti-aliasing.");
-                multisampled = false;
-                Init(options, false);
-            }
+            Init(options);
             if (!Raylib.IsWindowReady())
             {
                 reason = "The display did not give raylib a window (see raylib's warnings above).";
@@ -121,7 +124,7 @@ public sealed class RaylibHost : IDisposable
             Raylib.SetWindowMinSize(180, 320);
             if (icons is not null) SetIcons(icons.Result);
             FitToMonitor();
-            host = new RaylibHost(options, multisampled);
+            host = new RaylibHost(options);
             _open = host;
             reason = "";
             return true;
@@ -156,11 +159,10 @@ public sealed class RaylibHost : IDisposable
         return (Math.Max(180, (int)(width * scale)), Math.Max(320, (int)(height * scale)));
     }
 
-    private static bool Init(WindowOptions options, bool multisampled)
+    private static bool Init(WindowOptions options)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
+        // No multisampled visual: anti-aliasing is an offscreen pass that can follow the preset.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         // GLFW names the window's class after the title it is created with and never changes it: create it with
         // the app id, then give it the title the player reads.
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.AppId);
@@ -268,7 +270,11 @@ public sealed class RaylibHost : IDisposable
         var delta = FrameDeltaInstead ?? _clock.Next(Raylib.GetFrameTime(), minimised);
 
         ReadInput(engine.Input);
-        if (engine.Input.KeyPressed(GameKey.F11)) ToggleFullscreen();
+        if (engine.Input.KeyPressed(GameKey.F11) || AltEnter(engine.Input))
+        {
+            ToggleFullscreen();
+            engine.Input.ConsumeKey(GameKey.Enter);
+        }
         BeforeRunFrame?.Invoke();
         var before = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrame(delta);
@@ -302,21 +308,30 @@ public sealed class RaylibHost : IDisposable
         var spacePressed = Raylib.IsKeyPressed(KeyboardKey.Space) || queued.Contains(KeyboardKey.Space);
         var spaceReleased = Raylib.IsKeyReleased(KeyboardKey.Space) || (spacePressed && !spaceDown);
 
-        var held = touches > 0 || mouseDown || spaceDown;
+        _pad.Read(_gamepad);
+        var pointer = touches > 0 || mouseDown || mousePressed;
+        var held = pointer || spaceDown || _pad.ClimbHeld;
+        var pressed = mousePressed || spacePressed || _pad.ClimbPressed;
+        var released = mouseReleased || spaceReleased || _pad.ClimbReleased;
         if (HeldInstead is { } scripted)
         {
-            held = scripted();
-            mousePressed = mouseReleased = spacePressed = spaceReleased = false;
+            held = pointer = scripted();
+            pressed = released = false;
         }
         var position = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        input.Feed(held, mousePressed || spacePressed, mouseReleased || spaceReleased, position);
+        input.Feed(held, pressed, released, position, pointer);
         var keys = KeyMap.Pairs;
         for (var i = 0; i < keys.Length; i++)
         {
             var key = keys[i].raylib;
             input.FeedKey(keys[i].game, Raylib.IsKeyPressed(key) || queued.Contains(key), Raylib.IsKeyDown(key));
         }
+        _pad.AddKeysTo(input);
     }
+
+    // Alt+Enter is the desktop's other full-screen key; the Enter then confirms nothing.
+    private static bool AltEnter(InputState input) =>
+        input.KeyPressed(GameKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
 
     private readonly KeyboardKey[] _keyQueue = new KeyboardKey[16];
 
@@ -356,7 +371,8 @@ public sealed class RaylibHost : IDisposable
         if (engine.QualityLevel != _appliedQuality)
         {
             _appliedQuality = engine.QualityLevel;
-            if (Multisampled) GlMultisample.Set(_appliedQuality == 0);
+            // The low preset gives the target's memory back; the high one makes it again on its first frame.
+            if (_appliedQuality != 0) _antialias.Release();
         }
     }
 
@@ -369,7 +385,12 @@ public sealed class RaylibHost : IDisposable
     private void Draw(GameEngine engine)
     {
         Raylib.BeginDrawing();
-        _renderer.Draw(engine, LookRegistry.Of(engine), Font, Width, Height);
+        var width = Width;
+        var height = Height;
+        var offscreen = _appliedQuality == 0 && _framesDrawn >= AntialiasAfterFrames && _antialias.Begin(width, height);
+        _renderer.Draw(engine, LookRegistry.Of(engine), Font, width, height);
+        if (offscreen) _antialias.End();
+        AntialiasSamples = _antialias.SamplesNow;
         DrawOverlay?.Invoke();
         if (_screenshotPath is not null)
         {
@@ -389,6 +410,7 @@ public sealed class RaylibHost : IDisposable
         foreach (var f in _fonts) Raylib.UnloadFont(f);
         _fonts.Clear();
         _renderer.Dispose();
+        _antialias.Dispose();
         Raylib.CloseWindow();
         if (_open == this) _open = null;
     }

@@ -33,7 +33,10 @@ internal sealed class PairTable
         const BindingFlags instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var field = typeof(DynamicTree).GetField("potentialPairs", instance);
         if (field?.GetValue(tree) is not { } set) return;
-        var resize = set.GetType().GetMethod("Resize", instance, [typeof(int)]);
+        // Named, not asked of the object, so a trimmed build keeps the method.
+        var type = Type.GetType("Jitter2.Collision.PairHashSet, Jitter2");
+        if (type is null || !type.IsInstanceOfType(set)) return;
+        var resize = type.GetMethod("Resize", instance, [typeof(int)]);
         if (resize is null) return;
         _set = set;
         _resize = resize;

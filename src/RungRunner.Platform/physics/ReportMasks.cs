@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using RungRunner.Platform.Engine;
 
@@ -19,7 +20,7 @@ internal static class ReportMasks
         return (m & (1 << (int)kind)) != 0;
     }
 
-    private static byte Of(Type t)
+    private static byte Of([DynamicallyAccessedMembers(Component.Reflected)] Type t)
     {
         lock (ByType)
         {
@@ -36,6 +37,6 @@ internal static class ReportMasks
         }
     }
 
-    private static bool Overrides(Type t, string name) =>
+    private static bool Overrides([DynamicallyAccessedMembers(Component.Reflected)] Type t, string name) =>
         t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.DeclaringType != typeof(Component);
 }

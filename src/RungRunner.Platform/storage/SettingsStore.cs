@@ -30,6 +30,9 @@ public sealed class SettingsStore
     public string FilePath { get; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <summary>How many keys the store holds.</summary>
+    public int Count => _values.Count;
     public string GetString(string key, string fallback = "") => _values.TryGetValue(key, out var v) ? v : fallback;
     public void SetString(string key, string value) => _values[key] = value;
     public void DeleteKey(string key) => _values.Remove(key);
@@ -74,7 +77,9 @@ public sealed class SettingsStore
         {
             Directory.CreateDirectory(dir);
             var json = JsonSerializer.Serialize(_values, SettingsJson.Default.DictionaryStringString);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever lies under the temp name (a pipe would hang the open, a link would be written through) goes first.
+            File.Delete(tmp);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 var bytes = new UTF8Encoding(false).GetBytes(json);
                 fs.Write(bytes, 0, bytes.Length);
@@ -114,15 +119,35 @@ public sealed class SettingsStore
         }
     }
 
-    private void Load()
+    /// <summary>
+    /// Copies the file as it is on disk beside itself (for a store that reads but looks damaged); the path of
+    /// the copy, or null when there is no file or it cannot be copied (logged).
+    /// </summary>
+    public string? CopyAside(string kind)
     {
-        if (!File.Exists(FilePath)) return;
-        string text;
-        try { text = File.ReadAllText(FilePath); }
+        if (!File.Exists(FilePath)) return null;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.{kind}-{stamp}";
+        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{FilePath}.{kind}-{stamp}-{n}";
+        try
+        {
+            File.Copy(FilePath, aside);
+            return aside;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Log.Error($"Could not keep a copy of '{FilePath}': {e.Message}");
+            return null;
+        }
+    }
+
+    private void Load()
+    {
+        var text = BoundedFile.ReadText(FilePath, BoundedFile.SettingsLimit, out var refused);
+        if (text is null)
+        {
             // The player's record may be in there: it is moved out of the way, never saved over.
-            SetAside("unreadable", $"cannot be read ({e.Message})");
+            if (refused is not null) SetAside("unreadable", refused);
             return;
         }
         try

@@ -38,6 +38,13 @@ public sealed class UiRenderer : IDisposable
             if (it.Image is { } image) DrawImage(ui, image, it);
             if (it.Text is { } text) DrawText(text, it, font);
         }
+        // The button the keys or the pad would press, once they are in use.
+        if (ui.FocusRect is { } f)
+        {
+            var pad = MathF.Max(4f, f.Height * 0.08f);
+            var ring = new Rectangle(f.X - pad, f.Y - pad, f.Width + 2f * pad, f.Height + 2f * pad);
+            Raylib.DrawRectangleRoundedLinesEx(ring, 0.35f, 8, MathF.Max(3f, pad * 0.6f), new Color(255, 214, 64, 255));
+        }
     }
 
     private void DrawImage(UiSystem ui, UiImage image, in UiDrawItem it)

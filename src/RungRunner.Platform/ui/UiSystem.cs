@@ -131,7 +131,140 @@ public sealed class UiSystem
             Layout(screenW, screenH);
             return;
         }
-        ProcessPointer(input.PointerPosition, input.PressedThisFrame, input.ReleasedThisFrame, screenW, screenH);
+        // Space and a pad's button are the gesture and confirm the focused button; they do not press under the pointer.
+        ProcessPointer(input.PointerPosition, input.PressedByPointer, input.ReleasedThisFrame, screenW, screenH);
+        if (input.PressedByPointer) ShowFocus = false;
+    }
+
+    /// <summary>
+    /// Where the keys and the pad may move the focus: the buttons under this object (a screen); null where keys
+    /// do not reach buttons (a running level, where Space climbs). Set by the game as its screens change.
+    /// </summary>
+    public Transform? FocusScope
+    {
+        get => _focusScope;
+        set
+        {
+            if (ReferenceEquals(_focusScope, value)) return;
+            _focusScope = value;
+            FocusedButton = null;
+        }
+    }
+
+    private Transform? _focusScope;
+
+    /// <summary>The button focused when the scope comes up and nothing is focused yet.</summary>
+    public UiButton? DefaultFocus { get; set; }
+
+    /// <summary>The button Enter, Space or the pad's confirm clicks, inside <see cref="FocusScope"/>.</summary>
+    public UiButton? FocusedButton { get; private set; }
+
+    /// <summary>The focus is drawn once a key moved or used it, until the pointer presses again.</summary>
+    public bool ShowFocus { get; private set; }
+
+    private bool _gestureConsumed;
+    private readonly List<(UiButton button, Vector2 centre)> _candidates = new();
+
+    /// <summary>
+    /// One frame of keys, after the pointer: the arrows move the focus to the nearest button that way, Enter,
+    /// Space or the pad's confirm click it. A click by Space or the pad counts as a press a button took, so the
+    /// same press does not also reach the game.
+    /// </summary>
+    public void ProcessKeys(InputState input)
+    {
+        // A press that confirmed stays the buttons' until it is let go.
+        if (_gestureConsumed)
+        {
+            _gestureConsumed = input.Held;
+            ConsumedPress = _gestureConsumed;
+        }
+        if (input.CapturedByUi || FocusScope is null)
+        {
+            FocusedButton = null;
+            return;
+        }
+        if (!AnyKey(input)) return;
+        Candidates();
+        if (FocusedButton is { } f && IndexOf(f) < 0) FocusedButton = null;
+        if (FocusedButton is null && DefaultFocus is { } d && IndexOf(d) >= 0) FocusedButton = d;
+        FocusedButton ??= _candidates.Count > 0 ? _candidates[0].button : null;
+        if (FocusedButton is null) return;
+
+        // An arrow shows where the focus is even when there is nothing further that way.
+        _ = Step(input, GameKey.Up, new Vector2(0f, -1f)) || Step(input, GameKey.Down, new Vector2(0f, 1f))
+            || Step(input, GameKey.Left, new Vector2(-1f, 0f)) || Step(input, GameKey.Right, new Vector2(1f, 0f));
+        ShowFocus = true;
+
+        var byGesture = input.KeyPressed(GameKey.Space) || input.KeyPressed(GameKey.PadConfirm);
+        if (!byGesture && !input.KeyPressed(GameKey.Enter)) return;
+        ShowFocus = true;
+        var target = FocusedButton;
+        if (byGesture)
+        {
+            _gestureConsumed = true;
+            ConsumedPress = true;
+        }
+        target.RaiseClicked();
+    }
+
+    private static readonly GameKey[] NavigationKeys = [GameKey.Up, GameKey.Down, GameKey.Left, GameKey.Right, GameKey.Enter, GameKey.Space, GameKey.PadConfirm];
+
+    /// <summary>A key the focus answers to was pressed this frame (the layout is only needed then).</summary>
+    public static bool AnyKey(InputState input)
+    {
+        foreach (var k in NavigationKeys)
+            if (input.KeyPressed(k)) return true;
+        return false;
+    }
+
+    private bool Step(InputState input, GameKey key, Vector2 direction)
+    {
+        if (!input.KeyPressed(key) || FocusedButton is not { } from) return false;
+        var origin = _candidates[IndexOf(from)].centre;
+        UiButton? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var (b, centre) in _candidates)
+        {
+            if (ReferenceEquals(b, from)) continue;
+            var d = centre - origin;
+            var along = Vector2.Dot(d, direction);
+            if (along <= 1f) continue;
+            // Straight ahead beats nearer but off to the side.
+            var score = along + 2f * MathF.Abs(direction.X * d.Y - direction.Y * d.X);
+            if (score < bestScore) { best = b; bestScore = score; }
+        }
+        if (best is null) return false;
+        FocusedButton = best;
+        return true;
+    }
+
+    // The buttons a pointer could press now, inside the scope, in draw order.
+    private void Candidates()
+    {
+        _candidates.Clear();
+        foreach (var it in Items)
+            if (it.Button is { } b && it.Raycast && it.Screen.Width > 1f && it.Screen.Height > 1f && b.IsInteractable
+                && IsUnder(b, FocusScope!) && IndexOf(b) < 0)
+                _candidates.Add((b, new Vector2(it.Screen.X + it.Screen.Width * 0.5f, it.Screen.Y + it.Screen.Height * 0.5f)));
+    }
+
+    private int IndexOf(UiButton b)
+    {
+        for (var i = 0; i < _candidates.Count; i++)
+            if (ReferenceEquals(_candidates[i].button, b)) return i;
+        return -1;
+    }
+
+    /// <summary>The focused button's rectangle on screen, as of the last layout; none when no focus is shown.</summary>
+    public UiBounds? FocusRect
+    {
+        get
+        {
+            if (!ShowFocus || FocusedButton is not { } f) return null;
+            foreach (var it in Items)
+                if (ReferenceEquals(it.Button, f)) return it.Screen;
+            return null;
+        }
     }
 
     /// <summary>The top-most object under a screen point that takes the pointer, as of the last layout.</summary>
@@ -245,10 +378,12 @@ public sealed class UiSystem
         return false;
     }
 
-    private static bool IsUnder(Component c, UiCanvas canvas)
+    private static bool IsUnder(Component c, UiCanvas canvas) => IsUnder(c, canvas.Transform);
+
+    private static bool IsUnder(Component c, Transform root)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
-            if (t == canvas.Transform) return true;
+            if (t == root) return true;
         return false;
     }
 

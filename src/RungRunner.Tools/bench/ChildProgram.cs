@@ -17,11 +17,18 @@ public sealed class ChildProgram
         return new ChildProgram { FileName = "dotnet", LeadingArguments = new[] { dllPath } };
     }
 
-    /// <summary>The player's binary (it runs the start-up child).</summary>
-    public static ChildProgram Player() => ForAssembly(typeof(GameApp).Assembly.Location);
+    /// <summary>The player's binary (it runs the start-up child): <paramref name="given"/>, or the one beside the tools.</summary>
+    public static ChildProgram Player(string? given = null) =>
+        string.IsNullOrWhiteSpace(given) ? Beside("RungRunner") : ForPath(Path.GetFullPath(given));
 
     /// <summary>The tools' binary (it runs the frame and memory children).</summary>
-    public static ChildProgram Tools() => ForAssembly(typeof(ChildProgram).Assembly.Location);
+    public static ChildProgram Tools() => Beside("RungRunner.Tools");
+
+    // By the folder, not the assembly's location: a native build has no assembly files.
+    private static ChildProgram Beside(string name) => ForAssembly(Path.Combine(AppContext.BaseDirectory, name + ".dll"));
+
+    private static ChildProgram ForPath(string path) =>
+        path.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? ForAssembly(path) : new ChildProgram { FileName = path };
 
     public override string ToString() => LeadingArguments.Count == 0 ? FileName : $"{FileName} {string.Join(' ', LeadingArguments)}";
 }

@@ -3,8 +3,8 @@ using System.Globalization;
 namespace RungRunner.Tools.Bench;
 
 /// <summary>
-/// `bench window [--runs N] [--rounds N] [--frames N] [--warmup N] [--level N] [--only startup|frames|memory] [--bare DLL]`:
-/// spawns the measured children (the player's `bench startup`, the tools' `bench frames|memory` and the bench project's
+/// `bench window [--runs N] [--rounds N] [--frames N] [--warmup N] [--level N] [--only startup|frames|memory] [--bare DLL] [--game PATH]`:
+/// spawns the measured children (the player's `bench startup`, of the published build at --game too, the tools' `bench frames|memory` and the bench project's
 /// `bare-startup|bare-frames`), each with a throwaway data folder holding a settled player record, and
 /// prints what they measured against the targets.
 /// </summary>
@@ -23,6 +23,12 @@ public static class WindowBench
         var level = Math.Max(1, cl.GetInt("level", 1));
         var only = cl.Get("only");
         var player = ChildProgram.Player();
+        var published = cl.Get("game") is { } game ? ChildProgram.Player(game) : null;
+        if (published is not null && !File.Exists(published.FileName))
+        {
+            Console.Error.WriteLine($"bench: no player's build at {published.FileName}.");
+            return 2;
+        }
         var tools = ChildProgram.Tools();
         var bareDll = BareLocator.Find(cl.Get("bare"));
         var bare = bareDll is null ? null : ChildProgram.ForAssembly(bareDll);
@@ -30,13 +36,13 @@ public static class WindowBench
             Console.Error.WriteLine("bench: the bare programs are not built (dotnet build -c Release bench/RungRunner.Bench, or --bare DLL); their columns stay empty.");
 
         var table = new BenchTable();
-        table.Note($"game: {player} (start-up), {tools} (frames, memory)");
+        table.Note($"game: {published?.ToString() ?? "-"} (published), {player} (jitted start-up), {tools} (frames, memory)");
         table.Note($"bare: {bare?.ToString() ?? "-"}");
         var ok = true;
         if (only is null or "startup")
         {
-            Console.Error.WriteLine($"bench: start-up, {runs} rounds of three launches...");
-            ok &= StartupBench.Run(player, bare, runs, table);
+            Console.Error.WriteLine($"bench: start-up, {runs} rounds of interleaved launches...");
+            ok &= StartupBench.Run(player, published, bare, runs, table);
         }
         if (only is null or "frames")
         {

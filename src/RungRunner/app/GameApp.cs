@@ -57,6 +57,9 @@ public sealed class GameApp : IDisposable
         var engineReady = Task.Run(() =>
         {
             var e = new GameEngine();
+            // From the first frame at the stored preset: a low player's window never draws the high one's
+            // offscreen anti-aliasing while the resolver is still on its way to applying it.
+            e.SetQualityLevel(options?.QualityLevel ?? 0);
             InstallServices(e, windowed: true);
             _ = PlayerData.Instance;
             return e;
@@ -101,6 +104,7 @@ public sealed class GameApp : IDisposable
             {
                 if (panel is not null && Engine.Input.KeyPressed(GameKey.F1)) panel.Toggle();
                 ui.ProcessPointer(Engine.Input, Window.Width, Window.Height);
+                ui.ProcessKeys(Engine.Input);
             };
             Window.DrawOverlay = () =>
             {
@@ -118,12 +122,32 @@ public sealed class GameApp : IDisposable
     /// <summary>Frame time of simulated frames (autoplay, screenshots): one physics step a frame by default.</summary>
     public float SimulatedFrameDelta { get; set; } = 0.02f;
 
-    /// <summary>Runs one frame without drawing, with the pointer held or not; for bots and tools.</summary>
+    /// <summary>A pad for simulated frames (tests): read as the window reads a real one.</summary>
+    public IGamepad? Pad { get; set; }
+
+    private readonly GamepadReader _padReader = new();
+
+    /// <summary>
+    /// Runs one frame without drawing, with the pointer held or not; for bots and tools. Keys fed before it and
+    /// <see cref="Pad"/> reach the buttons as in a window, laid out at the screens' own size.
+    /// </summary>
     public void SimulateFrame(bool held)
     {
-        Engine.Input.Feed(held, System.Numerics.Vector2.Zero);
+        var input = Engine.Input;
+        if (Pad is not null)
+        {
+            _padReader.Read(Pad);
+            input.Feed(held || _padReader.ClimbHeld, _padReader.ClimbPressed, _padReader.ClimbReleased, System.Numerics.Vector2.Zero, pointerPressed: held);
+            _padReader.AddKeysTo(input);
+        }
+        else input.Feed(held, System.Numerics.Vector2.Zero);
+        if (UiSystem.Of(Engine) is { } ui)
+        {
+            if (UiSystem.AnyKey(input)) ui.Layout(1080, 1920);
+            ui.ProcessKeys(input);
+        }
         Engine.RunFrame(SimulatedFrameDelta);
-        Engine.Input.ClearKeys();
+        input.ClearKeys();
     }
 
     /// <summary>Simulates frames until the condition holds; false if it did not within the limit.</summary>

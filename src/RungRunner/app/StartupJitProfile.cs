@@ -1,4 +1,5 @@
 using System.Runtime;
+using System.Runtime.CompilerServices;
 using RungRunner.Platform.Engine;
 
 namespace RungRunner.App;
@@ -14,6 +15,8 @@ public static class StartupJitProfile
 
     public static void Start()
     {
+        // The native build has nothing left to compile.
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
         try
         {
             var dir = DataPaths.StateDir;

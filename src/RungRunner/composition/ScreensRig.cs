@@ -63,6 +63,7 @@ public static class ScreensRig
         ProgressScreensRig.BuildDaily(root);
 
         var manager = managerRect.AddComponent<ScreenManager>();
+        managerRect.AddComponent<ScreenKeys>();
         canvasObject.SetActive(true);
         return new ScreensRigObjects(canvas, manager, menu, game, fail, win, pause, loading, popup,
             menuCoins, menuLevel, hudCoins, progressBar, hudReport, hudScore, failReport, winCoins, winScore, climbHint, bonusBanner);

@@ -140,7 +140,18 @@ public sealed class PlayerData
         Log.Info("Attempt to load player's data...");
         var store = SettingsStore.Shared;
         var text = store.GetString(_kPlayerDataKey, "");
-        if (string.IsNullOrEmpty(text)) return new PlayerData();
+        if (string.IsNullOrEmpty(text))
+        {
+            // Other keys without the record's: most likely the record's own key took a bad byte. Its text
+            // stays in the file under that key; a copy of the file is kept too, and the player is told.
+            if (!store.HasKey(_kPlayerDataKey) && store.Count > 0)
+            {
+                var copy = store.CopyAside("norecord");
+                Log.Error($"Player Data: the settings file has keys but no player's record under '{_kPlayerDataKey}'; creating a new instance"
+                    + (copy is null ? "" : $"; the file is kept as '{copy}'"));
+            }
+            return new PlayerData();
+        }
 
         PlayerData record;
         try
@@ -154,7 +165,7 @@ public sealed class PlayerData
             Log.Error("Player Data: Failed to load player prefs, creating a new instance");
             // The next save replaces the text; keep what the player had so it can be recovered.
             if (store.KeepAside(_kPlayerDataKey, text) is { } aside)
-                Log.Error($"Player Data: the unreadable record is kept in '{aside}'");
+                Log.Error($"Player Data: the unreadable record ({e.Message}) is kept in '{aside}'");
             else
                 store.RefuseSaves($"the player's record in '{store.FilePath}' cannot be read nor kept aside; nothing is saved over it");
         }

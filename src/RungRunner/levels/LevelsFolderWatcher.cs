@@ -3,6 +3,7 @@ using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
+using RungRunner.Platform.Storage;
 using RungRunner.Platform.UI;
 
 namespace RungRunner.Levels;
@@ -64,10 +65,8 @@ public sealed class LevelsFolderWatcher : Component
 
     private bool Check(int file, string path)
     {
-        string? text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { text = null; }
-        var problems = LevelTextCheck.FileProblems(file, text);
+        var text = BoundedFile.ReadText(path, BoundedFile.LevelTextLimit, out var refused);
+        var problems = refused is null ? LevelTextCheck.FileProblems(file, text) : new List<string> { $"the file {refused}" };
         Problems = problems;
         if (problems.Count > 0)
             foreach (var p in problems) Log.Error($"{Path.GetFileName(path)}: {p}");

@@ -3,7 +3,7 @@ using RungRunner.Platform.Engine;
 namespace RungRunner.UI;
 
 /// <summary>
-/// Esc pauses a running level (the pause screen over the game screen) and Esc again resumes it; leaving
+/// Esc (or a pad's Start) pauses a running level (the pause screen over the game screen) and Esc again resumes it; leaving
 /// the window (focus lost, minimised) pauses it too, so the runner does not run on unwatched.
 /// While the pause screen is on top the game's time stands still, so a paused run really waits.
 /// Listens to: the Escape key, the app's focus and pause notices. Publishes: nothing (the screens do).
@@ -16,7 +16,8 @@ public sealed class PauseHotkey : Component
     {
         var manager = ScreenManager.Instance;
         if (manager is null) return;
-        if (Engine.Input.KeyPressed(GameKey.Escape))
+        // The pad's Start does what Esc does here.
+        if (Engine.Input.KeyPressed(GameKey.Escape) || Engine.Input.KeyPressed(GameKey.Pause))
         {
             if (manager.ActiveScreen is PauseScreen pause) pause.Close(null);
             else manager.RejectOrShowOnGameScreen(ScreenType.PauseScreen, null);

@@ -5,6 +5,8 @@ using RungRunner.Tests.TestSupport;
 namespace RungRunner.Tests.App;
 
 /// <summary>The autoplay tool as a process: what it leaves on disk and how it ends.</summary>
+// Only child processes and a folder of its own: it runs beside the rest of the suite.
+[Collection(nameof(AutoplayProcessTests))]
 public sealed class AutoplayProcessTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("rungrunner-proc").FullName;
@@ -16,9 +18,11 @@ public sealed class AutoplayProcessTests : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
-    private string? StoredRecord()
+    private string? StoredRecord() => StoredRecord(_dir);
+
+    internal static string? StoredRecord(string dir)
     {
-        var store = new SettingsStore(Path.Combine(_dir, SettingsStore.FileName));
+        var store = new SettingsStore(Path.Combine(dir, SettingsStore.FileName));
         return store.HasKey(PlayerData._kPlayerDataKey) ? store.GetString(PlayerData._kPlayerDataKey) : null;
     }
 
@@ -61,28 +65,6 @@ public sealed class AutoplayProcessTests : IDisposable
     }
 
     [Fact]
-    public void A_second_game_on_a_held_data_folder_stops_at_once_naming_the_folder_and_the_holder_while_tools_run()
-    {
-        try
-        {
-            Assert.True(DataFolder.TryLock(_dir, out _));
-
-            var (code, stdout, stderr) = GameProcess.Run(GameProcess.Tools, _dir, "autoplay", "--levels", "1-1");
-
-            Assert.Equal(3, code);
-            Assert.Empty(stdout);
-            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-            Assert.Contains(_dir, line);
-            Assert.Contains($"pid {Environment.ProcessId}", line);
-            Assert.Null(StoredRecord());
-
-            var which = GameProcess.Run(GameProcess.Tools, _dir, "levels", "which", "1", "2");
-            Assert.True(which.code == 0, which.stderr);
-        }
-        finally { DataFolder.Reset(); }
-    }
-
-    [Fact]
     public void A_data_folder_that_cannot_hold_the_record_is_said_once_and_autoplay_exits_non_zero()
     {
         var file = Path.Combine(_dir, "a-file");
@@ -105,5 +87,43 @@ public sealed class AutoplayProcessTests : IDisposable
         Assert.Equal(2, code);
         Assert.Empty(stdout);
         Assert.Contains("--record", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+}
+
+/// <summary>
+/// A data folder this process holds, refused by the tool: the lock is the process's own, which every game test
+/// lets go of when it ends, so this runs with them, one at a time.
+/// </summary>
+public sealed class HeldDataFolderTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("rungrunner-proc").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    [Fact]
+    public void A_second_game_on_a_held_data_folder_stops_at_once_naming_the_folder_and_the_holder_while_tools_run()
+    {
+        try
+        {
+            Assert.True(DataFolder.TryLock(_dir, out _));
+
+            var (code, stdout, stderr) = GameProcess.Run(GameProcess.Tools, _dir, "autoplay", "--levels", "1-1");
+
+            Assert.Equal(3, code);
+            Assert.Empty(stdout);
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(_dir, line);
+            Assert.Contains($"pid {Environment.ProcessId}", line);
+            Assert.Null(AutoplayProcessTests.StoredRecord(_dir));
+
+            var which = GameProcess.Run(GameProcess.Tools, _dir, "levels", "which", "1", "2");
+            Assert.True(which.code == 0, which.stderr);
+        }
+        finally { DataFolder.Reset(); }
     }
 }

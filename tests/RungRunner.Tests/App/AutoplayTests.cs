@@ -1,36 +1,63 @@
 using RungRunner.App;
+using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
+using RungRunner.Platform.Storage;
 using RungRunner.Tests.TestSupport;
 using RungRunner.Tools.Autoplay;
 
 namespace RungRunner.Tests.App;
 
-/// <summary>Whole levels played headless through the real game flow, as the autoplay tool does.</summary>
+/// <summary>
+/// Whole levels played headless through the real game flow by the autoplay tool, each run in a process of its
+/// own with a throwaway data folder (so these run beside the rest of the suite); its JSON lines are the outcomes.
+/// </summary>
+[Collection(nameof(AutoplayTests))]
 public class AutoplayTests
 {
     /// <summary>A folder with one level text (an earlier level 2, kept as it was) and its tuning, played through --levels-dir.</summary>
     private static readonly string FixtureLevels = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Levels");
 
-    private static List<LevelOutcome> Play(int from, int to, bool idle, out AutoplaySummary summary, TouchScript? script = null, string? storedRecord = null, string? levelsDir = null, TouchScript? recording = null)
+    private static List<LevelOutcome> Play(int from, int to, bool idle, out AutoplaySummary summary, string? script = null, string? storedRecord = null, string? levelsDir = null, string? recordTo = null)
     {
-        using var data = new TempGameData();
-        ContentResources.Root = DataPaths.ContentDir;
-        if (storedRecord is not null) data.StorePlayerText(storedRecord);
-        if (levelsDir is not null) Assert.True(LevelsDirOption.Apply(new CommandLine(["autoplay", "--levels-dir", levelsDir]), "autoplay"));
-        var output = new StringWriter();
-        using (var app = GameApp.CreateHeadless(0.02f))
-            summary = new AutoplayRunner(app, new AutoplayBot { Idle = idle }, output) { Script = script, Recording = recording }.Run(from, to);
-        return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => JsonRecords.FromJson(l, AutoplayJson.Default.LevelOutcome)!).ToList();
+        var dir = Directory.CreateTempSubdirectory("rungrunner-autoplay").FullName;
+        try
+        {
+            if (storedRecord is not null)
+            {
+                var store = new SettingsStore(Path.Combine(dir, SettingsStore.FileName));
+                store.SetString(PlayerData._kPlayerDataKey, storedRecord);
+                Assert.True(store.Save());
+            }
+            var args = new List<string> { "autoplay", "--levels", $"{from}-{to}" };
+            if (idle) args.AddRange(["--bot", "idle"]);
+            if (levelsDir is not null) args.AddRange(["--levels-dir", levelsDir]);
+            if (script is not null)
+            {
+                var scriptPath = Path.Combine(dir, "touches.txt");
+                File.WriteAllText(scriptPath, script);
+                args.AddRange(["--script", scriptPath]);
+            }
+            if (recordTo is not null) args.AddRange(["--record", recordTo]);
+            using var game = new GameProcess(GameProcess.Tools, Path.Combine(dir, "data"), [.. args]);
+            Assert.True(game.WaitForExit(180_000) is not null, "autoplay did not end");
+            var lines = game.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            var last = Assert.Single(lines, l => l.StartsWith("{\"summary\":", StringComparison.Ordinal));
+            summary = JsonRecords.FromJson(last["{\"summary\":".Length..^1], AutoplayJson.Default.AutoplaySummary)!;
+            return lines.Where(l => l != last).Select(l => JsonRecords.FromJson(l, AutoplayJson.Default.LevelOutcome)!).ToList();
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
     }
 
-    private static int ShippedLevels()
-    {
-        ContentResources.Root = DataPaths.ContentDir;
-        var storage = LevelsStorage.LoadFromContent();
-        return storage?.Count ?? 0;
-    }
+    // Read from the packaged files beside the tests: the process-wide content folder belongs to the tests that run one at a time.
+    private static string Packaged(string relative) => File.ReadAllText(Path.Combine(DataPaths.ContentDir, relative));
+
+    private static int ShippedLevels() =>
+        JsonRecords.FromJson(Packaged(Path.Combine(LevelsStorage.AssetFolder, LevelsStorage.DefaultAssetName + ".json")), LevelsJson.Default.LevelsStorage)?.Count ?? 0;
 
     [Fact]
     public void The_bot_wins_every_shipped_level_in_order()
@@ -40,7 +67,7 @@ public class AutoplayTests
         var outcomes = Play(1, count, idle: false, out var summary);
         Assert.Equal(count, outcomes.Count);
         Assert.All(outcomes, o => Assert.True(o.result == "win", $"level {o.level} was lost at progress {o.progress}"));
-        var configs = LevelsConfigsStorage.LoadFromContent()!;
+        var configs = JsonRecords.FromJson(Packaged(LevelsConfigsStorage.AssetPath), LevelsJson.Default.LevelsConfigsStorage)!;
         // The finish has tension: the top step, with only a few blocks to spare.
         Assert.All(outcomes, o => Assert.Equal(configs.Find(o.file)!.maxMultiplier, o.multiplier));
         Assert.All(outcomes, o => Assert.InRange(o.blocks_left, 0, 8));
@@ -91,7 +118,7 @@ public class AutoplayTests
     [Fact]
     public void A_recorded_touch_script_on_a_level_from_a_folder_ends_on_the_top_multiplier()
     {
-        var outcomes = Play(1, 1, idle: false, out _, TouchScript.Parse(Level2Touches), levelsDir: FixtureLevels);
+        var outcomes = Play(1, 1, idle: false, out _, Level2Touches, levelsDir: FixtureLevels);
         var o = Assert.Single(outcomes);
         Assert.Equal("win", o.result);
         Assert.Equal(5, o.multiplier);
@@ -101,14 +128,18 @@ public class AutoplayTests
     [Fact]
     public void A_recording_of_several_levels_replays_to_the_same_results_level_by_level()
     {
-        var recording = new TouchScript();
-        var played = Play(1, 3, idle: false, out _, recording: recording);
-        Assert.All(played, o => Assert.Equal("win", o.result));
+        var recording = Path.Combine(Path.GetTempPath(), $"rungrunner-recording-{Guid.NewGuid():N}.txt");
+        try
+        {
+            var played = Play(1, 3, idle: false, out _, recordTo: recording);
+            Assert.All(played, o => Assert.Equal("win", o.result));
 
-        // Through its text, as --record writes it and --script reads it.
-        var replayed = Play(1, 3, idle: false, out _, TouchScript.Parse(recording.ToString()));
+            // Through its text, as --record writes it and --script reads it.
+            var replayed = Play(1, 3, idle: false, out _, File.ReadAllText(recording));
 
-        Assert.Equal(played.Select(o => JsonRecords.ToJson(o, AutoplayJson.Default.LevelOutcome)), replayed.Select(o => JsonRecords.ToJson(o, AutoplayJson.Default.LevelOutcome)));
+            Assert.Equal(played.Select(o => JsonRecords.ToJson(o, AutoplayJson.Default.LevelOutcome)), replayed.Select(o => JsonRecords.ToJson(o, AutoplayJson.Default.LevelOutcome)));
+        }
+        finally { File.Delete(recording); }
     }
 
     [Theory]
@@ -118,7 +149,7 @@ public class AutoplayTests
     public void Letting_go_earlier_on_the_staircase_lands_on_a_lower_step(int releaseFrame, int multiplier)
     {
         var shortened = Level2Touches.Replace("1032 up", $"{releaseFrame} up");
-        var o = Assert.Single(Play(1, 1, idle: false, out _, TouchScript.Parse(shortened), levelsDir: FixtureLevels));
+        var o = Assert.Single(Play(1, 1, idle: false, out _, shortened, levelsDir: FixtureLevels));
         Assert.Equal("win", o.result);
         Assert.Equal(multiplier, o.multiplier);
         Assert.Equal(18 * multiplier, o.coins);
@@ -135,7 +166,11 @@ public class AutoplayTests
         Assert.NotEqual(packaged.coins, fromFolder.coins);
         Assert.Equal(5, fromFolder.multiplier);
     }
+}
 
+/// <summary>--levels-dir as the game reads it in this process, so with the tests that run one at a time.</summary>
+public class LevelsDirOptionTests
+{
     [Fact]
     public void Levels_dir_refuses_a_folder_without_texts()
     {

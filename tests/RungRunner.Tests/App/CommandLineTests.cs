@@ -4,6 +4,7 @@ using RungRunner.Tools;
 
 namespace RungRunner.Tests.App;
 
+[Collection(nameof(CommandLineTests))]
 public sealed class CommandLineTests
 {
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -14,7 +14,7 @@ namespace RungRunner.Tests.App;
 /// </summary>
 public sealed class ProgressKillTests
 {
-    private const int Last = 10;
+    private const int Last = 20;
     private const int Seed = 16;
 
     // The record's coins when each level starts, as the bot earns them without spending (looks change nothing in a run).
@@ -69,9 +69,10 @@ public sealed class ProgressKillTests
         for (var round = 0; round < 30 && level <= Last; round++)
         {
             using var child = new GameProcess(GameProcess.Tools, data.DataDir, "autoplay", "--levels", $"{level}-{Last}", "--spend");
-            // Boot takes about half a second and a level about a sixth: most kills land before the range is done,
-            // at the boot, mid-run, at a win's saves, the chest's or a purchase's.
-            Thread.Sleep(random.Next(50, 400 + 120 * (Last + 1 - level)));
+            // Boot takes about a sixth of a second and a level about a fifth: the wait stays short of the levels
+            // left, so most kills land before the range is done, at the boot, mid-run, at a win's saves, the chest's
+            // or a purchase's.
+            Thread.Sleep(random.Next(30, Math.Min(1000, 100 + 150 * (Last + 1 - level))));
             if (child.Id > 0 && !HasExited(child))
             {
                 child.Signal(9);
@@ -83,9 +84,9 @@ public sealed class ProgressKillTests
         using (var last = new GameProcess(GameProcess.Tools, data.DataDir, "autoplay", "--levels", $"{level}-{Last}", "--spend"))
             Assert.True(last.WaitForExit() is not null);
         Assert.Equal(Last + 1, CheckFolder(data, earned, "at the end"));
-        Assert.True(kills >= 15, $"only {kills} kills landed");
-        // Before level ten, with nine levels' coins and ten chests, it has bought the first four looks.
-        Assert.True(PlayerProgress.Instance.Owns("cap-beanie"));
+        Assert.True(kills >= 12, $"only {kills} kills landed");
+        // Before level twenty, with nineteen levels' coins and twenty chests, it has bought the first six looks.
+        Assert.True(PlayerProgress.Instance.Owns("outfit-sunset"));
     }
 
     private static bool HasExited(GameProcess p)

@@ -13,10 +13,14 @@ namespace RungRunner.Tests.App;
 public class WindowAllocationTests
 {
     // The engine's frame (game logic, physics) has its own headless allocation checks; this one holds the
-    // window to the rest: input, the 3D pass with world labels, the UI and the swap.
+    // window to the rest: input, the 3D pass with world labels, the UI and the swap. Frames are drawn as fast
+    // as the machine can, each counting a 30th of a second, so the run covers the same stretch of the level
+    // (2 s to warm the caches, then up to 10 s) in as few drawn frames as the window can be held to.
     [DisplayFact]
     public void Running_frames_of_a_real_level_allocate_nothing_in_the_window()
     {
+        const float frameTime = 1f / 30f;
+        const int warmFrames = 60, lastFrame = 360;
         using var data = new TempGameData();
         ContentResources.Root = DataPaths.ContentDir;
         data.StorePlayerText("{\"isQualityResolved\":true,\"qualityLevel\":1}");
@@ -24,12 +28,13 @@ public class WindowAllocationTests
         using (app!)
         {
             var window = app!.Window!;
+            window.FrameDeltaInstead = frameTime;
             var flow = new GameFlowDriver();
             var bot = new WindowBot(app, new AutoplayBot());
             app.Boot();
             var inits = 0;
             using var init = Hub.InitCompleted.Subscribe(() => inits++);
-            for (var i = 0; i < 600 && !(inits > 0 && flow.IsAtMenu()); i++) window.Frame(app.Engine);
+            for (var i = 0; i < 300 && !(inits > 0 && flow.IsAtMenu()); i++) Frame(app);
             Assert.True(flow.IsAtMenu(), "no menu");
             bot.Scan();
             flow.PressPlay();
@@ -37,23 +42,30 @@ public class WindowAllocationTests
             long windowBytes = 0;
             int measured = 0, mostLabels = 0;
             var looks = LookRegistry.Of(app.Engine);
-            for (var frame = 0; frame < 700 && PlayerController.Instance is { } pc && pc.State != PlayerControllerState.Finish; frame++)
+            for (var frame = 0; frame < lastFrame && PlayerController.Instance is { } pc && pc.State != PlayerControllerState.Finish; frame++)
             {
                 bot.Decide();
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                Assert.True(window.Frame(app.Engine));
+                Assert.True(Frame(app));
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before - window.LastEngineFrameBytes;
                 // The first frames of the run make their caches; from then on nothing.
-                if (frame < 120) continue;
+                if (frame < warmFrames) continue;
                 windowBytes += bytes;
                 measured++;
                 mostLabels = Math.Max(mostLabels, VisibleLabels(looks));
             }
 
-            Assert.True(measured > 300, $"{measured} frames measured");
+            Assert.True(measured * frameTime > 5f, $"{measured} frames measured");
             Assert.True(mostLabels >= 2, $"at most {mostLabels} world labels showed at once");
             Assert.Equal(0, windowBytes);
         }
+    }
+
+    // The game asks for 60 frames a second; the check waits for none.
+    private static bool Frame(GameApp app)
+    {
+        app.Engine.TargetFrameRate = int.MaxValue;
+        return app.Window!.Frame(app.Engine);
     }
 
     private static int VisibleLabels(LookRegistry looks)

@@ -112,6 +112,10 @@ public sealed class PlayerDataTests : IDisposable
     [InlineData("{\"coinsAmount\":\"many\"}")]
     [InlineData("{\"coinsAmount\":99999999999}")]
     [InlineData("{\"currentLevel\":{\"levelId\":1")]
+    // A key that is none of the fields: one bad byte in a name would otherwise reset that field silently.
+    [InlineData("{\"coins\u00ffAmount\":4242,\"currentLevel\":{\"levelId\":9}}")]
+    [InlineData("{\"somethingElse\":[1,{\"a\":2}],\"coinsAmount\":5}")]
+    [InlineData("{\"currentLevel\":{\"levelId\":3,\"realLevelId\":2,\"timesPlayed\":4,\"extra\":true}}")]
     public void An_unreadable_record_gives_a_new_one_and_is_kept_aside_before_any_save(string stored)
     {
         _data.StorePlayerText(stored);
@@ -129,6 +133,27 @@ public sealed class PlayerDataTests : IDisposable
         p.Save();
         Assert.Equal(stored, File.ReadAllText(aside));
         Assert.StartsWith("{\"lastSessionTicks\":", _data.StoredPlayerText());
+    }
+
+    [Fact]
+    public void A_settings_file_with_keys_but_no_record_is_kept_and_said_and_its_text_survives_the_next_save()
+    {
+        // The record's own key took a bad byte: its text sits under a name the game does not look for.
+        var record = "{\"currentLevel\":{\"levelId\":12,\"realLevelId\":12,\"timesPlayed\":0},\"coinsAmount\":4242}";
+        var file = "{\"unknownDataQuilbecK\":" + System.Text.Json.JsonSerializer.Serialize(record) + ",\"windowWidth\":\"540\"}";
+        File.WriteAllText(_data.SettingsFile, file);
+
+        var p = PlayerData.Instance;
+
+        AssertNewRecord(p);
+        var said = Assert.Single(_data.LogLines, l => l.line.StartsWith("Player Data: the settings file has keys but no player's record", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Error, said.level);
+        var copy = Assert.Single(Directory.GetFiles(_data.DataDir, SettingsStore.FileName + ".norecord-*"));
+        Assert.Equal(file, File.ReadAllText(copy));
+
+        p.Save();
+        Assert.Equal(file, File.ReadAllText(copy));
+        Assert.Equal(record, new SettingsStore(_data.SettingsFile).GetString("unknownDataQuilbecK"));
     }
 
     [Theory]
@@ -152,7 +177,7 @@ public sealed class PlayerDataTests : IDisposable
     [InlineData("{\"currentLevel\":null,\"coinsAmount\":3}", 1, 1, 0, 3, 1)]
     [InlineData("{\"coinsVersion\":5}", 1, 1, 0, 0, 1)]
     [InlineData("{\"coinsVersion\":0}", 1, 1, 0, 0, 0)]
-    [InlineData("{\"somethingElse\":[1,{\"a\":2}],\"currentLevel\":{\"levelId\":3,\"realLevelId\":2,\"timesPlayed\":4,\"extra\":true}}", 3, 2, 4, 0, 1)]
+    [InlineData("{\"currentLevel\":{\"levelId\":3,\"realLevelId\":2,\"timesPlayed\":4}}", 3, 2, 4, 0, 1)]
     public void A_partial_record_keeps_new_record_values_for_what_it_lacks(string stored, int levelId, int realLevelId, int timesPlayed, int coins, int coinsVersion)
     {
         _data.StorePlayerText(stored);

@@ -57,6 +57,89 @@ public sealed class PlayerRecordFuzzTests
         Assert.InRange(clock.Elapsed.TotalSeconds, 0, 60);
     }
 
+    [Fact]
+    public void No_damaged_key_name_resets_the_record_without_keeping_it()
+    {
+        // One byte of a key name changed, in the record or in the settings file's key for it: the record
+        // either still says what it said or is kept, byte for byte, beside the fresh one.
+        var random = new Random(Seed + 1);
+        var outer = Encoding.UTF8.GetBytes(Outer(Record));
+        var names = new List<(int start, int length)>();
+        foreach (var key in Keys.Append(PlayerData._kPlayerDataKey))
+            for (var at = Encoding.UTF8.GetString(outer).IndexOf(key, StringComparison.Ordinal); at >= 0;
+                 at = Encoding.UTF8.GetString(outer).IndexOf(key, at + 1, StringComparison.Ordinal))
+                names.Add((at, key.Length));
+        var failures = new List<string>();
+        for (var i = 0; i < 120; i++)
+        {
+            var (start, length) = names[random.Next(names.Count)];
+            var file = (byte[])outer.Clone();
+            var at = start + random.Next(length);
+            file[at] = (byte)random.Next(256);
+            var name = $"#{i} byte {at} ('{Encoding.UTF8.GetString(outer, start, length)}') = {file[at]}";
+            try
+            {
+                Check(file);
+                CheckHeldOrKept(file);
+            }
+            catch (Exception e) { failures.Add($"{name}: {e.GetType().Name}: {e.Message.Split('\n')[0]}"); }
+        }
+        Assert.True(failures.Count == 0, $"{failures.Count} of 120 damaged keys failed:\n" + string.Join('\n', failures.Take(20)));
+    }
+
+    [Fact]
+    public void Special_files_in_place_of_the_settings_or_its_temp_neither_hang_nor_lose_what_is_earned()
+    {
+        var failures = new List<string>();
+        foreach (var kind in SpecialFiles.Kinds)
+        {
+            try
+            {
+                // In place of the settings file: refused and moved aside; a fresh record saves beside it.
+                using (var data = new TempGameData())
+                {
+                    SpecialFiles.Make(kind, data.SettingsFile);
+                    SpecialFiles.Within(20, () =>
+                    {
+                        PlayerData.Instance.Save();
+                        Assert.True(SettingsStore.Shared.LastSaveError is null, SettingsStore.Shared.LastSaveError);
+                    });
+                    Assert.Single(Directory.GetFileSystemEntries(data.DataDir, SettingsStore.FileName + ".unreadable-*"));
+                }
+                // In place of its temp file: the record loads whole and the save goes through.
+                using (var data = new TempGameData())
+                {
+                    File.WriteAllBytes(data.SettingsFile, Encoding.UTF8.GetBytes(Outer(Record)));
+                    SpecialFiles.Make(kind, data.SettingsFile + ".tmp");
+                    SpecialFiles.Within(20, () =>
+                    {
+                        var p = PlayerData.Instance;
+                        p.Save();
+                        Assert.Equal((37, 4321, 987654L), (p.currentLevel.levelId, p.CoinsAmount, p.lifetimeScore));
+                    });
+                    var again = JsonRecords.FromJson(data.StoredPlayerText()!, RecordJson.Default.PlayerData)!;
+                    Assert.Equal((37, 4321, 987654L), (again.currentLevel.levelId, again.CoinsAmount, again.lifetimeScore));
+                }
+            }
+            catch (Exception e) { failures.Add($"{kind}: {e.GetType().Name}: {e.Message.Split('\n')[0]}"); }
+        }
+        Assert.Empty(failures);
+    }
+
+    private static void CheckHeldOrKept(byte[] file)
+    {
+        using var data = new TempGameData();
+        File.WriteAllBytes(data.SettingsFile, file);
+        var stored = ReadAsTheGameWould(file);
+        var p = PlayerData.Instance;
+        p.Save();
+        if ((p.currentLevel.levelId, p.CoinsAmount, p.lifetimeScore) == (37, 4321, 987654L)) return;
+        var kept = Directory.GetFiles(data.DataDir).Where(f => f != data.SettingsFile).Select(File.ReadAllBytes).ToList();
+        var keptRecord = string.IsNullOrEmpty(stored) ? null : Encoding.UTF8.GetBytes(stored);
+        Assert.True(kept.Any(k => k.AsSpan().SequenceEqual(file) || (keptRecord is not null && k.AsSpan().SequenceEqual(keptRecord))),
+            $"level {p.currentLevel.levelId}, {p.CoinsAmount} coins after the load, and nothing kept");
+    }
+
     private static void Check(byte[] file)
     {
         using var data = new TempGameData();

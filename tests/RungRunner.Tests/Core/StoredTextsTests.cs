@@ -26,7 +26,7 @@ public class StoredTextsTests
           "{\"lastSessionTicks\":638700000000000000,\"currentLevel\":{\"levelId\":41,\"realLevelId\":7,\"timesPlayed\":3},\"coinsAmount\":123456,\"lifetimeScore\":9876543210,\"isVibrationOn\":false,\"isSfxOn\":false,\"isQualityResolved\":true,\"qualityLevel\":0,\"coinsVersion\":1}" },
         { "{\"coinsAmount\":-5,\"lifetimeScore\":-1,\"qualityLevel\":1,\"currentLevel\":null}",
           "{\"lastSessionTicks\":0,\"currentLevel\":null,\"coinsAmount\":-5,\"lifetimeScore\":-1,\"isVibrationOn\":true,\"isSfxOn\":true,\"isQualityResolved\":false,\"qualityLevel\":1,\"coinsVersion\":1}" },
-        { "{\"zzz\":[1,2,{\"a\":null}],\"coinsAmount\":2147483647,\"lifetimeScore\":9223372036854775807,\"coinsVersion\":99}",
+        { "{\"coinsAmount\":2147483647,\"lifetimeScore\":9223372036854775807,\"coinsVersion\":99}",
           "{\"lastSessionTicks\":0,\"currentLevel\":{\"levelId\":1,\"realLevelId\":1,\"timesPlayed\":0},\"coinsAmount\":2147483647,\"lifetimeScore\":9223372036854775807,\"isVibrationOn\":true,\"isSfxOn\":true,\"isQualityResolved\":false,\"qualityLevel\":1,\"coinsVersion\":99}" },
         { "{ /* edited */ \"coinsAmount\": 10, \"isSfxOn\": false, }",
           "{\"lastSessionTicks\":0,\"currentLevel\":{\"levelId\":1,\"realLevelId\":1,\"timesPlayed\":0},\"coinsAmount\":10,\"lifetimeScore\":0,\"isVibrationOn\":true,\"isSfxOn\":false,\"isQualityResolved\":false,\"qualityLevel\":1,\"coinsVersion\":1}" },
@@ -46,7 +46,8 @@ public class StoredTextsTests
     [Fact]
     public void Records_that_do_not_parse_are_refused()
     {
-        foreach (var text in new[] { "{not json", "{\"coinsAmount\":\"many\"}", "[1,2]", "{\"currentLevel\":5}" })
+        // A key that is none of the fields is refused too: it is most likely a field name with a bad byte.
+        foreach (var text in new[] { "{not json", "{\"coinsAmount\":\"many\"}", "[1,2]", "{\"currentLevel\":5}", "{\"zzz\":[1,2,{\"a\":null}],\"coinsAmount\":7}", "{\"currentLevel\":{\"levelId\":2,\"extra\":1}}" })
         {
             Assert.Null(JsonRecords.TryFromJson(text, RecordJson.Default.PlayerData, out var error));
             Assert.NotNull(error);

@@ -99,11 +99,11 @@ public sealed class LadderFramingTests
     // An early level with a tall wall and a hard one whose climbs stack twenty steps and more.
     [InlineData(6)]
     [InlineData(16)]
-    public void While_climbing_most_steps_are_on_screen_and_in_sight_and_the_camera_turns_no_faster_than_its_limit(int level)
+    public void While_climbing_most_steps_are_on_screen_and_in_sight_the_camera_turns_no_faster_than_its_limit_and_released_steps_are_seen_falling(int level)
     {
         using var run = new Run(level);
         var faults = new List<string>();
-        int filmed = 0, tallest = 0, climbs = 0, turnFrames = 0;
+        int filmed = 0, tallest = 0, climbs = 0, turnFrames = 0, releases = 0, heldBefore = 0;
         var maxTurn = 0f;
         Quaternion? last = null;
         var sinceClimb = float.PositiveInfinity;
@@ -130,6 +130,14 @@ public sealed class LadderFramingTests
             var steps = run.Ladders.laddersLst;
             for (var i = 0; i < steps.Count; i++)
                 if (steps[i].IsFrozen) held++;
+            // Each release hands every held step to the falling show.
+            if (held == 0 && heldBefore > 0)
+            {
+                releases++;
+                var falling = run.Ladders.fallingSteps!.LiveCount;
+                if (falling < Math.Min(heldBefore, FallingSteps.Capacity)) faults.Add($"t={run.Time:F2}: {falling} of {heldBefore} released steps are seen falling");
+            }
+            heldBefore = held;
             if (climbing && held > 2)
             {
                 filmed++;
@@ -148,7 +156,7 @@ public sealed class LadderFramingTests
         }, 240f);
 
         Assert.True(won, "the bot did not win the level");
-        Assert.True(filmed > 30 && tallest >= 10 && climbs >= 5, $"filmed {filmed} frames of {climbs} climbs, the tallest column {tallest} steps");
+        Assert.True(filmed > 30 && tallest >= 10 && climbs >= 5 && releases >= 5, $"filmed {filmed} frames of {climbs} climbs and {releases} releases, the tallest column {tallest} steps");
         Assert.True(turnFrames > 100, $"only {turnFrames} frames of turning measured");
         Assert.True(faults.Count == 0, $"{faults.Count} faults (fastest turn {maxTurn:F0}°/s): " + string.Join("; ", faults.Take(8)));
     }

@@ -3,6 +3,7 @@ using RungRunner.Levels;
 
 namespace RungRunner.Tests.Levels;
 
+[Collection(nameof(SeededRandomTests))]
 public sealed class SeededRandomTests
 {
     private const int M = int.MaxValue; // 2147483647

@@ -14,24 +14,46 @@ using RungRunner.Tests.TestSupport;
 
 namespace RungRunner.Tests.Levels;
 
-/// <summary>The packaged templates and levels, built the way the game builds them.</summary>
-public sealed class ShippedLevelsTests : IDisposable
+/// <summary>
+/// The packaged content in a temp folder, with each shipped level built once and kept, together with what
+/// its build logged: the checks below only read a built level, so they share one build of it.
+/// </summary>
+public sealed class ShippedLevelBuilds : IDisposable
 {
-    private const float Step = 0.5f;
-    private readonly TempGameData _data = new();
+    private readonly Dictionary<int, (ShippedLevelsTests.BuiltLevel level, List<(LogLevel level, string line)> log)> _built = new();
 
-    public ShippedLevelsTests()
+    public ShippedLevelBuilds()
     {
-        ShippedContent.CopyTo(_data.ContentDir);
+        ShippedContent.CopyTo(Data.ContentDir);
         LevelsDataParser.ForgetTemplateLists();
         LevelTemplates.DefineAll();
     }
 
+    public TempGameData Data { get; } = new();
+
+    public (ShippedLevelsTests.BuiltLevel level, List<(LogLevel level, string line)> log) Get(int file)
+    {
+        if (_built.TryGetValue(file, out var built)) return built;
+        var before = Data.LogLines.Count;
+        var level = new ShippedLevelsTests.BuiltLevel(file);
+        return _built[file] = (level, Data.LogLines.Skip(before).ToList());
+    }
+
     public void Dispose()
     {
+        foreach (var (level, _) in _built.Values) level.Dispose();
         LevelsDataParser.ForgetTemplateLists();
-        _data.Dispose();
+        Data.Dispose();
     }
+}
+
+/// <summary>The packaged templates and levels, built the way the game builds them.</summary>
+public sealed class ShippedLevelsTests : IClassFixture<ShippedLevelBuilds>
+{
+    private const float Step = 0.5f;
+    private readonly ShippedLevelBuilds _builds;
+
+    public ShippedLevelsTests(ShippedLevelBuilds builds) => _builds = builds;
 
     public static TheoryData<int> Levels()
     {
@@ -42,7 +64,7 @@ public sealed class ShippedLevelsTests : IDisposable
         return data;
     }
 
-    private sealed class BuiltLevel : IDisposable
+    public sealed class BuiltLevel : IDisposable
     {
         public BuiltLevel(int file)
         {
@@ -166,9 +188,9 @@ public sealed class ShippedLevelsTests : IDisposable
     [MemberData(nameof(Levels))]
     public void A_shipped_level_builds_cleanly_into_a_road_with_a_start_and_a_finish(int file)
     {
-        using var level = new BuiltLevel(file);
+        var (level, log) = _builds.Get(file);
 
-        Assert.DoesNotContain(_data.LogLines, l => l.level == LogLevel.Error);
+        Assert.DoesNotContain(log, l => l.level == LogLevel.Error);
         var types = level.Road.ControlPoints.Select(p => (ControlPointType)p.ControlPointType).ToList();
         Assert.Equal(ControlPointType.Start, types[1]);
         Assert.Equal(1, types.Count(t => t == ControlPointType.Start));
@@ -183,7 +205,7 @@ public sealed class ShippedLevelsTests : IDisposable
     [MemberData(nameof(Levels))]
     public void The_road_spline_runs_on_the_road_surface_and_nothing_lies_under_a_gap(int file)
     {
-        using var level = new BuiltLevel(file);
+        var level = _builds.Get(file).level;
         var gaps = level.Gaps();
         var everything = ~0;
         var end = level.LastRoadDistance;
@@ -213,7 +235,7 @@ public sealed class ShippedLevelsTests : IDisposable
     [MemberData(nameof(Levels))]
     public void Every_wall_and_gap_can_be_climbed_with_the_blocks_picked_up_before_them(int file)
     {
-        using var level = new BuiltLevel(file);
+        var level = _builds.Get(file).level;
         // What a climb really costs: a step every so far along the road, so a faster runner puts more height
         // under each block (about 2.4 blocks a unit at speed 8, 1.4 at speed 14), a start, and the overshoot.
         var perUnit = 19f / level.Config.speed;
@@ -234,10 +256,13 @@ public sealed class ShippedLevelsTests : IDisposable
         // estimate can tell: AutoplayTests holds every level to its top step with 0 to 8 blocks left.
 
         var carried = 0;
-        foreach (var (at, blocks, what) in events.OrderBy(e => e.at))
+        var ordered = events.OrderBy(e => e.at).ToList();
+        foreach (var (at, blocks, what) in ordered)
         {
-            // A cutter slices off what the backpack carries above the blade: about five blocks stay.
-            carried = what == "a cutter" ? Math.Min(carried, 5) : carried + blocks;
+            // A cutter slices off what the backpack carries above the blade: about five blocks stay. A cutter
+            // hung just before a wall is passed on the climb to the wall, so it slices nothing.
+            var overClimb = ordered.Any(e => e.what == "a wall" && e.at > at && e.at - at < 3f);
+            carried = what == "a cutter" ? (overClimb ? carried : Math.Min(carried, 5)) : carried + blocks;
             Assert.True(carried >= 0, $"Level {file}: {-carried} blocks short at {what} (distance {at:0})");
         }
     }

@@ -20,8 +20,22 @@ public sealed class LevelTextPlayRig : IDisposable
     private readonly IDisposable _init;
     private bool _initCompleted;
 
-    public LevelTextPlayRig() : this(null)
+    /// <summary>
+    /// The rig on the first few shipped levels only: level 1 under test and others to stand in for it. A check
+    /// of the packaged texts (`levels validate`) then reads three files instead of every shipped one.
+    /// </summary>
+    public LevelTextPlayRig() : this(data => KeepFirstLevels(data, 3))
     {
+    }
+
+    private static void KeepFirstLevels(TempGameData data, int count)
+    {
+        var storage = LevelsStorage.LoadFromContent()!;
+        var kept = storage.levels.Take(count).ToList();
+        data.WriteStorage(kept);
+        var folder = Path.Combine(data.ContentDir, LevelsStorage._levelStoragePath);
+        foreach (var file in Directory.GetFiles(folder, "*" + LevelsStorage.TextExtension))
+            if (!kept.Contains(Path.GetFileNameWithoutExtension(file))) File.Delete(file);
     }
 
     private LevelTextPlayRig(Action<TempGameData>? prepare)
@@ -57,6 +71,12 @@ public sealed class LevelTextPlayRig : IDisposable
     public int Play(byte[] text, int frames)
     {
         File.WriteAllBytes(Level1Path, text);
+        return PlayAsItIs(frames);
+    }
+
+    /// <summary>Loads level 1 from whatever lies at <see cref="Level1Path"/> now and plays it; the file played.</summary>
+    public int PlayAsItIs(int frames)
+    {
         _initCompleted = false;
         _flow.JumpToLevel(1);
         if (!_app.SimulateUntil(() => _initCompleted && _flow.IsAtMenu(), FrameLimit))

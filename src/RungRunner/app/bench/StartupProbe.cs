@@ -29,6 +29,7 @@ public static class StartupProbe
         double boot, firstFrame = double.NaN, menu = double.NaN;
         var frames = 0;
         var samples = -1;
+        var windowSamples = -1;
         using (app)
         {
             app.Boot();
@@ -39,7 +40,8 @@ public static class StartupProbe
                 if (frames == 1)
                 {
                     firstFrame = clock.ElapsedMs;
-                    samples = RungRunner.Platform.Hosts.RaylibHost.FramebufferSamples;
+                    samples = app.Window!.AntialiasSamples;
+                    windowSamples = RungRunner.Platform.Hosts.RaylibHost.FramebufferSamples;
                 }
                 if (ScreenManager.Instance?.ActiveScreen?.GetScreenType() == ScreenType.MenuScreen)
                 {
@@ -55,10 +57,17 @@ public static class StartupProbe
         }
         // Time the JIT spent on all threads up to here: what ReadyToRun code would spare.
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "startup main={0:F1} window={1:F1} boot={2:F1} first-frame={3:F1} menu={4:F1} frames={5} jit-ms={6:F1} jit-methods={7} samples={8}",
+            "startup main={0:F1} window={1:F1} boot={2:F1} first-frame={3:F1} menu={4:F1} frames={5} jit-ms={6:F1} jit-methods={7} samples={8} window-samples={9} peak-mb={10:F1}",
             main, window, boot, firstFrame, menu, frames,
-            System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds, System.Runtime.JitInfo.GetCompiledMethodCount(), samples));
+            System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds, System.Runtime.JitInfo.GetCompiledMethodCount(), samples, windowSamples, PeakMegabytes()));
         Console.Out.Flush();
         return 0;
+    }
+
+    // The kernel's high-water mark of resident memory (VmHWM on Linux), at the menu.
+    private static double PeakMegabytes()
+    {
+        using var p = System.Diagnostics.Process.GetCurrentProcess();
+        return p.PeakWorkingSet64 / (1024.0 * 1024.0);
     }
 }

@@ -2,6 +2,7 @@ using RungRunner.Tools.Bench;
 
 namespace RungRunner.Tests.App.Bench;
 
+[Collection(nameof(StatsTests))]
 public class StatsTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using RungRunner.Platform.Audio;
 
 namespace RungRunner.Tests.Platform.Audio;
 
+[Collection(nameof(SoundSynthTests))]
 public sealed class SoundSynthTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using static RungRunner.Tests.Platform.Splines.SplineKit;
 
 namespace RungRunner.Tests.Platform.Splines;
 
+[Collection(nameof(SplineCurveTests))]
 public class SplineCurveTests
 {
     private static SplineCurve Curve(bool closed, Vector3[] points, Vector3[]? handlesIn = null, Vector3[]? handlesOut = null)

@@ -4,6 +4,7 @@ using RungRunner.Platform.Splines;
 namespace RungRunner.Tests.Platform.Splines;
 
 /// <summary>The nearest-point search skips segments that cannot hold the answer; it must still find the nearest piece.</summary>
+[Collection(nameof(SplineNearestTests))]
 public class SplineNearestTests
 {
     /// <summary>A winding, rolling road that doubles back on itself, with smooth handles.</summary>

@@ -351,4 +351,53 @@ public class UiPointerTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Space_and_a_pad_press_the_focused_button_and_never_the_one_under_the_pointer()
+    {
+        using var f = new UiFixture();
+        var counter = new ClickCounter();
+        var a = f.CountedButton(f.Root, "A", new(0, 0), new(200, 200), counter);
+        var b = f.CountedButton(f.Root, "B", new(300, 0), new(200, 200), counter);
+        f.Ui.FocusScope = f.Root;
+        f.Ui.DefaultFocus = b;
+        var input = f.Host.Engine.Input;
+
+        void Frame(bool held, bool pointer, GameKey? key)
+        {
+            if (key is { } k) input.FeedKey(k, pressedThisFrame: true, held: true);
+            input.Feed(held, false, false, OnA, pointerPressed: pointer);
+            f.Ui.ProcessPointer(input, f.ScreenW, f.ScreenH);
+            f.Ui.ProcessKeys(input);
+            input.ClearKeys();
+            if (key is { } up) input.FeedKey(up, pressedThisFrame: false, held: false);
+        }
+
+        // Space down with the pointer resting on A: B, in focus, is clicked, and the press is the buttons'.
+        Frame(true, false, GameKey.Space);
+        Frame(true, false, null);
+        Assert.True(f.Ui.ConsumedPress);
+        Frame(false, false, null);
+        Assert.Equal(["B"], counter.Clicks);
+        Assert.False(f.Ui.ConsumedPress);
+
+        // Left moves the focus to A; the pad's confirm clicks it.
+        Frame(false, false, GameKey.Left);
+        Assert.Same(a, f.Ui.FocusedButton);
+        Frame(true, false, GameKey.PadConfirm);
+        Frame(false, false, null);
+        Assert.Equal(["B", "A"], counter.Clicks);
+
+        // Without a scope (a running level) the keys reach no button.
+        f.Ui.FocusScope = null;
+        Frame(true, false, GameKey.Space);
+        Frame(false, false, null);
+        Assert.Equal(2, counter.Clicks.Count);
+        Assert.False(f.Ui.ConsumedPress);
+
+        // The pointer's own press still clicks under it.
+        Frame(true, true, null);
+        Frame(false, true, null);
+        Assert.Equal(["B", "A", "A"], counter.Clicks);
+    }
 }

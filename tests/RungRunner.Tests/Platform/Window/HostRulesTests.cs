@@ -4,6 +4,7 @@ using RungRunner.Platform.Rendering;
 namespace RungRunner.Tests.Platform.Window;
 
 /// <summary>The window host's rules that need no window: display check, frame clock, glyph set.</summary>
+[Collection(nameof(HostRulesTests))]
 public sealed class HostRulesTests
 {
     [Theory]

@@ -86,4 +86,55 @@ public sealed class WindowDrawingTests
         Assert.True(shades.Count >= 2, $"red shades: {string.Join(", ", shades)}");
         Assert.True(png.Count(IsMagenta) > 200, "the far block is fogged in the low preset");
     }
+
+    [DisplayFact]
+    public void Anti_aliasing_comes_and_goes_with_the_preset_in_the_open_window()
+    {
+        Assert.True(RaylibHost.TryOpen(new WindowOptions { QualityLevel = 1 }, out var host, out var why), why);
+        using (host)
+        using (var engine = new GameEngine())
+        {
+            engine.SetQualityLevel(1);
+            WindowTestScene.Build(engine);
+            // The window itself never multisamples: the high preset's anti-aliasing is its own pass.
+            Assert.Equal(0, RaylibHost.FramebufferSamples);
+            // Past the font's mipmaps, so only the preset changes between the shots.
+            Assert.True(host!.RunFrames(engine, 4));
+            var counts = new List<(int samples, int blends)>();
+            foreach (var quality in new[] { 1, 0, 1 })
+            {
+                engine.SetQualityLevel(quality);
+                var path = Path.Combine(ShotDir, $"antialias-{counts.Count}-preset{quality}.png");
+                if (File.Exists(path)) File.Delete(path);
+                Assert.True(host.RunFrames(engine, 3, path), "the screenshot was not written");
+                counts.Add((host.AntialiasSamples, BlendedEdgePixels(new PngPixels(path))));
+            }
+            var text = string.Join("; ", counts.Select(c => $"{c.samples} samples, {c.blends} blended"));
+            Assert.Equal(new[] { 0, MultisampleTarget.Samples, 0 }, counts.Select(c => c.samples).ToArray());
+            // The shapes' outlines below the label: stepped without anti-aliasing, smoothed with it.
+            Assert.True(counts[1].blends > 5 * Math.Max(counts[0].blends, 20), text);
+            Assert.InRange(counts[2].blends, counts[0].blends * 0.8, counts[0].blends * 1.2 + 5);
+        }
+    }
+
+    /// <summary>
+    /// Pixels standing between two clearly different horizontal neighbours in every channel, in the part of
+    /// the picture with the shapes and no text: a hard edge puts each pixel on one side, a smoothed one mixes them.
+    /// </summary>
+    private static int BlendedEdgePixels(PngPixels png)
+    {
+        static bool Between(byte v, byte a, byte b) => v >= Math.Min(a, b) + 8 && v <= Math.Max(a, b) - 8;
+        var n = 0;
+        for (var y = png.Height * 42 / 100; y < png.Height; y++)
+            for (var x = 1; x < png.Width - 1; x++)
+            {
+                Colour l = png[x - 1, y], c = png[x, y], r = png[x + 1, y];
+                var step = Math.Max(Math.Abs(l.R - r.R), Math.Max(Math.Abs(l.G - r.G), Math.Abs(l.B - r.B)));
+                if (step < 48) continue;
+                if ((Between(c.R, l.R, r.R) || Math.Abs(l.R - r.R) < 16)
+                    && (Between(c.G, l.G, r.G) || Math.Abs(l.G - r.G) < 16)
+                    && (Between(c.B, l.B, r.B) || Math.Abs(l.B - r.B) < 16)) n++;
+            }
+        return n;
+    }
 }
