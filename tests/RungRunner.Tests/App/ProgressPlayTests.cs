@@ -86,4 +86,38 @@ public class ProgressPlayTests
         Assert.Equal(4, LevelChoice.LevelToPlay);
         Assert.Equal(4, GameManager.Instance!.CurrentLevelConfig!.levelId);
     }
+
+    [Fact]
+    public void No_moment_of_a_won_level_leaves_the_record_moved_on_without_the_chest_it_opened()
+    {
+        using var data = new TempGameData();
+        ContentResources.Root = DataPaths.ContentDir;
+        data.StorePlayerText(Record);
+        using var app = GameApp.CreateHeadless(0.02f);
+        var inits = 0;
+        using var init = Hub.InitCompleted.Subscribe(() => inits++);
+        app.Boot();
+        // Heard after the game manager's own handlers and before the level's chest, which is built later: what is on
+        // disk here is what a kill at this moment would leave.
+        Assert.True(app.SimulateUntil(() => GameManager.Instance is not null, 3000));
+        string? onDisk = null;
+        using var won = Hub.LevelCompleted.Subscribe(_ => onDisk = data.StoredPlayerText());
+        var flow = new GameFlowDriver();
+        Assert.True(app.SimulateUntil(() => inits > 0 && flow.IsAtMenu(), 3000));
+        var chest = 0;
+        using var opened = Hub.OnChestTriggered.Subscribe(n => chest = n);
+        var bot = new BotDriver(app, new AutoplayBot());
+        bot.Scan(4);
+        flow.PressPlay();
+        Assert.True(bot.PlayUntil(flow.IsAtWin, 240f), "level 4 was not won");
+        app.SimulateFrame(false);
+
+        Assert.True(chest > 0, "the bot opened no chest");
+        var final = data.StoredPlayerText()!;
+        Assert.Contains("\"levelId\":5", final);
+        Assert.Contains($"\"coinsAmount\":{PlayerData.Instance.CoinsAmount}", final);
+        Assert.NotNull(onDisk);
+        // Either the level as it was before the win, or the whole win with the chest's coins in it.
+        Assert.True(onDisk!.Contains("\"levelId\":4") || onDisk == final, $"mid-win the disk held {onDisk}");
+    }
 }
