@@ -40,7 +40,7 @@ public static class ScreenshotCommand
         int? level = cl.Has("level") ? cl.GetInt("level", 1) : null;
         var frames = Math.Max(1, cl.GetInt("frames", screen == "level" ? 1 : 3));
         if (cl.Get("language") is { } code) GameTexts.Use(code == "zh" ? Language.Chinese : Language.English);
-        if (!cl.Has("data-dir")) DataPaths.UseSingleFolder(Directory.CreateTempSubdirectory("rungrunner-shot").FullName);
+        if (!cl.Has("data-dir")) DataPaths.UseSingleFolder(ThrowawayFolder.Create("rungrunner-shot"));
         Log.OpenFile(Path.Combine(DataPaths.StateDir, "screenshot.log"));
 
         if (!GameApp.TryCreateWindowed(WindowSettings.Default, out var app, out var reason, debugPanel: cl.Has("debug")) || app is null)
@@ -55,7 +55,10 @@ public static class ScreenshotCommand
             var at = hasAt ? a : 2.5f;
             if (!DriveTo(app, screen, level, at, hasAt ? a : 0.8f, cl.Get("bot") == "idle", out var bot))
             {
-                Console.Error.WriteLine($"screenshot: the game never reached '{screen}'; see {Log.FilePath}.");
+                // A throwaway folder goes at exit, its log with it.
+                Console.Error.WriteLine(ThrowawayFolder.IsThrowaway(DataPaths.StateDir)
+                    ? $"screenshot: the game never reached '{screen}'; run with --data-dir DIR to keep the log."
+                    : $"screenshot: the game never reached '{screen}'; see {Log.FilePath}.");
                 return 1;
             }
             if (bot is not null)
