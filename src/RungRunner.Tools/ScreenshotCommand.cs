@@ -1,4 +1,5 @@
 using RungRunner.Core;
+using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.UI;
 using RungRunner.Player;
@@ -76,9 +77,16 @@ public static class ScreenshotCommand
                 ui.ProcessKeys(app.Engine.Input);
                 app.Engine.Input.ClearKeys();
             }
+            // A refused text is pictured with its red panel, and the shot fails: it is not the level asked for.
+            var refused = RefusedText(app.Engine, level);
             if (!app.Window!.RunFrames(app.Engine, frames, outPath))
             {
                 Console.Error.WriteLine($"screenshot: '{outPath}' could not be written.");
+                return 1;
+            }
+            if (refused is { } problems)
+            {
+                Console.Error.WriteLine($"screenshot: the level text is not built: {string.Join("; ", problems)} (the picture '{outPath}' shows the notice).");
                 return 1;
             }
         }
@@ -164,10 +172,22 @@ public static class ScreenshotCommand
         return GameFlowDriver.IsOn(type);
     }
 
+    // The screens go; the notice of a refused level text stays, over the level.
     private static void HideUi(GameEngine engine)
     {
         var canvases = new List<UiCanvas>();
         engine.Lifecycle.ForEachLive(canvases);
-        foreach (var c in canvases) c.SceneObject.SetActive(false);
+        foreach (var c in canvases)
+            if (c.SceneObject.GetComponent<LevelsFolderWatcher>() is null) c.SceneObject.SetActive(false);
+    }
+
+    /// <summary>What is wrong with the text of the level asked for (--levels-dir), now on screen; null when it was built.</summary>
+    private static IReadOnlyList<string>? RefusedText(GameEngine engine, int? level)
+    {
+        var watchers = new List<LevelsFolderWatcher>();
+        engine.Lifecycle.ForEachLive(watchers);
+        if (watchers.Count == 0) return null;
+        var problems = level is { } n ? watchers[0].CheckFile(n) : watchers[0].Problems;
+        return problems.Count > 0 ? problems : null;
     }
 }
