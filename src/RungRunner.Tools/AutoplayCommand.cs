@@ -62,8 +62,14 @@ public static class AutoplayCommand
         if (cl.Has("trace")) runner.Trace = Console.Error;
         if (cl.Get("script") is { } scriptPath)
         {
-            try { runner.Script = TouchScript.Parse(File.ReadAllText(scriptPath)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            var text = BoundedFile.ReadText(scriptPath, BoundedFile.SmallFileLimit, out var refused);
+            if (text is null)
+            {
+                Console.Error.WriteLine($"autoplay: the touch script '{scriptPath}' {refused ?? "does not exist"}.");
+                return 2;
+            }
+            try { runner.Script = TouchScript.Parse(text); }
+            catch (FormatException e)
             {
                 Console.Error.WriteLine($"autoplay: the touch script cannot be used: {e.Message}");
                 return 2;

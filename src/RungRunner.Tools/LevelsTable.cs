@@ -94,7 +94,7 @@ public static class LevelsTable
         var b = new StringBuilder();
         b.AppendLine("# The levels");
         b.AppendLine();
-        b.AppendLine("Written by `levels table` from the designs in `src/RungRunner/levels/authoring/LevelDesigns.cs` and two");
+        b.AppendLine("Written by `levels table` from the designs in `src/RungRunner.Tools/levels/authoring/LevelDesigns.cs` and two");
         b.AppendLine("autoplay runs; do not edit by hand. *Bot* is the bot, *left* the blocks it still carried when it reached");
         b.AppendLine("the staircase, *idle* a player who never touches. *Win* is the imprecise player (every press and release");
         b.AppendLine(string.Create(CultureInfo.InvariantCulture, $"of the bot moved by a random ±0.2 s) over {trials} seeded trials, *top* the share of its wins on the highest"));
@@ -153,7 +153,10 @@ public static class LevelsTable
     /// <summary>What a course line holds, in words: "3 walls (≤2), 1 gap (4), 2 bends".</summary>
     public static string Obstacles(string course)
     {
-        var tokens = course.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var words = course.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        // A combined piece counts as both of its pieces, and once more as a combination.
+        var tokens = words.SelectMany(w => w.Split('+')).ToList();
+        var combined = words.Count(w => w.Contains('+'));
         var parts = new List<string>();
         void Count(char kind, string one, string many, bool showSize)
         {
@@ -168,7 +171,10 @@ public static class LevelsTable
         Count('P', "platform", "platforms", true);
         Count('B', "bridge", "bridges", false);
         Count('U', "ramp up", "ramps up", false);
+        Count('M', "sliding wall", "sliding walls", true);
+        Count('K', "swinging blade", "swinging blades", false);
         Count('T', "bend", "bends", false);
+        if (combined > 0) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{combined} {(combined == 1 ? "combination" : "combinations")}"));
         return string.Join(", ", parts);
     }
 }

@@ -6,9 +6,11 @@ using RungRunner.Platform.Storage;
 namespace RungRunner;
 
 /// <summary>
-/// The player's binary. No arguments (or `play`): play in a window; `--levels-dir DIR` plays an author's texts
-/// with live reload; `bench startup` is the child the start-up bench times on this very binary.
-/// `--data-dir DIR` keeps the record, logs and outboxes in one folder. The tools are in RungRunner.Tools.
+/// The player's binary; its command line is the table <see cref="CommandLine.Player"/>, which `--help` prints.
+/// No arguments (or `play`): play in a window, with `--levels-dir DIR` an author's texts with live reload and
+/// with `--debug` the testers' panel; `--data-dir DIR` keeps the record, logs and outboxes in one folder;
+/// `--version`; the hidden `bench startup` is the child the start-up bench times on this very binary. A tool's
+/// command is turned away with a pointer to RungRunner.Tools, where the tools are.
 /// </summary>
 public static class Program
 {

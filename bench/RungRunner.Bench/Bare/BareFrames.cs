@@ -12,7 +12,7 @@ namespace RungRunner.Bench.Bare;
 /// snapshot's 3D pass. `same`: the game's window flags (multisampled at preset 0), its sky, its shaders and
 /// uniforms, its meshes and batches for each pass (lit shapes, flat rims, flat shadow discs), one instanced
 /// draw per batch as the game issues them. `box`: the bare minimum for the same instances: every one a unit
-/// box in flat colour on a cleared screen, no multisampling, one draw per pass. Prints mean and p95 frame time.
+/// box in flat colour on a cleared screen, no multisampling, one draw per pass. Prints mean, p50, p95 and p99 frame time.
 /// </summary>
 public static class BareFrames
 {
@@ -100,9 +100,9 @@ public static class BareFrames
         Raylib.CloseWindow();
 
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "bare-frames mean={0:F3} p95={1:F3} frames={2} shapes={3} width={4} height={5} meshes={6} peak-mb={7:F1}",
+            "bare-frames mean={0:F3} p95={1:F3} frames={2} shapes={3} width={4} height={5} meshes={6} peak-mb={7:F1} p99={8:F3} p50={9:F3}",
             Stats.Mean(times), Stats.Percentile(times, 95), frames, count, snapshot.width, snapshot.height,
-            boxes ? "box" : "same", peak));
+            boxes ? "box" : "same", peak, Stats.Percentile(times, 99), Stats.Percentile(times, 50)));
         return 0;
     }
 

@@ -34,11 +34,11 @@ public sealed class AnalyticsSettings
     /// <summary>Parses a settings file; null (logged without any of its text) when it cannot be read.</summary>
     public static AnalyticsSettings? Read(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var text = Storage.BoundedFile.ReadText(path, Storage.BoundedFile.SmallFileLimit, out var refused);
+        if (text is null)
         {
-            Log.Error($"Analytics settings '{path}' cannot be read ({e.GetType().Name}); the services stay unconfigured.");
+            // The reason may carry the system's message, never the file's text.
+            Log.Error($"Analytics settings '{path}' {refused ?? "are gone"}; the services stay unconfigured.");
             return null;
         }
         try

@@ -10,7 +10,7 @@ namespace RungRunner.Platform.Audio;
 /// and loaded once at start. Without an audio device it says so in one log line and plays nothing,
 /// like the silent manager. Sounds are not placed in space: they are all heard at the camera.
 /// </summary>
-public sealed class RaylibAudioManager : IAudioManager, IPitchedAudio, IMusicPlayer, IDisposable
+public sealed class RaylibAudioManager : IAudioManager, IPitchedAudio, IMusicPlayer, IAudioVolumes, IDisposable
 {
     /// <summary>How many plays of one sound may overlap; a further one cuts off the oldest.</summary>
     public const int VoicesPerSound = 4;
@@ -41,6 +41,7 @@ public sealed class RaylibAudioManager : IAudioManager, IPitchedAudio, IMusicPla
         engine.Services.Set<IAudioManager>(manager);
         engine.Services.Set<IPitchedAudio>(manager);
         engine.Services.Set<IMusicPlayer>(manager);
+        engine.Services.Set<IAudioVolumes>(manager);
         return manager;
     }
 
@@ -79,7 +80,29 @@ public sealed class RaylibAudioManager : IAudioManager, IPitchedAudio, IMusicPla
             SilentRequests++;
             return;
         }
-        if (_loaded.TryGetValue(soundName, out var voices)) voices.Play(pitch);
+        if (_loaded.TryGetValue(soundName, out var voices)) voices.Play(pitch, EffectsVolume);
+    }
+
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+    }
+
+    private float _effectsVolume = 1f;
+    private float _musicVolume = 1f;
+
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            var v = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+            if (v == _musicVolume) return;
+            _musicVolume = v;
+            // The loop playing now follows at once.
+            if (!_disposed && _deviceOpen && LoopName is { } loop && _loaded.TryGetValue(loop, out var voices)) voices.SetFirstVolume(v);
+        }
     }
 
     public string? LoopName { get; private set; }
@@ -98,7 +121,11 @@ public sealed class RaylibAudioManager : IAudioManager, IPitchedAudio, IMusicPla
             LoopName = soundName;
         }
         // A sound plays once: started again as soon as it has ended.
-        if (_deviceOpen && _loaded.TryGetValue(soundName, out var voices) && !voices.FirstIsPlaying) voices.PlayFirst();
+        if (_deviceOpen && _loaded.TryGetValue(soundName, out var voices) && !voices.FirstIsPlaying)
+        {
+            voices.SetFirstVolume(MusicVolume);
+            voices.PlayFirst();
+        }
     }
 
     public void StopLoop()

@@ -6,7 +6,7 @@ namespace RungRunner.Platform.Audio;
 /// Plays nothing and remembers every request: for tests, the headless host and machines without an
 /// audio device.
 /// </summary>
-public sealed class SilentAudioManager : IAudioManager, IPitchedAudio, IMusicPlayer
+public sealed class SilentAudioManager : IAudioManager, IPitchedAudio, IMusicPlayer, IAudioVolumes
 {
     private readonly List<PlayedSound> _played = new(KeptRequests);
     private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
@@ -24,11 +24,15 @@ public sealed class SilentAudioManager : IAudioManager, IPitchedAudio, IMusicPla
         engine.Services.Set<IAudioManager>(manager);
         engine.Services.Set<IPitchedAudio>(manager);
         engine.Services.Set<IMusicPlayer>(manager);
+        engine.Services.Set<IAudioVolumes>(manager);
         return manager;
     }
 
     /// <summary>The requests in the order they came (the first <see cref="KeptRequests"/> of them).</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
+
+    public float MusicVolume { get; set; } = 1f;
+    public float EffectsVolume { get; set; } = 1f;
     public int TotalCount { get; private set; }
 
     public void Play(string soundName, Transform? at) => Play(soundName, at, 1f);
@@ -37,7 +41,7 @@ public sealed class SilentAudioManager : IAudioManager, IPitchedAudio, IMusicPla
     {
         TotalCount++;
         _counts[soundName] = _counts.TryGetValue(soundName, out var n) ? n + 1 : 1;
-        if (_played.Count < KeptRequests) _played.Add(new PlayedSound(soundName, at, _engine?.Time.FrameCount ?? 0, pitch));
+        if (_played.Count < KeptRequests) _played.Add(new PlayedSound(soundName, at, _engine?.Time.FrameCount ?? 0, pitch, EffectsVolume));
     }
 
     public string? LoopName { get; private set; }

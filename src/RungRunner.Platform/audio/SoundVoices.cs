@@ -9,9 +9,14 @@ namespace RungRunner.Platform.Audio;
 internal sealed class SoundVoices
 {
     private readonly Sound[] _voices;
+    private readonly float _madeVolume;
     private int _next;
 
-    private SoundVoices(Sound[] voices) => _voices = voices;
+    private SoundVoices(Sound[] voices, float madeVolume)
+    {
+        _voices = voices;
+        _madeVolume = madeVolume;
+    }
 
     public int Count => _voices.Length;
 
@@ -38,21 +43,26 @@ internal sealed class SoundVoices
         all[0] = source;
         for (var i = 1; i < all.Length; i++) all[i] = Raylib.LoadSoundAlias(source);
         for (var i = 0; i < all.Length; i++) Raylib.SetSoundVolume(all[i], clip.Volume);
-        return new SoundVoices(all);
+        return new SoundVoices(all, clip.Volume);
     }
 
-    public void Play(float pitch = 1f)
+    /// <summary>Plays on the next free voice, at <paramref name="volume"/> of the clip's own loudness.</summary>
+    public void Play(float pitch = 1f, float volume = 1f)
     {
         Span<bool> busy = stackalloc bool[_voices.Length];
         for (var i = 0; i < _voices.Length; i++) busy[i] = Raylib.IsSoundPlaying(_voices[i]);
         var voice = PickVoice(_next, busy);
         Raylib.SetSoundPitch(_voices[voice], pitch > 0f ? pitch : 1f);
+        Raylib.SetSoundVolume(_voices[voice], _madeVolume * volume);
         Raylib.PlaySound(_voices[voice]);
         _next = (voice + 1) % _voices.Length;
     }
 
     /// <summary>Whether the first voice is playing (the loop plays on it alone).</summary>
     public bool FirstIsPlaying => Raylib.IsSoundPlaying(_voices[0]);
+
+    /// <summary>Sets the first voice's loudness (the loop's), also while it plays.</summary>
+    public void SetFirstVolume(float volume) => Raylib.SetSoundVolume(_voices[0], _madeVolume * volume);
 
     public void PlayFirst()
     {

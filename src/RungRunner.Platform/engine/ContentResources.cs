@@ -12,13 +12,9 @@ public static class ContentResources
     /// <summary>Text of one resource, or null when it does not exist or cannot be read.</summary>
     public static string? LoadText(string relative)
     {
-        var p = PathOf(relative);
-        try { return File.Exists(p) ? File.ReadAllText(p) : null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Resource '{relative}' cannot be read: {e.Message}");
-            return null;
-        }
+        var text = Storage.BoundedFile.ReadText(PathOf(relative), Storage.BoundedFile.SmallFileLimit, out var refused);
+        if (refused is not null) Log.Error($"Resource '{relative}' {refused}");
+        return text;
     }
 
     /// <summary>Names (without extension) and texts of every file of a folder with that extension, in name order.</summary>
@@ -31,11 +27,9 @@ public static class ContentResources
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var f in files)
         {
-            try { result.Add((Path.GetFileNameWithoutExtension(f), File.ReadAllText(f))); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Resource '{f}' cannot be read: {e.Message}");
-            }
+            var text = Storage.BoundedFile.ReadText(f, Storage.BoundedFile.SmallFileLimit, out var refused);
+            if (text is not null) result.Add((Path.GetFileNameWithoutExtension(f), text));
+            else if (refused is not null) Log.Error($"Resource '{f}' {refused}");
         }
         return result;
     }

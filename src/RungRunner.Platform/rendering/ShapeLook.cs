@@ -23,6 +23,17 @@ public sealed class ShapeLook : RegisteredLook
 
     public Colour EffectiveColour => paletteColour ?? colour;
 
+    /// <summary>Adds a look of this shape, size, offset and colour to <paramref name="o"/>.</summary>
+    public static ShapeLook On(SceneObject o, ShapeKind shape, Vector3 size, Vector3 offset, Colour colour)
+    {
+        var look = o.AddComponent<ShapeLook>();
+        look.shape = shape;
+        look.size = size;
+        look.offset = offset;
+        look.colour = colour;
+        return look;
+    }
+
     internal int registryIndex = -1;
 
     private protected override void AddTo(LookRegistry registry) => registry.Add(this);

@@ -17,7 +17,9 @@ public static class AtomicFile
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever lies under the temp name (a pipe would hang the open, a link would be written through) goes first.
+            File.Delete(tmp);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 var bytes = new UTF8Encoding(false).GetBytes(text);
                 fs.Write(bytes, 0, bytes.Length);
@@ -41,17 +43,8 @@ public static class AtomicFile
     {
         text = null;
         error = null;
-        if (!File.Exists(path)) return true;
-        try
-        {
-            text = File.ReadAllText(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
-            return false;
-        }
+        text = BoundedFile.ReadText(path, BoundedFile.SmallFileLimit, out error);
+        return error is null;
     }
 
     /// <summary>Moves the file to a name of its own beside it; the new name, or null (logged) when it cannot be moved.</summary>

@@ -86,9 +86,15 @@ public static class DataFolder
         // Record locks belong to the process: a second claim here must not open (and on closing, drop) the file.
         if (_lock is not null && _lockDir == full) return true;
         var path = Path.Combine(full, LockFileName);
+        // A pipe or a device under the lock's name cannot carry a lock: said, and the folder goes unguarded.
+        if (BoundedFile.Probe(path).kind is not (BoundedFile.Kind.Missing or BoundedFile.Kind.Regular) and var kind)
+        {
+            Log.Error($"The data folder lock '{path}' is not a regular file ({BoundedFile.Describe(kind)}); the folder is not guarded against a second game.");
+            return true;
+        }
         FileStream fs;
         try { fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Error($"The data folder lock '{path}' cannot be opened: {e.Message}");
             return true;

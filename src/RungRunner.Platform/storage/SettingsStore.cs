@@ -77,7 +77,9 @@ public sealed class SettingsStore
         {
             Directory.CreateDirectory(dir);
             var json = JsonSerializer.Serialize(_values, SettingsJson.Default.DictionaryStringString);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever lies under the temp name (a pipe would hang the open, a link would be written through) goes first.
+            File.Delete(tmp);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 var bytes = new UTF8Encoding(false).GetBytes(json);
                 fs.Write(bytes, 0, bytes.Length);
@@ -141,13 +143,11 @@ public sealed class SettingsStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
-        string text;
-        try { text = File.ReadAllText(FilePath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var text = BoundedFile.ReadText(FilePath, BoundedFile.SettingsLimit, out var refused);
+        if (text is null)
         {
             // The player's record may be in there: it is moved out of the way, never saved over.
-            SetAside("unreadable", $"cannot be read ({e.Message})");
+            if (refused is not null) SetAside("unreadable", refused);
             return;
         }
         try

@@ -17,6 +17,8 @@ public class UiButton : Component
     public Colour hoverTint = new(245, 245, 245);
     public Colour pressedTint = new(200, 200, 200);
     public Colour disabledTint = new(200, 200, 200, 128);
+    /// <summary>A slider's: Left and Right call it with -1 or +1 while it has the focus, instead of moving the focus.</summary>
+    public Action<int>? steps;
 
     private Action? _clicked;
 

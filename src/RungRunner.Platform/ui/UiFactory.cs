@@ -35,14 +35,12 @@ public static class UiFactory
 
     public static UiText Text(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
         string text, float fontSize, Colour colour, UiTextAlignment alignment = UiTextAlignment.Centre)
-    {
-        var label = Node(parent, name, anchor, position, size).AddComponent<UiText>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.colour = colour;
-        label.alignment = alignment;
-        return label;
-    }
+        => Label(Node(parent, name, anchor, position, size), text, fontSize, colour, alignment);
+
+    /// <summary>A label filling its parent.</summary>
+    public static UiText Text(Transform parent, string name, string text, float fontSize, Colour colour,
+        UiTextAlignment alignment = UiTextAlignment.Centre)
+        => Label(Node(parent, name), text, fontSize, colour, alignment);
 
     /// <summary>A button with its image, and a label child filling it when <paramref name="label"/> is given.</summary>
     public static UiButton Button(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
@@ -51,14 +49,18 @@ public static class UiFactory
         var image = Image(parent, name, anchor, position, size, colour);
         var button = image.AddComponent<UiButton>();
         button.targetImage = image;
-        if (label is not null)
-        {
-            var text = Node(image.Transform, "Label").AddComponent<UiText>();
-            text.text = label;
-            text.fontSize = fontSize;
-            text.colour = labelColour ?? Colour.White;
-        }
+        if (label is not null) Text(image.Transform, "Label", label, fontSize, labelColour ?? Colour.White);
         return button;
+    }
+
+    private static UiText Label(UiRect node, string text, float fontSize, Colour colour, UiTextAlignment alignment)
+    {
+        var label = node.AddComponent<UiText>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.colour = colour;
+        label.alignment = alignment;
+        return label;
     }
 
     /// <summary>An opacity group filling its parent: the root of a screen.</summary>

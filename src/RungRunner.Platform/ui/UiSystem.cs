@@ -190,6 +190,12 @@ public sealed class UiSystem
         FocusedButton ??= _candidates.Count > 0 ? _candidates[0].button : null;
         if (FocusedButton is null) return;
 
+        if (FocusedButton.steps is { } steps && (input.KeyPressed(GameKey.Left) || input.KeyPressed(GameKey.Right)))
+        {
+            steps(input.KeyPressed(GameKey.Left) ? -1 : 1);
+            ShowFocus = true;
+            return;
+        }
         // An arrow shows where the focus is even when there is nothing further that way.
         _ = Step(input, GameKey.Up, new Vector2(0f, -1f)) || Step(input, GameKey.Down, new Vector2(0f, 1f))
             || Step(input, GameKey.Left, new Vector2(-1f, 0f)) || Step(input, GameKey.Right, new Vector2(1f, 0f));

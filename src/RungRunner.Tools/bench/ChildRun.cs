@@ -22,7 +22,8 @@ public sealed class ChildRun
         return null;
     }
 
-    public static ChildRun Start(ChildProgram program, IEnumerable<string> args, TimeSpan timeout)
+    /// <summary>Runs the child to its end; <paramref name="passStart"/> off for commands that take no --t0 (autoplay).</summary>
+    public static ChildRun Start(ChildProgram program, IEnumerable<string> args, TimeSpan timeout, bool passStart = true)
     {
         var info = new ProcessStartInfo(program.FileName)
         {
@@ -33,8 +34,11 @@ public sealed class ChildRun
         foreach (var a in program.LeadingArguments) info.ArgumentList.Add(a);
         foreach (var a in args) info.ArgumentList.Add(a);
         var t0 = Stopwatch.GetTimestamp();
-        info.ArgumentList.Add("--t0");
-        info.ArgumentList.Add(t0.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (passStart)
+        {
+            info.ArgumentList.Add("--t0");
+            info.ArgumentList.Add(t0.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
 
         var output = new StringBuilder();
         var errors = new StringBuilder();

@@ -12,7 +12,8 @@ namespace RungRunner.Tools.Bench;
 public static class FrameBench
 {
     public const double RatioLimit = 1.10;
-    public const double MemoryOverBareMb = 30;
+    public const double MemoryOverBareMb = 20;
+    public const double SwapP99Limit = 1.15;
 
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(8);
 
@@ -49,6 +50,21 @@ public static class FrameBench
             var s = bare is null ? double.NaN : Median(same, stat);
             var f = bare is null ? double.NaN : Median(boxes, stat);
             table.Add($"frame time, {stat} ({scene}); floor: flat boxes, no MSAA", g, s, limit, bare is null ? null : g <= RatioLimit * s, floor: f);
+        }
+        if (!double.IsNaN(Median(games, "swap-p99")))
+        {
+            var p99 = Median(games, "swap-p99");
+            var bareP99 = bare is null ? double.NaN : Median(same, "p99");
+            table.Add("20 s of play with a level swap (finish, win card, next level built and run), p99", p99, bareP99,
+                $"<= {SwapP99Limit.ToString(CultureInfo.InvariantCulture)}x bare p99", bare is null ? null : p99 <= SwapP99Limit * bareP99);
+            var worst = Median(games, "swap-worst");
+            var p50 = Median(games, "swap-p50");
+            table.Add("… worst frame; floor: 2 x the swap's own median", worst, double.NaN, "<= 2x median", worst <= 2 * p50, floor: 2 * p50);
+            foreach (var g in games)
+                table.Note(string.Format(CultureInfo.InvariantCulture,
+                    "swap: worst {0:F1} ms ({1}, {2:F1} KB), next {3:F1} ms ({4}); first win-card frame {5:F1} ms, {6:F1} KB, {9:F0} methods compiled; level build frame {7:F1} ms, {8:F1} KB, {10:F0} methods compiled; most bytes otherwise {11:F1} KB ({12}, {13:F1} ms)",
+                    g.Number("swap-worst"), g.Text("swap-worst-what"), g.Number("swap-worst-kb"), g.Number("swap-second"), g.Text("swap-second-what"),
+                    g.Number("win-card-ms"), g.Number("win-card-kb"), g.Number("build-ms"), g.Number("build-kb"), g.Number("win-card-jit"), g.Number("build-jit"), g.Number("heaviest-kb"), g.Text("heaviest-what"), g.Number("heaviest-ms")));
         }
         var timed = Median(games, "frames");
         foreach (var (what, prefix) in new[] { ("whole frame", "alloc"), ("window's part (all but the engine frame)", "window-alloc") })

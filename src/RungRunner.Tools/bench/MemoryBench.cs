@@ -19,6 +19,31 @@ public static class MemoryBench
             $"< {LimitMb:F0} MB", peak < LimitMb, "MB");
         var speed = ml.Number("simulated-s") / ml.Number("real-s");
         table.Add("simulated s per real s, headless, cold (first level of a fresh process)", speed, double.NaN, "", null, "x");
+        return Autoplay(game, table);
+    }
+
+    public const double AutoplayGoal = 1000;
+    private const int AutoplayRounds = 3;
+
+    /// <summary>`autoplay --levels 1-40` in fresh processes, each with its own throwaway folder: the median speed.</summary>
+    private static bool Autoplay(ChildProgram game, BenchTable table)
+    {
+        var speeds = new List<double>();
+        for (var round = 0; round < AutoplayRounds; round++)
+        {
+            var dir = BenchData.CreateSettledFolder("rungrunner-bench-autoplay");
+            var run = ChildRun.Start(game, new[] { "autoplay", "--levels", "1-40", "--data-dir", dir }, Timeout, passStart: false);
+            if (run.LineStarting("{\"summary\"") is not { } line) return WindowBench.Report("autoplay", run);
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            var summary = doc.RootElement.GetProperty("summary");
+            var simulated = summary.GetProperty("simulated_seconds").GetDouble();
+            var real = summary.GetProperty("real_seconds").GetDouble();
+            speeds.Add(simulated / real);
+            table.Note($"autoplay round {round + 1}: {line}");
+        }
+        var median = Stats.Median(speeds);
+        table.Add("autoplay --levels 1-40, fresh process, simulated s per real s", median, double.NaN,
+            $">= {AutoplayGoal:F0}x", median >= AutoplayGoal, "x");
         return true;
     }
 }

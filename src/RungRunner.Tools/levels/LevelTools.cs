@@ -173,8 +173,10 @@ public static class LevelTools
     private static DataList? ReadList(string contentRoot, string name)
     {
         var path = Path.Combine(contentRoot, DataList.Folder, name + ".json");
-        if (!File.Exists(path)) return null;
-        var list = JsonRecords.TryFromJson(File.ReadAllText(path), LevelsJson.Default.DataList, out _);
+        var text = Platform.Storage.BoundedFile.ReadText(path, Platform.Storage.BoundedFile.SmallFileLimit, out var refused);
+        if (refused is not null) Log.Error($"'{path}' {refused}");
+        if (text is null) return null;
+        var list = JsonRecords.TryFromJson(text, LevelsJson.Default.DataList, out _);
         if (list is not null) list.Name = name;
         return list;
     }

@@ -14,25 +14,25 @@ public sealed class AnalyticsManager : Component
     /// <summary>The backends, set in the scene; called in this order.</summary>
     public List<BaseAnalyticsProxy> allAnalytics = new();
 
-    public static AnalyticsManager? Instance { get; private set; }
+    private static readonly SoleSlot<AnalyticsManager> Sole = new();
+
+    public static AnalyticsManager? Instance => Sole.Current;
 
     /// <summary>While false every report is dropped silently; the quality resolver turns it on.</summary>
     public bool CanSendEvents { get; set; }
 
     protected override void Created()
     {
-        if (Instance is not null && Instance != this)
+        if (!Sole.Claim(this))
         {
-            Objects.Destroy(this);
             return;
         }
-        Instance = this;
         for (var i = 0; i < allAnalytics.Count; i++) allAnalytics[i].Init();
     }
 
     protected override void Destroyed()
     {
-        if (Instance == this) Instance = null;
+        Sole.Release(this);
     }
 
     public void ReportEvent(string eventName, IReadOnlyDictionary<string, object> eventParams)

@@ -32,9 +32,10 @@ public static class WindowSettings
         try
         {
             var path = Path.Combine(DataPaths.ConfigDir, SettingsStore.FileName);
-            if (File.Exists(path))
+            // The store says what it refuses when it opens the same file.
+            if (BoundedFile.ReadText(path, BoundedFile.SettingsLimit, out _) is { } text)
             {
-                using var settings = JsonDocument.Parse(File.ReadAllBytes(path));
+                using var settings = JsonDocument.Parse(text);
                 var root = settings.RootElement;
                 if (root.ValueKind == JsonValueKind.Object)
                 {

@@ -5,8 +5,8 @@ using RungRunner.Platform.Engine;
 namespace RungRunner.Audio;
 
 /// <summary>
-/// A short tune looping under the effects while the player's sound switch is on; the switch is read
-/// every frame, so switching it off in the settings stops the tune at once.
+/// A short tune looping under the effects while the player's sound switch is on; the switch and the two
+/// volumes are read every frame, so the settings are heard at once.
 /// Listens to: the frame step. Publishes: nothing; starts and stops the audio manager's loop.
 /// </summary>
 public sealed class MusicSwitch : Component
@@ -15,6 +15,7 @@ public sealed class MusicSwitch : Component
 
     protected override void Frame()
     {
+        SoundVolumes.Apply(Engine);
         if (Engine.Services.Get<IMusicPlayer>() is not { } music) return;
         if (PlayerData.Instance.isSfxOn) music.KeepLooping(_kMusicLoop);
         else if (music.LoopName is not null) music.StopLoop();

@@ -1,3 +1,4 @@
+using RungRunner.Core;
 using RungRunner.Platform.Cameras;
 using RungRunner.Platform.Engine;
 
@@ -11,7 +12,9 @@ namespace RungRunner.Cameras;
 /// </summary>
 public sealed class VirtualCamerasController : Component
 {
-    public static VirtualCamerasController? Instance { get; private set; }
+    private static readonly SoleSlot<VirtualCamerasController> Sole = new();
+
+    public static VirtualCamerasController? Instance => Sole.Current;
 
     public VirtualCamera? regularCamera;
     public VirtualCamera? finishCamera;
@@ -26,12 +29,10 @@ public sealed class VirtualCamerasController : Component
 
     protected override void Created()
     {
-        if (Instance is not null && Instance != this)
+        if (!Sole.Claim(this))
         {
-            Objects.Destroy(this);
             return;
         }
-        Instance = this;
         brain = GetComponent<CameraBrain>();
         if (regularCamera is not null) allCameras.Add(regularCamera.SceneObject);
         if (finishCamera is not null) allCameras.Add(finishCamera.SceneObject);
@@ -39,7 +40,7 @@ public sealed class VirtualCamerasController : Component
 
     protected override void Destroyed()
     {
-        if (Instance == this) Instance = null;
+        Sole.Release(this);
     }
 
     public void UseRegularCamera()

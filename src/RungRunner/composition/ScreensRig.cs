@@ -57,6 +57,8 @@ public static class ScreensRig
         var pause = BuildPause(root);
         var loading = BuildLoading(root, "LoadingScreen");
         ProgressScreensRig.AddMenuButtons(menu);
+        // The settings open over everything else on the menu.
+        popup.Transform.SetSiblingIndex(menu.Transform.ChildCount - 1);
         ProgressScreensRig.AddWinStars(win);
         ProgressScreensRig.BuildShop(root);
         ProgressScreensRig.BuildMap(root);
@@ -114,7 +116,7 @@ public static class ScreensRig
     private static SettingsPopup BuildSettingsPopup(Transform menu)
     {
         // Grows out of the settings button's corner.
-        var rect = UiFactory.Node(menu, "SettingsPopup", UiAnchor.TopLeft, new(50f, 230f), new(620f, 800f));
+        var rect = UiFactory.Node(menu, "SettingsPopup", UiAnchor.TopLeft, new(50f, 230f), new(620f, 1080f));
         var shadow = UiFactory.Node(rect.Transform, "Shadow").Stretch(0f, 16f, 0f, -16f).AddComponent<UiImage>();
         shadow.colour = P.CardShadow;
         shadow.cornerRadius = 48f;
@@ -129,7 +131,10 @@ public static class ScreensRig
         var vibration = ToggleRow(panel.Transform, "Vibration", 290f, TextId.Vibration, VibrationOnIcon, VibrationOffIcon);
         var quality = ToggleRow(panel.Transform, "Quality", 450f, null, SettingsIcon, SettingsIcon);
 
-        var language = W.Button<UiButton>(panel.Transform, "LanguageButton", UiAnchor.TopLeft, new(40f, 620f), new(540f, 130f),
+        var music = SliderRow(panel.Transform, "Music", 610f, TextId.Music, SoundVolumes.MusicKey, SoundVolumes.DefaultMusic);
+        var effects = SliderRow(panel.Transform, "Effects", 750f, TextId.Effects, SoundVolumes.EffectsKey, SoundVolumes.DefaultEffects);
+
+        var language = W.Button<UiButton>(panel.Transform, "LanguageButton", UiAnchor.TopLeft, new(40f, 900f), new(540f, 130f),
             P.Blue, P.BlueBase, TextId.LanguageName, 60f);
 
         var popup = rect.AddComponent<SettingsPopup>();
@@ -137,9 +142,36 @@ public static class ScreensRig
         popup.sfxBtn = sfx;
         popup.vibrationBtn = vibration;
         popup.qualityBtn = quality;
+        popup.musicSlider = music;
+        popup.effectsSlider = effects;
         popup.qualityLabel = panel.Transform.Find("QualityLabel")?.SceneObject.GetComponent<UiText>();
         rect.Transform.LocalScale = SettingsPopup.hiddenScale;
         return popup;
+    }
+
+    // A label and its percent over a bar the pointer presses or drags along.
+    private static VolumeSlider SliderRow(Transform panel, string name, float top, TextId label, string key, int fallback)
+    {
+        var text = UiFactory.Text(panel, name + "Label", UiAnchor.TopLeft, new(40f, top), new(380f, 64f), "", 48f, P.Ink, UiTextAlignment.Left);
+        LocalizedText.Bind(text, label);
+        var value = UiFactory.Text(panel, name + "Value", UiAnchor.TopLeft, new(420f, top), new(160f, 64f), "", 48f, P.Ink, UiTextAlignment.Right);
+        // The bar is taller to the pointer than it looks.
+        var track = UiFactory.Node(panel, name + "Slider", UiAnchor.TopLeft, new(40f, top + 66f), new(540f, 56f));
+        var button = track.AddComponent<UiButton>();
+        var back = UiFactory.Image(track.Transform, "Track", UiAnchor.Left, new(0f, 0f), new(540f, 28f), P.CardShadow);
+        back.cornerRadius = 14f;
+        back.raycastTarget = false;
+        var fill = UiFactory.Image(track.Transform, "Fill", UiAnchor.Left, new(0f, 0f), new(540f, 28f), P.Blue);
+        fill.cornerRadius = 14f;
+        fill.raycastTarget = false;
+        button.targetImage = fill;
+        var slider = track.AddComponent<VolumeSlider>();
+        slider.key = key;
+        slider.fallback = fallback;
+        slider.track = button;
+        slider.fill = fill;
+        slider.valueText = value;
+        return slider;
     }
 
     // A row without a fixed label has its text written by the popup (it says which state is on).

@@ -8,21 +8,21 @@ namespace RungRunner.Core;
 /// </summary>
 public sealed class RootBigBrotherObject : Component
 {
-    public static RootBigBrotherObject? Instance { get; private set; }
+    private static readonly SoleSlot<RootBigBrotherObject> Sole = new();
+
+    public static RootBigBrotherObject? Instance => Sole.Current;
 
     protected override void Created()
     {
-        if (Instance is not null && Instance != this)
+        if (!Sole.Claim(this, wholeObject: true))
         {
-            Objects.Destroy(SceneObject);
             return;
         }
-        Instance = this;
         Engine.Scenes.KeepAcrossScenes(SceneObject);
     }
 
     protected override void Destroyed()
     {
-        if (Instance == this) Instance = null;
+        Sole.Release(this);
     }
 }

@@ -18,7 +18,9 @@ public sealed class GameManager : Component
     private readonly DisposableList disposables = new();
     private bool _isDuplicate;
 
-    public static GameManager? Instance { get; private set; }
+    private static readonly SoleSlot<GameManager> Sole = new();
+
+    public static GameManager? Instance => Sole.Current;
 
     /// <summary>Tuning record of the level being played; the level loader sets it before InitCompleted.</summary>
     /// <summary>The level being played (kept in <see cref="CurrentLevel"/>, which the pickups and the player read).</summary>
@@ -30,14 +32,12 @@ public sealed class GameManager : Component
 
     protected override void Created()
     {
-        if (Instance is not null && Instance != this)
+        if (!Sole.Claim(this))
         {
             // A second manager would settle every run twice: it leaves at once and never listens.
             _isDuplicate = true;
-            Objects.Destroy(this);
             return;
         }
-        Instance = this;
         Engine.TargetFrameRate = _kTargetFrameRate;
         disposables.Add(Hub.LevelCompleted.Subscribe(OnLevelCompleted));
         disposables.Add(Hub.LevelFailed.Subscribe(OnLevelFailed));
@@ -76,11 +76,8 @@ public sealed class GameManager : Component
 
     protected override void Destroyed()
     {
-        if (Instance == this)
-        {
-            Instance = null;
-            CurrentLevel.Config = null;
-        }
+        if (Instance == this) CurrentLevel.Config = null;
+        Sole.Release(this);
         disposables.DisposeAll();
     }
 

@@ -11,7 +11,9 @@ namespace RungRunner.Items;
 /// </summary>
 public sealed class ConsumableAnimationUpdater : Component
 {
-    public static ConsumableAnimationUpdater? Instance { get; private set; }
+    private static readonly SoleSlot<ConsumableAnimationUpdater> Sole = new();
+
+    public static ConsumableAnimationUpdater? Instance => Sole.Current;
 
     public readonly List<ConsumableItem> consumableItems = new();
     private readonly DisposableList disposables = new();
@@ -25,18 +27,16 @@ public sealed class ConsumableAnimationUpdater : Component
 
     protected override void Created()
     {
-        if (Instance is not null && Instance != this)
+        if (!Sole.Claim(this))
         {
-            Objects.Destroy(this);
             return;
         }
-        Instance = this;
         disposables.Add(Hub.InitCompleted.Subscribe(OnInitCompleted));
     }
 
     protected override void Destroyed()
     {
-        if (Instance == this) Instance = null;
+        Sole.Release(this);
         disposables.DisposeAll();
     }
 

@@ -146,11 +146,21 @@ public sealed class LevelLoader : Component
     /// <summary>The record of a level number, or none when it cannot be read or fails the checks `levels validate` makes.</summary>
     private static LevelData? LoadPlayable(int levelId)
     {
-        if (LevelsFile.LoadLevelsData(levelId) is not { } data) return null;
-        var problems = LevelTextCheck.Problems(data);
-        if (problems.Count == 0) return data;
-        Log.Error(string.Format(CultureInfo.InvariantCulture, "Level text {0} cannot be played: {1}", data.levelId, LevelTextCheck.Summary(problems)));
-        return null;
+        var data = LevelsFile.LoadLevelsData(levelId);
+        if (data is not null)
+        {
+            var problems = LevelTextCheck.Problems(data);
+            if (problems.Count == 0)
+            {
+                LevelsFile.KeepLastAsGood();
+                return data;
+            }
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Level text {0} cannot be played: {1}", data.levelId, LevelTextCheck.Summary(problems)));
+        }
+        // An author's edit that fails leaves the level as it last built, not another one or none.
+        if (LevelsFile.LoadLastGood() is not { } good) return null;
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "Level text {0} is played as it last built.", good.levelId));
+        return good;
     }
 
     /// <summary>Whether a tuning record passes the checks `levels validate` makes; one that does not is logged and passed over.</summary>

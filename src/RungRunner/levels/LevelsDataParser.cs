@@ -83,37 +83,29 @@ public static class LevelsDataParser
         }
 
         if (FindRoot<RoadObjectsRoot>(sceneObjects) is { } roadRoot)
-        {
-            foreach (var child in roadRoot.Transform.Children)
-            {
-                if (child.SceneObject.GetComponent<RoadPart>() is not { } part) continue;
-                var id = GetNewIdFromDataList(roadObjectsTemplatesList, part.id);
-                if (id < 0)
-                {
-                    Log.Error(string.Format(CultureInfo.InvariantCulture, "Can't find road part with id {0}!!!", part.id));
-                    continue;
-                }
-                data.roadObjectsList.Add(new RoadObjectData(child.SceneObject, id));
-            }
-        }
-
+            CollectParts<RoadPart, RoadObjectData>(roadRoot.Transform, roadObjectsTemplatesList, "road", data.roadObjectsList, (o, id) => new RoadObjectData(o, id));
         if (FindRoot<AmbientObjectsRoot>(sceneObjects) is { } ambientRoot)
-        {
-            foreach (var child in ambientRoot.Transform.Children)
-            {
-                if (child.SceneObject.GetComponent<AmbientPart>() is not { } part) continue;
-                var id = GetNewIdFromDataList(ambientObjectsTemplatesList, part.id);
-                if (id < 0)
-                {
-                    Log.Error(string.Format(CultureInfo.InvariantCulture, "Can't find ambient part with id {0}!!!", part.id));
-                    continue;
-                }
-                data.ambientObjectsList.Add(new AmbientObjectData(child.SceneObject, id));
-            }
-        }
+            CollectParts<AmbientPart, LevelObjectData>(ambientRoot.Transform, ambientObjectsTemplatesList, "ambient", data.ambientObjectsList, (o, id) => new AmbientObjectData(o, id));
 
         if (FindRoot<LevelPicker>(sceneObjects) is { } picker) data.levelId = picker.levelId;
         return data;
+    }
+
+    /// <summary>Each part placed under <paramref name="root"/> as a record naming its template by its place in the list.</summary>
+    private static void CollectParts<TPart, TData>(Transform root, DataList? templates, string kind, List<TData> into, Func<SceneObject, int, TData> record)
+        where TPart : ObjectPart
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.SceneObject.GetComponent<TPart>() is not { } part) continue;
+            var id = GetNewIdFromDataList(templates, part.id);
+            if (id < 0)
+            {
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "Can't find {0} part with id {1}!!!", kind, part.id));
+                continue;
+            }
+            into.Add(record(child.SceneObject, id));
+        }
     }
 
     /// <summary>Forgets the template lists, so the next build (or check) reads them from the content again.</summary>

@@ -15,6 +15,13 @@ public static class LevelsFile
     public const string _kLevelStoragePath = LevelsStorage._levelStoragePath + "/";
 
     internal static LevelsStorage? levelsStorage;
+
+    // An author's folder changes under the game: the watcher hands over the text it checked, so the build
+    // is of exactly that text, and the last text of each file that built is played again when an edit fails.
+    private static (int file, string text)? _staged;
+    private static readonly Dictionary<int, string> _lastGood = new();
+    private static int _lastFile;
+    private static string? _lastText;
     private static string? _authoringContentRoot;
     private static bool _authoringContentRootKnown;
 
@@ -67,7 +74,11 @@ public static class LevelsFile
             levelId = chosen;
         }
 
-        var data = levelId < 1 ? null : Parse(levelsStorage!.GetText(levelId - 1), levelId);
+        var staged = _staged;
+        _staged = null;
+        _lastFile = levelId;
+        _lastText = levelId < 1 ? null : staged is { } s && s.file == levelId ? s.text : levelsStorage!.GetText(levelId - 1);
+        var data = Parse(_lastText, levelId);
         if (data is null)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "Can't find any data for level {0}!!!", levelId));
@@ -76,6 +87,28 @@ public static class LevelsFile
         data.levelId = levelId;
         // A replay from the map plays an earlier number: the record keeps the current level's file.
         if (!LevelChoice.IsReplay) PlayerData.Instance.currentLevel.realLevelId = levelId;
+        return data;
+    }
+
+    /// <summary>The next load of <paramref name="fileNumber"/> builds this text (already read and checked) instead of reading the file again.</summary>
+    public static void Stage(int fileNumber, string text) => _staged = (fileNumber, text);
+
+    /// <summary>In an author's folder: the text the last load read built and played, so it is the one to fall back on.</summary>
+    internal static void KeepLastAsGood()
+    {
+        if (LevelsFolder.Dir is not null && _lastText is not null) _lastGood[_lastFile] = _lastText;
+    }
+
+    /// <summary>
+    /// In an author's folder: the record of the file the last load tried, from its last text that built; none
+    /// when there is no folder or that file never built in this session.
+    /// </summary>
+    internal static LevelData? LoadLastGood()
+    {
+        if (LevelsFolder.Dir is null || !_lastGood.TryGetValue(_lastFile, out var text)) return null;
+        if (Parse(text, _lastFile) is not { } data) return null;
+        data.levelId = _lastFile;
+        if (!LevelChoice.IsReplay) PlayerData.Instance.currentLevel.realLevelId = _lastFile;
         return data;
     }
 
@@ -129,6 +162,10 @@ public static class LevelsFile
     internal static void Forget()
     {
         levelsStorage = null;
+        _staged = null;
+        _lastGood.Clear();
+        _lastFile = 0;
+        _lastText = null;
         LevelsFolder.Use(null);
         _authoringContentRoot = null;
         _authoringContentRootKnown = false;
@@ -151,7 +188,9 @@ public static class LevelsFile
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever lies under the temp name (a pipe would hang the open, a link would be written through) goes first.
+            File.Delete(tmp);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 var bytes = new UTF8Encoding(false).GetBytes(text);
                 fs.Write(bytes, 0, bytes.Length);

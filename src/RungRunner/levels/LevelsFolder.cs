@@ -39,18 +39,15 @@ public static class LevelsFolder
     {
         if (Dir is null) return null;
         var path = Path.Combine(Dir, ConfigsFileName);
-        if (!File.Exists(path)) return null;
-        try
+        var text = Platform.Storage.BoundedFile.ReadText(path, Platform.Storage.BoundedFile.TuningLimit, out var refused);
+        if (text is null)
         {
-            var configs = Platform.Engine.JsonRecords.TryFromJson(File.ReadAllText(path), LevelsJson.Default.LevelsConfigsStorage, out var error);
-            if (configs is null) Platform.Engine.Log.Error($"'{path}' is not a LevelsConfigsStorage: {error}");
-            else configs.levelConfigs ??= new List<LevelConfig>();
-            return configs;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Platform.Engine.Log.Error($"'{path}' cannot be read: {e.Message}");
+            if (refused is not null) Platform.Engine.Log.Error($"'{path}' {refused}");
             return null;
         }
+        var configs = Platform.Engine.JsonRecords.TryFromJson(text, LevelsJson.Default.LevelsConfigsStorage, out var error);
+        if (configs is null) Platform.Engine.Log.Error($"'{path}' is not a LevelsConfigsStorage: {error}");
+        else configs.levelConfigs ??= new List<LevelConfig>();
+        return configs;
     }
 }

@@ -3,6 +3,7 @@ using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
+using RungRunner.Platform.Storage;
 using RungRunner.Platform.UI;
 
 namespace RungRunner.Levels;
@@ -57,26 +58,55 @@ public sealed class LevelsFolderWatcher : Component
         var (stamp, size) = Stamp(path);
         if (!f5 && stamp == _stamp && size == _size) return;
         (_stamp, _size) = (stamp, size);
-        if (!Check(file, path)) return;
+        if (Check(file, path) is not { } text) return;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Level text {0} changed: building it again.", Path.GetFileName(path)));
+        // The file may change again before the level loads: what is built is what was checked.
+        LevelsFile.Stage(file, text);
         Hub.LoadLevel.Publish();
     }
 
-    private bool Check(int file, string path)
+    /// <summary>The text when it plays; none (its problems on screen) when it does not.</summary>
+    private string? Check(int file, string path)
     {
-        string? text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { text = null; }
-        var problems = LevelTextCheck.FileProblems(file, text);
+        var text = BoundedFile.ReadText(path, BoundedFile.LevelTextLimit, out var refused);
+        var problems = refused is null ? LevelTextCheck.FileProblems(file, text) : new List<string> { $"the file {refused}" };
         Problems = problems;
         if (problems.Count > 0)
             foreach (var p in problems) Log.Error($"{Path.GetFileName(path)}: {p}");
         if (notice is not null)
         {
-            notice.text = problems.Count == 0 ? "" : $"{Path.GetFileName(path)} is not built: {string.Join("; ", problems)}";
+            var (lines, size) = problems.Count == 0 ? ("", NoticeFontSize) : NoticeLines($"{Path.GetFileName(path)} is not built: {string.Join("; ", problems)}");
+            notice.text = lines;
+            notice.fontSize = size;
             noticePanel?.SceneObject.SetActive(problems.Count > 0);
         }
-        return problems.Count == 0;
+        return problems.Count == 0 ? text : null;
+    }
+
+    private const float NoticeFontSize = 36f, NoticeSmallest = 22f, NoticeWidth = 1000f, NoticeHeight = 240f;
+
+    /// <summary>
+    /// The message broken into lines that fit the panel, in the largest size that holds it all; at the smallest
+    /// size what does not fit ends in an ellipsis (the log has it whole).
+    /// </summary>
+    public static (string text, float fontSize) NoticeLines(string message)
+    {
+        for (var size = NoticeFontSize; ; size -= 2f)
+        {
+            // The game's font runs about 0.3 of its size wide for lower case and 0.6 for capitals: 0.45 a glyph
+            // keeps ordinary messages inside; a line is about 1.2 of the size high.
+            var perLine = Math.Max(8, (int)(NoticeWidth / (size * 0.45f)));
+            var fit = Math.Max(1, (int)(NoticeHeight / (size * 1.2f)));
+            var lines = TextWrap.Lines(message, perLine);
+            if (lines.Count <= fit) return (string.Join('\n', lines), size);
+            if (size - 2f < NoticeSmallest)
+            {
+                var kept = lines.Take(fit).ToList();
+                var last = kept[^1];
+                kept[^1] = (last.Length >= perLine ? last[..(perLine - 1)] : last) + "…";
+                return (string.Join('\n', kept), size);
+            }
+        }
     }
 
     private static (DateTime, long) Stamp(string path)

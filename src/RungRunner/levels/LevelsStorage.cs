@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using RungRunner.Platform.Engine;
+using RungRunner.Platform.Storage;
 
 namespace RungRunner.Levels;
 
@@ -34,15 +35,9 @@ public sealed class LevelsStorage
             return text;
         }
         var path = Path.Combine(_textDir, levels[index] + TextExtension);
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Level text '{path}' cannot be read: {e.Message}");
-            return null;
-        }
+        var read = BoundedFile.ReadText(path, BoundedFile.LevelTextLimit, out var refused);
+        if (read is null) Log.Error($"Level text '{path}' {refused ?? "is missing"}");
+        return read;
     }
 
     /// <summary>Lists the packaged level texts afresh, in name order.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using RungRunner.Levels.Templates;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
 
@@ -105,17 +104,13 @@ public static class AvatarModel
 
     /// <summary>A look fixed to a bone: it moves with the bone and has no joint of its own.</summary>
     private static void Part(SceneObject bone, ShapeKind shape, Vector3 size, Vector3 offset, Colour colour)
-        => TemplateKit.Look(bone, shape, size, offset, colour);
+        => ShapeLook.On(bone, shape, size, offset, colour);
 
     private static SceneObject Bone(string name, Transform parent, Vector3 joint, ShapeKind shape, Vector3 size, Vector3 offset, Colour colour)
     {
         var o = Objects.Create(name, parent);
         o.Transform.LocalPosition = joint;
-        var look = o.AddComponent<ShapeLook>();
-        look.shape = shape;
-        look.size = size;
-        look.offset = offset;
-        look.colour = colour;
+        ShapeLook.On(o, shape, size, offset, colour);
         return o;
     }
 }

@@ -16,7 +16,9 @@ public sealed class InputController : Component, IInputGate
 
     public delegate void OnPointerAction();
 
-    public static InputController? Instance { get; private set; }
+    private static readonly SoleSlot<InputController> Sole = new();
+
+    public static InputController? Instance => Sole.Current;
 
     /// <summary>A touch is currently held.</summary>
     public static bool PointerDownActive;
@@ -40,19 +42,17 @@ public sealed class InputController : Component, IInputGate
     protected override void Created()
     {
         recentlyReturnFocus = false;
-        if (Instance is not null && Instance != this)
+        if (!Sole.Claim(this))
         {
-            Objects.Destroy(this);
             return;
         }
-        Instance = this;
         InputView.Register(this);
         PointerDownActive = false;
     }
 
     protected override void Destroyed()
     {
-        if (Instance == this) Instance = null;
+        Sole.Release(this);
         InputView.Unregister(this);
     }
 

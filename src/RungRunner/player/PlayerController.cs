@@ -20,7 +20,9 @@ public sealed class PlayerController : Component, IFollowMe, IPlayer
 {
     public const float _kMaxSpeed = 25f;
 
-    public static PlayerController? Instance { get; private set; }
+    private static readonly SoleSlot<PlayerController> Sole = new();
+
+    public static PlayerController? Instance => Sole.Current;
 
     /// <summary>Length of a dodge in seconds.</summary>
     public float dodgingTimeMax = 1f;
@@ -119,13 +121,11 @@ public sealed class PlayerController : Component, IFollowMe, IPlayer
 
     protected override void Created()
     {
-        if (Instance is not null && Instance != this)
+        if (!Sole.Claim(this))
         {
             _isDuplicate = true;
-            Objects.Destroy(this);
             return;
         }
-        Instance = this;
         PlayerView.Register(this);
         disposables.Add(Hub.InitCompleted.Subscribe(InitCompleted));
         disposables.Add(Hub.LevelStarted.Subscribe(OnLevelStart));
@@ -137,7 +137,7 @@ public sealed class PlayerController : Component, IFollowMe, IPlayer
 
     protected override void Destroyed()
     {
-        if (Instance == this) Instance = null;
+        Sole.Release(this);
         PlayerView.Unregister(this);
         disposables.DisposeAll();
         if (_pointerUp is not null) InputController.onPointerUp -= _pointerUp;

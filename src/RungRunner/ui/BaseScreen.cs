@@ -14,8 +14,8 @@ public abstract class BaseScreen : Component
     /// <summary>The opacity group of the whole screen; its object is what the manager switches on and off.</summary>
     public UiOpacityGroup? group;
 
-    /// <summary>While a screen with this flag is shown, touch input is blocked (the time scale is left alone).</summary>
-    public bool pauseTimescaleOnShow = true;
+    /// <summary>While a screen with this flag is shown, touch input is blocked; the time scale is left alone.</summary>
+    public bool blocksInputWhileShown = true;
 
     /// <summary>Stands in for the shared input controller in tests: true for a block, false for a release.</summary>
     internal static Action<bool>? inputBlockProbe;
@@ -33,12 +33,12 @@ public abstract class BaseScreen : Component
 
     public virtual void OnHide()
     {
-        if (pauseTimescaleOnShow) SetInputBlocked(false);
+        if (blocksInputWhileShown) SetInputBlocked(false);
     }
 
     public virtual void OnShow()
     {
-        if (pauseTimescaleOnShow) SetInputBlocked(true);
+        if (blocksInputWhileShown) SetInputBlocked(true);
     }
 
     public abstract ScreenType GetScreenType();

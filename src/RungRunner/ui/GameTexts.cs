@@ -81,6 +81,8 @@ public enum TextId
     ThemeCoral,
     ThemeNight,
     ThemeVolcano,
+    ThemeJungle,
+    ThemeSkyway,
     ThemeBonus,
 }
 
@@ -167,6 +169,8 @@ public static class GameTexts
         (TextId.ThemeCoral, "CORAL"),
         (TextId.ThemeNight, "NIGHT"),
         (TextId.ThemeVolcano, "VOLCANO"),
+        (TextId.ThemeJungle, "JUNGLE"),
+        (TextId.ThemeSkyway, "SKYWAY"),
         (TextId.ThemeBonus, "BONUS"));
 
     private static readonly string[] ChineseTable = Table(
@@ -241,6 +245,8 @@ public static class GameTexts
         (TextId.ThemeCoral, "珊瑚"),
         (TextId.ThemeNight, "夜晚"),
         (TextId.ThemeVolcano, "火山"),
+        (TextId.ThemeJungle, "森林"),
+        (TextId.ThemeSkyway, "天空"),
         (TextId.ThemeBonus, "奖励"));
 
     private static Language? _current;

@@ -36,6 +36,8 @@ public static class ProgressTexts
         ["coral"] = TextId.ThemeCoral,
         ["night"] = TextId.ThemeNight,
         ["volcano"] = TextId.ThemeVolcano,
+        ["jungle"] = TextId.ThemeJungle,
+        ["skyway"] = TextId.ThemeSkyway,
         ["bonus"] = TextId.ThemeBonus,
     };
 

@@ -21,18 +21,18 @@ public sealed class ScreenManager : Component
     public readonly List<BaseScreen> screens = new();
     public readonly DisposableList disposables = new();
 
-    public static ScreenManager? Instance { get; private set; }
+    private static readonly SoleSlot<ScreenManager> Sole = new();
+
+    public static ScreenManager? Instance => Sole.Current;
 
     public BaseScreen? ActiveScreen => activeScreens.Count > 0 ? activeScreens.Peek() : null;
 
     protected override void Created()
     {
-        if (Instance is not null && Instance != this)
+        if (!Sole.Claim(this))
         {
-            Objects.Destroy(this);
             return;
         }
-        Instance = this;
 
         var own = Transform;
         for (var i = 0; i < own.ChildCount; i++)
@@ -60,7 +60,7 @@ public sealed class ScreenManager : Component
     protected override void Destroyed()
     {
         disposables.DisposeAll();
-        if (Instance == this) Instance = null;
+        Sole.Release(this);
     }
 
     /// <summary>Brings the screen of <paramref name="type"/> on top; the old top is popped (<paramref name="withClose"/>) or only hidden.</summary>

@@ -16,7 +16,7 @@ internal static class ScreenWidgets
         var group = UiFactory.Group(parent, name);
         var screen = group.AddComponent<T>();
         screen.group = group;
-        screen.pauseTimescaleOnShow = blocksInput;
+        screen.blocksInputWhileShown = blocksInput;
         group.SceneObject.SetActive(false);
         return screen;
     }
@@ -109,15 +109,7 @@ internal static class ScreenWidgets
 
     /// <summary>A label filling its parent.</summary>
     public static UiText Text(Transform parent, string name, string text, float fontSize, Colour colour,
-        UiTextAlignment alignment = UiTextAlignment.Centre)
-    {
-        var label = UiFactory.Node(parent, name).AddComponent<UiText>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.colour = colour;
-        label.alignment = alignment;
-        return label;
-    }
+        UiTextAlignment alignment = UiTextAlignment.Centre) => UiFactory.Text(parent, name, text, fontSize, colour, alignment);
 
     /// <summary>A filling label that follows the language in use.</summary>
     public static UiText Text(Transform parent, string name, TextId text, float fontSize, Colour colour,

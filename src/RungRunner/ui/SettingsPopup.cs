@@ -8,7 +8,7 @@ using RungRunner.Platform.UI;
 namespace RungRunner.UI;
 
 /// <summary>
-/// The menu's sound, vibration, quality and language switches in a panel that grows open and shrinks closed.
+/// The menu's sound, vibration and quality switches, the music and effects volumes and the language in a panel that grows open and shrinks closed.
 /// Listens to: the clicks of its toggle buttons while enabled. Publishes: nothing; it flips the
 /// player record's isSfxOn, isVibrationOn and qualityLevel (saved on the record's own occasions) and
 /// applies the quality preset.
@@ -27,6 +27,9 @@ public sealed class SettingsPopup : Component
     public UiText? qualityLabel;
     /// <summary>Names the language in use; a press switches to the other one and stores the choice.</summary>
     public UiButton? languageBtn;
+    /// <summary>The music and effects volumes; the sound switch above them stays the master.</summary>
+    public VolumeSlider? musicSlider;
+    public VolumeSlider? effectsSlider;
     public bool isShown;
 
     public static string HighQualityText => GameTexts.Get(TextId.HighQuality);

@@ -9,16 +9,13 @@ namespace RungRunner.Tests.App;
 [Collection(nameof(AutoplayProcessTests))]
 public sealed class AutoplayProcessTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("rungrunner-proc").FullName;
+    private readonly TempFolder _folder = new("rungrunner-proc");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
+    private string Dir => _folder.Path;
 
-    private string? StoredRecord() => StoredRecord(_dir);
+    public void Dispose() => _folder.Dispose();
+
+    private string? StoredRecord() => StoredRecord(Dir);
 
     internal static string? StoredRecord(string dir)
     {
@@ -29,9 +26,9 @@ public sealed class AutoplayProcessTests : IDisposable
     [Fact]
     public void Without_a_data_folder_autoplay_plays_on_a_throwaway_record_not_the_players()
     {
-        var home = Path.Combine(_dir, "home");
-        var config = Path.Combine(_dir, "config");
-        var state = Path.Combine(_dir, "state");
+        var home = Path.Combine(Dir, "home");
+        var config = Path.Combine(Dir, "config");
+        var state = Path.Combine(Dir, "state");
         using var game = new GameProcess(GameProcess.Tools,
             new Dictionary<string, string?> { ["RUNGRUNNER_HOME"] = null, ["HOME"] = home, ["XDG_CONFIG_HOME"] = config, ["XDG_STATE_HOME"] = state },
             "autoplay", "--levels", "1-1");
@@ -51,7 +48,7 @@ public sealed class AutoplayProcessTests : IDisposable
     public void A_signal_ends_the_run_like_closing_the_window_the_record_saved_and_a_summary_written(int signal, int code)
     {
         // Forty levels, so the run is still going when the signal lands however fast the machine is.
-        using var game = new GameProcess(GameProcess.Tools, _dir, "autoplay", "--levels", "1-40");
+        using var game = new GameProcess(GameProcess.Tools, Dir, "autoplay", "--levels", "1-40");
         Assert.True(game.WaitForOutput("\"level\":1,"), game.Err);
 
         game.Signal(signal);
@@ -67,7 +64,7 @@ public sealed class AutoplayProcessTests : IDisposable
     [Fact]
     public void A_data_folder_that_cannot_hold_the_record_is_said_once_and_autoplay_exits_non_zero()
     {
-        var file = Path.Combine(_dir, "a-file");
+        var file = Path.Combine(Dir, "a-file");
         File.WriteAllText(file, "x");
 
         var (code, stdout, stderr) = GameProcess.Run(GameProcess.Tools, file, "autoplay", "--levels", "1-1");
@@ -82,7 +79,7 @@ public sealed class AutoplayProcessTests : IDisposable
     [Fact]
     public void A_touch_recording_path_that_cannot_be_written_is_refused_before_anything_is_played()
     {
-        var (code, stdout, stderr) = GameProcess.Run(GameProcess.Tools, _dir, "autoplay", "--levels", "1-1", "--record", Path.Combine(_dir, "no", "such", "folder.txt"));
+        var (code, stdout, stderr) = GameProcess.Run(GameProcess.Tools, Dir, "autoplay", "--levels", "1-1", "--record", Path.Combine(Dir, "no", "such", "folder.txt"));
 
         Assert.Equal(2, code);
         Assert.Empty(stdout);
@@ -96,32 +93,29 @@ public sealed class AutoplayProcessTests : IDisposable
 /// </summary>
 public sealed class HeldDataFolderTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("rungrunner-proc").FullName;
+    private readonly TempFolder _folder = new("rungrunner-proc");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
+    private string Dir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void A_second_game_on_a_held_data_folder_stops_at_once_naming_the_folder_and_the_holder_while_tools_run()
     {
         try
         {
-            Assert.True(DataFolder.TryLock(_dir, out _));
+            Assert.True(DataFolder.TryLock(Dir, out _));
 
-            var (code, stdout, stderr) = GameProcess.Run(GameProcess.Tools, _dir, "autoplay", "--levels", "1-1");
+            var (code, stdout, stderr) = GameProcess.Run(GameProcess.Tools, Dir, "autoplay", "--levels", "1-1");
 
             Assert.Equal(3, code);
             Assert.Empty(stdout);
             var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-            Assert.Contains(_dir, line);
+            Assert.Contains(Dir, line);
             Assert.Contains($"pid {Environment.ProcessId}", line);
-            Assert.Null(AutoplayProcessTests.StoredRecord(_dir));
+            Assert.Null(AutoplayProcessTests.StoredRecord(Dir));
 
-            var which = GameProcess.Run(GameProcess.Tools, _dir, "levels", "which", "1", "2");
+            var which = GameProcess.Run(GameProcess.Tools, Dir, "levels", "which", "1", "2");
             Assert.True(which.code == 0, which.stderr);
         }
         finally { DataFolder.Reset(); }

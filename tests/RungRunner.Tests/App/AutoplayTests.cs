@@ -20,37 +20,30 @@ public class AutoplayTests
 
     private static List<LevelOutcome> Play(int from, int to, bool idle, out AutoplaySummary summary, string? script = null, string? storedRecord = null, string? levelsDir = null, string? recordTo = null)
     {
-        var dir = Directory.CreateTempSubdirectory("rungrunner-autoplay").FullName;
-        try
+        using var folder = new TempFolder("rungrunner-autoplay");
+        var dir = folder.Path;
+        if (storedRecord is not null)
         {
-            if (storedRecord is not null)
-            {
-                var store = new SettingsStore(Path.Combine(dir, SettingsStore.FileName));
-                store.SetString(PlayerData._kPlayerDataKey, storedRecord);
-                Assert.True(store.Save());
-            }
-            var args = new List<string> { "autoplay", "--levels", $"{from}-{to}" };
-            if (idle) args.AddRange(["--bot", "idle"]);
-            if (levelsDir is not null) args.AddRange(["--levels-dir", levelsDir]);
-            if (script is not null)
-            {
-                var scriptPath = Path.Combine(dir, "touches.txt");
-                File.WriteAllText(scriptPath, script);
-                args.AddRange(["--script", scriptPath]);
-            }
-            if (recordTo is not null) args.AddRange(["--record", recordTo]);
-            using var game = new GameProcess(GameProcess.Tools, Path.Combine(dir, "data"), [.. args]);
-            Assert.True(game.WaitForExit(180_000) is not null, "autoplay did not end");
-            var lines = game.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            var last = Assert.Single(lines, l => l.StartsWith("{\"summary\":", StringComparison.Ordinal));
-            summary = JsonRecords.FromJson(last["{\"summary\":".Length..^1], AutoplayJson.Default.AutoplaySummary)!;
-            return lines.Where(l => l != last).Select(l => JsonRecords.FromJson(l, AutoplayJson.Default.LevelOutcome)!).ToList();
+            var store = new SettingsStore(Path.Combine(dir, SettingsStore.FileName));
+            store.SetString(PlayerData._kPlayerDataKey, storedRecord);
+            Assert.True(store.Save());
         }
-        finally
+        var args = new List<string> { "autoplay", "--levels", $"{from}-{to}" };
+        if (idle) args.AddRange(["--bot", "idle"]);
+        if (levelsDir is not null) args.AddRange(["--levels-dir", levelsDir]);
+        if (script is not null)
         {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (IOException) { }
+            var scriptPath = Path.Combine(dir, "touches.txt");
+            File.WriteAllText(scriptPath, script);
+            args.AddRange(["--script", scriptPath]);
         }
+        if (recordTo is not null) args.AddRange(["--record", recordTo]);
+        using var game = new GameProcess(GameProcess.Tools, Path.Combine(dir, "data"), [.. args]);
+        Assert.True(game.WaitForExit(180_000) is not null, "autoplay did not end");
+        var lines = game.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var last = Assert.Single(lines, l => l.StartsWith("{\"summary\":", StringComparison.Ordinal));
+        summary = JsonRecords.FromJson(last["{\"summary\":".Length..^1], AutoplayJson.Default.AutoplaySummary)!;
+        return lines.Where(l => l != last).Select(l => JsonRecords.FromJson(l, AutoplayJson.Default.LevelOutcome)!).ToList();
     }
 
     // Read from the packaged files beside the tests: the process-wide content folder belongs to the tests that run one at a time.

@@ -4,16 +4,13 @@ using RungRunner.Tests.TestSupport;
 namespace RungRunner.Tests.App;
 
 /// <summary>The same inputs give the same run frame by frame in every process, not only within one.</summary>
+// Only child processes and a folder of its own: it runs beside the rest of the suite.
+[Collection(nameof(CrossProcessDeterminismTests))]
 public sealed class CrossProcessDeterminismTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("rungrunner-determinism").FullName;
+    private readonly TempFolder _folder = new("rungrunner-determinism");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void Two_processes_playing_levels_1_to_40_trace_the_same_states_byte_for_byte()
@@ -21,7 +18,7 @@ public sealed class CrossProcessDeterminismTests : IDisposable
         // In parallel: two processes, so each has its own hash seeds.
         var runs = new[] { "a", "b" }.Select(name =>
         {
-            var data = Path.Combine(_dir, name);
+            var data = Path.Combine(_folder.Path, name);
             Directory.CreateDirectory(data);
             return new GameProcess(GameProcess.Tools, data, "autoplay", "--levels", "1-40", "--trace");
         }).ToArray();

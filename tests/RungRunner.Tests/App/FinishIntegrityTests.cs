@@ -98,7 +98,9 @@ public class FinishIntegrityTests
     public void A_restart_at_any_moment_puts_the_level_back_as_it_stood_before_play(string moment)
     {
         // The idle finger loses blocks on the first obstacles: that is where the dodges and the death are.
-        using var game = new HeadlessGame(idle: moment is "dodge" or "death");
+        // Level 1 opens on a gap, so they are met on level 3, which opens on a wall.
+        var idle = moment is "dodge" or "death";
+        using var game = new HeadlessGame(idle: idle, level: idle ? 3 : 1);
         var before = Picture(game);
         var level = PlayerData.Instance.currentLevel.levelId;
         ReachMoment(game, moment);

@@ -24,13 +24,109 @@ public sealed class LevelsFolderWatcherTests : IDisposable
         _text = Path.Combine(_dir, "000001.txt");
     }
 
-    public void Dispose() => _data.Dispose();
+    public void Dispose()
+    {
+        foreach (var s in _subscriptions) s.Dispose();
+        _data.Dispose();
+    }
 
     private static void Touch(string path, string text)
     {
         File.WriteAllText(path, text);
         // Time stamps can be coarse; the size or a later stamp must tell the change.
         File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddSeconds(5));
+    }
+
+    private (GameApp app, LevelsFolderWatcher watcher, Func<int> inits) Boot()
+    {
+        Assert.True(LevelsDirOption.Apply(new CommandLine(["play", "--levels-dir", _dir]), "play"));
+        var app = GameApp.CreateHeadless(0.02f);
+        var inits = 0;
+        _subscriptions.Add(Hub.InitCompleted.Subscribe(() => inits++));
+        var flow = new GameFlowDriver();
+        app.Boot();
+        Assert.True(app.SimulateUntil(() => inits > 0 && flow.IsAtMenu(), 3000));
+        app.SimulateUntil(() => false, 40);
+        var watchers = new List<LevelsFolderWatcher>();
+        app.Engine.Lifecycle.ForEachLive(watchers);
+        return (app, Assert.Single(watchers), () => inits);
+    }
+
+    private readonly List<IDisposable> _subscriptions = new();
+    private LevelsFolderWatcher? _w;
+
+    private static int RoadObjectsBuilt(GameApp app)
+    {
+        var scene = app.Engine.Scenes.GetLoaded(SceneNames.BaseLevel)!;
+        var root = scene.RootObjects.Single(r => r.GetComponent<RoadObjectsRoot>() is not null);
+        return root.Transform.ChildCount;
+    }
+
+    // The good text less its first road object: a change the build shows.
+    private string OneObjectLess()
+    {
+        var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(_text))!;
+        var objects = level["roadObjectsList"]!.AsArray();
+        objects.RemoveAt(0);
+        return level.ToJsonString();
+    }
+
+    [Fact]
+    public void The_text_that_was_checked_is_the_one_built_even_when_the_file_changes_again_before_the_load()
+    {
+        var (app, w, inits) = Boot();
+        _w = w;
+        using var _app = app;
+        var before = RoadObjectsBuilt(app);
+        var built = inits();
+        // The author saves again (a half-written file) right after the watcher has checked the edit.
+        _subscriptions.Add(Hub.LoadLevel.Subscribe(() => File.WriteAllText(_text, "{\"roadPoints\":[")));
+
+        Touch(_text, OneObjectLess());
+        Assert.True(app.SimulateUntil(() => inits() > built, 100), string.Join("; ", _w!.Problems));
+
+        Assert.Equal(1, PlayerData.Instance.currentLevel.realLevelId);
+        Assert.Equal(before - 1, RoadObjectsBuilt(app));
+    }
+
+    [Fact]
+    public void A_level_loaded_again_while_its_text_is_broken_is_built_as_it_last_built()
+    {
+        var (app, w, inits) = Boot();
+        using var _app = app;
+        var before = RoadObjectsBuilt(app);
+        Touch(_text, "{\"roadPoints\":[");
+        app.SimulateUntil(() => false, 40);
+        Assert.NotEmpty(w.Problems);
+        var built = inits();
+
+        // Continue, a jump from the map or the debug page loads the level again from the folder.
+        Hub.LoadLevel.Publish();
+        Assert.True(app.SimulateUntil(() => inits() > built, 100));
+
+        Assert.Equal(1, PlayerData.Instance.currentLevel.realLevelId);
+        Assert.Equal(before, RoadObjectsBuilt(app));
+    }
+
+    [Theory]
+    [InlineData(40)]
+    [InlineData(400)]
+    [InlineData(4000)]
+    public void A_long_notice_is_wrapped_to_the_panel_never_cut_at_its_edges(int words)
+    {
+        var message = "000001.txt is not built: " + string.Join(' ', Enumerable.Range(0, words).Select(i => $"problem{i}"))
+            + " /a/very/long/path/" + new string('x', 120);
+
+        var (text, size) = LevelsFolderWatcher.NoticeLines(message);
+
+        var lines = text.Split('\n');
+        Assert.InRange(size, 22f, 36f);
+        // Within the 1000 units of the panel at about 0.45 of the size a glyph, and the 240 of its height.
+        Assert.All(lines, l => Assert.True(l.Length * size * 0.45f <= 1000f, $"a line of {l.Length} glyphs at {size}"));
+        Assert.True(lines.Length * size * 1.2f <= 240f, $"{lines.Length} lines at {size}");
+        Assert.StartsWith("000001.txt is not built: problem0", text);
+        if (words <= 40) Assert.EndsWith("xxxx", text);
+        else Assert.EndsWith("…", text);
     }
 
     [Fact]

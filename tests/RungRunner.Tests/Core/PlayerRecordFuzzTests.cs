@@ -87,6 +87,45 @@ public sealed class PlayerRecordFuzzTests
         Assert.True(failures.Count == 0, $"{failures.Count} of 120 damaged keys failed:\n" + string.Join('\n', failures.Take(20)));
     }
 
+    [Fact]
+    public void Special_files_in_place_of_the_settings_or_its_temp_neither_hang_nor_lose_what_is_earned()
+    {
+        var failures = new List<string>();
+        foreach (var kind in SpecialFiles.Kinds)
+        {
+            try
+            {
+                // In place of the settings file: refused and moved aside; a fresh record saves beside it.
+                using (var data = new TempGameData())
+                {
+                    SpecialFiles.Make(kind, data.SettingsFile);
+                    SpecialFiles.Within(20, () =>
+                    {
+                        PlayerData.Instance.Save();
+                        Assert.True(SettingsStore.Shared.LastSaveError is null, SettingsStore.Shared.LastSaveError);
+                    });
+                    Assert.Single(Directory.GetFileSystemEntries(data.DataDir, SettingsStore.FileName + ".unreadable-*"));
+                }
+                // In place of its temp file: the record loads whole and the save goes through.
+                using (var data = new TempGameData())
+                {
+                    File.WriteAllBytes(data.SettingsFile, Encoding.UTF8.GetBytes(Outer(Record)));
+                    SpecialFiles.Make(kind, data.SettingsFile + ".tmp");
+                    SpecialFiles.Within(20, () =>
+                    {
+                        var p = PlayerData.Instance;
+                        p.Save();
+                        Assert.Equal((37, 4321, 987654L), (p.currentLevel.levelId, p.CoinsAmount, p.lifetimeScore));
+                    });
+                    var again = JsonRecords.FromJson(data.StoredPlayerText()!, RecordJson.Default.PlayerData)!;
+                    Assert.Equal((37, 4321, 987654L), (again.currentLevel.levelId, again.CoinsAmount, again.lifetimeScore));
+                }
+            }
+            catch (Exception e) { failures.Add($"{kind}: {e.GetType().Name}: {e.Message.Split('\n')[0]}"); }
+        }
+        Assert.Empty(failures);
+    }
+
     private static void CheckHeldOrKept(byte[] file)
     {
         using var data = new TempGameData();

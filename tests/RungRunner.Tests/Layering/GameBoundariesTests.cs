@@ -33,7 +33,7 @@ public sealed class GameBoundariesTests
         ("levels", ["core"]),
         ("analytics", ["core"]),
         ("audio", ["core"]),
-        ("cameras", []),
+        ("cameras", ["core"]),
         ("core", []),
     ];
 

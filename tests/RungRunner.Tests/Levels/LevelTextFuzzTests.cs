@@ -34,6 +34,39 @@ public sealed class LevelTextFuzzTests : IClassFixture<LevelTextPlayRig>
         Assert.InRange(accepted, 10, Cases - 10);
     }
 
+    [Fact]
+    public void Special_files_in_place_of_a_level_text_are_refused_by_validate_and_the_loader_plays_another()
+    {
+        var failures = new List<string>();
+        foreach (var kind in SpecialFiles.Kinds.Append("folder"))
+        {
+            try
+            {
+                SpecialFiles.Make(kind, _rig.Level1Path);
+                var output = new StringWriter();
+                var played = 0;
+                SpecialFiles.Within(20, () =>
+                {
+                    LevelTools.Validate(output);
+                    played = _rig.PlayAsItIs(FramesOfPlay);
+                });
+                if (output.ToString().Contains("000001.txt: ok", StringComparison.Ordinal)) failures.Add($"{kind}: validate passes it");
+                if (played == 1) failures.Add($"{kind}: the loader played it");
+            }
+            catch (Exception e)
+            {
+                failures.Add($"{kind}: {e.GetType().Name}: {e.Message}");
+            }
+            finally
+            {
+                if (Directory.Exists(_rig.Level1Path)) Directory.Delete(_rig.Level1Path);
+                else File.Delete(_rig.Level1Path);
+                File.WriteAllText(_rig.Level1Path, _rig.ShippedLevel1);
+            }
+        }
+        Assert.Empty(failures);
+    }
+
     private (List<string> failures, int accepted) RunCases()
     {
         var random = new Random(Seed);

@@ -64,12 +64,15 @@ public sealed class LevelThemeTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_levels_change_world_every_five_levels_and_bonus_runs_look_their_own()
+    public void The_shipped_levels_keep_one_theme_a_world_each_world_its_own_and_bonus_runs_look_their_own()
     {
         var configs = LevelsConfigsStorage.LoadFromContent()!.levelConfigs;
         Assert.All(configs, c => Assert.True(LevelThemes.IsKnown(c.theme), $"level {c.levelId}: theme '{c.theme}'"));
         Assert.All(configs, c => Assert.Equal(c.levelType == LevelType.Bonus, c.theme == "bonus"));
-        var worlds = configs.Where(c => c.levelType == LevelType.Normal).GroupBy(c => (c.levelId - 1) / 5).ToList();
+        var worlds = configs.Where(c => c.levelType == LevelType.Normal).GroupBy(c => c.world).ToList();
+        Assert.Equal(Enumerable.Range(1, worlds.Count), worlds.Select(w => w.Key).Order());
+        // Worlds come in level order: a world never starts before the last one ended.
+        Assert.True(configs.OrderBy(c => c.levelId).Select(c => c.world).Zip(configs.OrderBy(c => c.levelId).Skip(1).Select(c => c.world)).All(p => p.Second - p.First is 0 or 1));
         Assert.All(worlds, w => Assert.Single(w.Select(c => c.theme).Distinct()));
         Assert.Equal(worlds.Count, worlds.Select(w => w.First().theme).Distinct().Count());
     }

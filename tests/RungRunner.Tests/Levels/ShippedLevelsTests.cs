@@ -256,10 +256,13 @@ public sealed class ShippedLevelsTests : IClassFixture<ShippedLevelBuilds>
         // estimate can tell: AutoplayTests holds every level to its top step with 0 to 8 blocks left.
 
         var carried = 0;
-        foreach (var (at, blocks, what) in events.OrderBy(e => e.at))
+        var ordered = events.OrderBy(e => e.at).ToList();
+        foreach (var (at, blocks, what) in ordered)
         {
-            // A cutter slices off what the backpack carries above the blade: about five blocks stay.
-            carried = what == "a cutter" ? Math.Min(carried, 5) : carried + blocks;
+            // A cutter slices off what the backpack carries above the blade: about five blocks stay. A cutter
+            // hung just before a wall is passed on the climb to the wall, so it slices nothing.
+            var overClimb = ordered.Any(e => e.what == "a wall" && e.at > at && e.at - at < 3f);
+            carried = what == "a cutter" ? (overClimb ? carried : Math.Min(carried, 5)) : carried + blocks;
             Assert.True(carried >= 0, $"Level {file}: {-carried} blocks short at {what} (distance {at:0})");
         }
     }

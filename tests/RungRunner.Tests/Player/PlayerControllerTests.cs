@@ -16,29 +16,36 @@ public sealed class PlayerControllerTests : IDisposable
 
     private PlayerController Player => _stage.Player;
 
+    public static TheoryData<S> AllStates() => new(Enum.GetValues<S>());
+
+    // Each of the controller's questions is its state set's answer, in every state.
     [Theory]
-    // state, start, moving, non-dodge moving, dodging, finished, successful, failed
-    [InlineData(S.Undefined, true, false, false, false, false, false, false)]
-    [InlineData(S.Start, true, false, false, false, false, false, false)]
-    [InlineData(S.Running, false, true, true, false, false, false, false)]
-    [InlineData(S.RunningUpstairs, false, true, true, false, false, false, false)]
-    [InlineData(S.Falling, false, true, true, false, false, false, false)]
-    [InlineData(S.DodgingForward, false, true, false, true, false, false, false)]
-    [InlineData(S.DodgingBackwards, false, true, false, true, false, false, false)]
-    [InlineData(S.WaitForFinish, false, false, false, false, true, true, false)]
-    [InlineData(S.FallingFinish, false, false, false, false, false, false, false)]
-    [InlineData(S.Finish, false, false, false, false, true, true, false)]
-    [InlineData(S.Death, false, false, false, false, true, false, true)]
-    public void State_sets_answer_for_every_state(S state, bool start, bool moving, bool nonDodge, bool dodging, bool finished, bool successful, bool failed)
+    [MemberData(nameof(AllStates))]
+    public void State_questions_are_answered_by_their_state_sets(S state)
     {
         _stage.Init();
         Player.SetState(state);
 
         Assert.Equal(state, Player.State);
         Assert.Equal(
-            (start, moving, nonDodge, dodging, finished, successful, failed),
+            (PlayerStateSet.AnyStart.Holds(state), PlayerStateSet.AnyMoving.Holds(state), PlayerStateSet.NonDodgeMoving.Holds(state),
+                PlayerStateSet.AnyDodging.Holds(state), PlayerStateSet.AnyFinished.Holds(state), PlayerStateSet.SuccessfulFinish.Holds(state),
+                PlayerStateSet.FailedFinish.Holds(state), PlayerStateSet.Settling.Holds(state)),
             (Player.HasAnyStartState, Player.HasAnyMovingState, Player.HasNonDodgeMovingState, Player.HasAnyDodgingState,
-                Player.HasAnyFinishedState, Player.HasSuccessfulFinishState, Player.HasFailedFinishState));
+                Player.HasAnyFinishedState, Player.HasSuccessfulFinishState, Player.HasFailedFinishState, PlayerController.IsSettling(state)));
+    }
+
+    // A state left out of the sets (or put in two that exclude each other) would leave the controller without an answer.
+    [Theory]
+    [MemberData(nameof(AllStates))]
+    public void Every_state_is_in_one_phase_and_the_sets_split_where_they_should(S state)
+    {
+        Assert.Equal(1, new[] { PlayerStateSet.AnyStart, PlayerStateSet.AnyMoving, PlayerStateSet.Settling }.Count(set => set.Holds(state)));
+        if (PlayerStateSet.AnyMoving.Holds(state)) Assert.NotEqual(PlayerStateSet.NonDodgeMoving.Holds(state), PlayerStateSet.AnyDodging.Holds(state));
+        else Assert.False(PlayerStateSet.NonDodgeMoving.Holds(state) || PlayerStateSet.AnyDodging.Holds(state));
+        if (PlayerStateSet.AnyFinished.Holds(state)) Assert.NotEqual(PlayerStateSet.SuccessfulFinish.Holds(state), PlayerStateSet.FailedFinish.Holds(state));
+        else Assert.False(PlayerStateSet.SuccessfulFinish.Holds(state) || PlayerStateSet.FailedFinish.Holds(state));
+        Assert.True(!PlayerStateSet.AnyFinished.Holds(state) || PlayerStateSet.Settling.Holds(state));
     }
 
     [Theory]

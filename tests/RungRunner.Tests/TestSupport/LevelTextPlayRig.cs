@@ -20,11 +20,7 @@ public sealed class LevelTextPlayRig : IDisposable
     private readonly IDisposable _init;
     private bool _initCompleted;
 
-    /// <summary>
-    /// The rig on the first few shipped levels only: level 1 under test and others to stand in for it. A check
-    /// of the packaged texts (`levels validate`) then reads three files instead of every shipped one.
-    /// </summary>
-    public LevelTextPlayRig() : this(data => KeepFirstLevels(data, 3))
+    public LevelTextPlayRig() : this(null)
     {
     }
 
@@ -42,6 +38,9 @@ public sealed class LevelTextPlayRig : IDisposable
     {
         Data = new TempGameData();
         ShippedContent.CopyTo(Data.ContentDir);
+        // Only the first few shipped levels: level 1 under test and others to stand in for it, so a check of
+        // the packaged texts (`levels validate`) reads three files instead of every shipped one.
+        KeepFirstLevels(Data, 3);
         prepare?.Invoke(Data);
         LevelsDataParser.ForgetTemplateLists();
         ShippedLevel1 = File.ReadAllText(Level1Path);
@@ -71,6 +70,12 @@ public sealed class LevelTextPlayRig : IDisposable
     public int Play(byte[] text, int frames)
     {
         File.WriteAllBytes(Level1Path, text);
+        return PlayAsItIs(frames);
+    }
+
+    /// <summary>Loads level 1 from whatever lies at <see cref="Level1Path"/> now and plays it; the file played.</summary>
+    public int PlayAsItIs(int frames)
+    {
         _initCompleted = false;
         _flow.JumpToLevel(1);
         if (!_app.SimulateUntil(() => _initCompleted && _flow.IsAtMenu(), FrameLimit))

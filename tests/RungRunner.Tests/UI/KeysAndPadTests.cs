@@ -40,7 +40,9 @@ public sealed class KeysAndPadTests
         using var g = new HeadlessGame(idle: true);
         var menu = Assert.IsType<MenuScreen>(ScreenManager.Instance!.ActiveScreen);
 
-        // Up from play reaches the settings button; Enter opens the popup, Esc closes it again.
+        // Up from play reaches the shop, up again the settings button; Enter opens the popup, Esc closes it again.
+        Press(g, GameKey.Up);
+        Assert.Same(menu.shopBtn, Ui(g).FocusedButton);
         Press(g, GameKey.Up);
         Assert.Same(menu.settingsBtn, Ui(g).FocusedButton);
         Press(g, GameKey.Enter);
@@ -50,6 +52,7 @@ public sealed class KeysAndPadTests
         g.Idle(30);
 
         // Enter plays from the focused play button.
+        Press(g, GameKey.Down);
         Press(g, GameKey.Down);
         Assert.Same(menu.playBtn, Ui(g).FocusedButton);
         Press(g, GameKey.Enter);

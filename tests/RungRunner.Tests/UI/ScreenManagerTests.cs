@@ -190,7 +190,7 @@ public sealed class ScreenManagerTests
     public void Blocking_screens_block_input_while_shown_and_leave_the_counter_where_it_was()
     {
         using var f = new ScreenStackFixture();
-        f.Screens[ScreenType.GameScreen].pauseTimescaleOnShow = false;
+        f.Screens[ScreenType.GameScreen].blocksInputWhileShown = false;
 
         f.Manager.Show(ScreenType.MenuScreen, null, false);
         Assert.Equal(1, f.Journal.InputBlocks);

@@ -37,8 +37,8 @@ public sealed class ScreensRigTests
             var screen = manager.GetChild(i).SceneObject.GetComponent<BaseScreen>()!;
             Assert.Same(screen.SceneObject, screen.Group!.SceneObject);
         }
-        Assert.False(f.Rig.Game.pauseTimescaleOnShow);
-        Assert.All(f.Manager.screens.Where(s => s != f.Rig.Game), s => Assert.True(s.pauseTimescaleOnShow));
+        Assert.False(f.Rig.Game.blocksInputWhileShown);
+        Assert.All(f.Manager.screens.Where(s => s != f.Rig.Game), s => Assert.True(s.blocksInputWhileShown));
         Assert.True(f.Rig.WinCoins.IsOnlyManualUpdate);
         Assert.False(f.Rig.HudCoins.IsOnlyManualUpdate || f.Rig.HudCoins.IsRealAmountUpdated);
         Assert.True(f.Rig.MenuCoins.IsRealAmountUpdated && !f.Rig.MenuCoins.IsOnlyManualUpdate);

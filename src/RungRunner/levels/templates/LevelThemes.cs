@@ -63,6 +63,20 @@ public static class LevelThemes
         },
         new()
         {
+            Name = "jungle", Road = C("#D9C9A3"), Kerb = C("#5C8A3A"), Wall = C("#C2542D"), Platform = C("#E8B83A"), Bridge = C("#7A5230"),
+            Sky = C("#9FD8B0"), Fog = C("#BFE6C8"), Sea = C("#2E9E8F"), Grass = C("#3F9A4A"), Earth = C("#6B4A2E"),
+            Pine = C("#1F6B3A"), Leaves = C("#2FA050"), Bush = C("#3C8F3F"), Flower = C("#FF4F81"), Rock = C("#7C8C6A"),
+            Cloud = C("#EAF7EE"), Mountain = C("#3E7A5A"), Snow = C("#D8F0DC"),
+        },
+        new()
+        {
+            Name = "skyway", Road = C("#F2F4FA"), Kerb = C("#8A7CE0"), Wall = C("#F25C54"), Platform = C("#3FA7F2"), Bridge = C("#B08A6A"),
+            Sky = C("#6FB7FF"), Fog = C("#CFE6FF"), Sea = C("#FFFFFF"), Grass = C("#E6F0FF"), Earth = C("#B8C6E6"),
+            Pine = C("#7FB3E6"), Leaves = C("#A9D1F7"), Bush = C("#C7DDF7"), Flower = C("#FFD23F"), Rock = C("#9AA8C8"),
+            Cloud = C("#FFFFFF"), Mountain = C("#9DB8E8"), Snow = C("#FFFFFF"),
+        },
+        new()
+        {
             Name = "bonus", Road = C("#FFE08A"), Kerb = C("#FFB020"), Wall = C("#FF5DA2"), Platform = C("#7C6CFF"), Bridge = C("#D9A040"),
             Sky = C("#C7A6FF"), Fog = C("#E0CCFF"), Sea = C("#8E7CFF"), Grass = C("#A6F0C6"), Earth = C("#C78BD9"),
             Pine = C("#4CC38A"), Leaves = C("#7FE0A8"), Bush = C("#FF9ACB"), Flower = C("#FFF3B0"), Rock = C("#E5B8F4"),

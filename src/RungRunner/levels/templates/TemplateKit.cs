@@ -28,15 +28,7 @@ internal static class TemplateKit
         return o;
     }
 
-    public static ShapeLook Look(SceneObject o, ShapeKind shape, Vector3 size, Vector3 offset, Colour colour)
-    {
-        var look = o.AddComponent<ShapeLook>();
-        look.shape = shape;
-        look.size = size;
-        look.offset = offset;
-        look.colour = colour;
-        return look;
-    }
+    public static ShapeLook Look(SceneObject o, ShapeKind shape, Vector3 size, Vector3 offset, Colour colour) => ShapeLook.On(o, shape, size, offset, colour);
 
     public static ShapeLook Box(SceneObject o, Vector3 size, Vector3 offset, Colour colour) => Look(o, ShapeKind.Box, size, offset, colour);
 

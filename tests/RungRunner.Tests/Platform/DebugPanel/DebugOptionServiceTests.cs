@@ -106,6 +106,27 @@ public class DebugOptionServiceTests
         Assert.Equal(new[] { "load 40", "add 300" }, options.calls);
     }
 
+    private class BaseOptions
+    {
+        [DebugButton("base button")] public void Pressed() { }
+        [DebugNumber("base number", 0, 1)] public int Number { get; set; }
+    }
+
+    private sealed class DerivedOptions : BaseOptions
+    {
+        [DebugNumber("first", 0, 1)] public int First { get; set; }
+        [DebugButton("second")] public void Second() { }
+        [DebugNumber("third", 0, 1)] public int Third { get; set; }
+        [DebugButton("fourth")] private void Fourth() { }
+    }
+
+    [Fact]
+    public void Base_class_options_come_first_then_each_class_in_source_order_numbers_and_buttons_mixed()
+    {
+        var page = new DebugOptionService().AddPage(new DerivedOptions());
+        Assert.Equal(new[] { "base button", "base number", "first", "second", "third", "fourth" }, page.Items.Select(i => i.Label));
+    }
+
     private sealed class Misused
     {
         [DebugNumber("text", 0, 1)] public string Text { get; set; } = "";
