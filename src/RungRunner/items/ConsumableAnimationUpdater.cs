@@ -6,7 +6,7 @@ using RungRunner.Platform.Events;
 namespace RungRunner.Items;
 
 /// <summary>
-/// Turns every registered pickup about its own up axis each frame; one per scene.
+/// Turns every registered pickup (its spinning part) about its own up axis each frame; one per scene.
 /// Listens to: Hub.InitCompleted (puts every turning pickup back to heading 0). Publishes nothing.
 /// </summary>
 public sealed class ConsumableAnimationUpdater : Component
@@ -47,7 +47,7 @@ public sealed class ConsumableAnimationUpdater : Component
         {
             var item = consumableItems[i];
             if (item.IsUsed || !item.isAnimatedWithRotation) continue;
-            var t = item.Transform;
+            var t = item.SpinPart;
             t.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, dt * item.animSpeed * MathUtil.Deg2Rad);
         }
     }
@@ -60,6 +60,11 @@ public sealed class ConsumableAnimationUpdater : Component
             if (!item.isAnimatedWithRotation) continue;
             var e = item.Transform.EulerAngles;
             item.Transform.EulerAngles = new Vector3(e.X, 0f, e.Z);
+            if (item.spinPart is { } spin && spin != item.Transform)
+            {
+                var l = spin.LocalEulerAngles;
+                spin.LocalEulerAngles = new Vector3(l.X, 0f, l.Z);
+            }
         }
     }
 }

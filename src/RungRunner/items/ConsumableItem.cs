@@ -20,6 +20,11 @@ public class ConsumableItem : Component
     /// <summary>Turning speed in degrees per second.</summary>
     public float animSpeed = 100f;
     public bool isAnimatedWithRotation = true;
+    /// <summary>
+    /// The part that turns: the looks without the collider, so the physics box stays put and is not
+    /// fitted again every step. None: the whole pickup turns, its box with it.
+    /// </summary>
+    public Transform? spinPart;
     public TextLook[] visualAmountText = Array.Empty<TextLook>();
     public MaterialScheme? materialScheme;
     public bool hasInfo = true;
@@ -32,6 +37,7 @@ public class ConsumableItem : Component
     public bool IsUsed { get; protected set; }
 
     public bool IsAnimatedWithRotation => isAnimatedWithRotation;
+    public Transform SpinPart => spinPart ?? Transform;
     public float RotationSpeed => animSpeed;
     public float InfoScale => infoScale;
     public bool IsInfoFollowsMe => isInfoFollowsMe;

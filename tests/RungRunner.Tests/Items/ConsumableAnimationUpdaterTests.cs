@@ -84,6 +84,35 @@ public sealed class ConsumableAnimationUpdaterTests : IDisposable
         Assert.Null(ConsumableAnimationUpdater.Instance);
     }
 
+    // With a spinning part only the looks turn: the collider's transform never changes, so physics has
+    // nothing to fit again while the pickup turns; a new level still resets both headings.
+    [Fact]
+    public void A_pickup_with_a_spinning_part_turns_it_and_leaves_its_collider_still()
+    {
+        var pickup = Pickup("Coin", new Vector3(0f, 30f, 0f), c =>
+        {
+            c.SceneObject.AddComponent<RungRunner.Platform.Physics.BoxCollider>().IsTrigger = true;
+            c.spinPart = _scene.Scene.CreateObject("Spin", c.Transform).Transform;
+        });
+        var collider = pickup.GetComponent<RungRunner.Platform.Physics.BoxCollider>()!;
+        var spin = pickup.spinPart!;
+        spin.LocalEulerAngles = new Vector3(0f, 40f, 0f);
+        _scene.Step();
+        var version = collider.Transform.Version;
+        var rotation = pickup.Transform.Rotation;
+        var turned = spin.LocalEulerAngles.Y;
+
+        _scene.Step(8);
+
+        Assert.Equal(version, collider.Transform.Version);
+        Assert.Equal(rotation, pickup.Transform.Rotation);
+        Assert.Equal(50f, spin.LocalEulerAngles.Y - turned, 2);
+
+        Hub.InitCompleted.Publish();
+        Assert.Equal(0f, pickup.Transform.EulerAngles.Y, 2);
+        Assert.Equal(0f, spin.LocalEulerAngles.Y, 2);
+    }
+
     private ConsumableItem Pickup(string name, Vector3 euler, Action<ConsumableItem>? setup = null)
     {
         var coin = _scene.Make<ConsumableItem>(name, setup);

@@ -153,6 +153,16 @@ public sealed class ShippedLevelsTests : IClassFixture<ShippedLevelBuilds>
             Assert.Equal(palette.GetMaterialData(a - 1), pickup.renderer!.colour);
         }
         Assert.True(TemplateLibrary.Get(RoadTemplates.Coin)!.GetComponent<BoxCollider>()!.IsTrigger);
+        // The coin and the piles turn their looks on a child; their collider stays on the still root.
+        foreach (var name in new[] { RoadTemplates.Coin, RoadTemplates.Blocks(1), RoadTemplates.Blocks(5) })
+        {
+            var item = TemplateLibrary.Get(name)!.GetComponent<ConsumableItem>()!;
+            var spin = item.spinPart;
+            Assert.NotNull(spin);
+            Assert.Same(item.Transform, spin!.Parent);
+            Assert.Null(spin.SceneObject.GetComponentInChildren<BoxCollider>(includeInactive: true));
+            Assert.NotEmpty(spin.SceneObject.GetComponentsInChildren<RungRunner.Platform.Rendering.ShapeLook>(includeInactive: true));
+        }
     }
 
     [Fact]

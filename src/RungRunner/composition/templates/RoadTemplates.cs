@@ -265,8 +265,11 @@ public static class RoadTemplates
         pickup.materialScheme = scheme;
         var colour = scheme?.GetMaterialData(amount - 1) ?? LevelColours.CutterPost;
         const float cube = 0.45f;
+        // The pile and its tag turn; the collider on the root stays still.
+        var spin = Child(o, "Spin", Vector3.Zero);
+        pickup.spinPart = spin.Transform;
         // Two blocks side by side per layer, the odd one on top.
-        var pile = Child(o, "Pile", Vector3.Zero);
+        var pile = Child(spin, "Pile", Vector3.Zero);
         for (var i = 0; i < amount; i++)
         {
             var layer = i / 2;
@@ -275,7 +278,7 @@ public static class RoadTemplates
             pickup.renderer ??= look;
         }
         var top = ((amount + 1) / 2) * (cube + 0.02f);
-        var tag = Child(o, "Amount", new Vector3(0f, top + 0.45f, 0f));
+        var tag = Child(spin, "Amount", new Vector3(0f, top + 0.45f, 0f));
         pickup.visualAmountText = [Text(tag, "X" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, Vector3.Zero, LevelColours.Label)];
         Collider(o, new Vector3(1.6f, MathF.Max(1.4f, top + 0.4f), 1.2f), new Vector3(0f, MathF.Max(0.7f, (top + 0.4f) * 0.5f), 0f), trigger: true);
         Items.ItemShadows.AddStill(o, 0.55f);
@@ -285,9 +288,13 @@ public static class RoadTemplates
     private static SceneObject CoinPickup(int partId)
     {
         var o = Root<RoadPart>(Coin, partId);
-        o.AddComponent<Coin>().amount = 1;
+        var coin = o.AddComponent<Coin>();
+        coin.amount = 1;
+        // The disc turns; the collider on the root stays still.
+        var spin = Child(o, "Spin", Vector3.Zero);
+        coin.spinPart = spin.Transform;
         // The disc stands upright, facing along the road.
-        var disc = Child(o, "Disc", new Vector3(0f, 1f, 0f), new Vector3(90f, 0f, 0f));
+        var disc = Child(spin, "Disc", new Vector3(0f, 1f, 0f), new Vector3(90f, 0f, 0f));
         Look(disc, ShapeKind.Cylinder, new Vector3(0.8f, 0.14f, 0.8f), Vector3.Zero, LevelColours.Coin);
         Look(disc, ShapeKind.Cylinder, new Vector3(0.9f, 0.1f, 0.9f), Vector3.Zero, LevelColours.CoinRim);
         Collider(o, new Vector3(1f, 1f, 0.6f), new Vector3(0f, 1f, 0f), trigger: true);
