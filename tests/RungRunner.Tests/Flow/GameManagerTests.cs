@@ -214,7 +214,7 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void Every_level_start_and_every_settled_run_is_on_disk_at_once_without_a_quit()
+    public void Every_level_start_and_every_settled_run_is_on_disk_within_a_frame_without_a_quit()
     {
         using var flow = new GameFlowHost().Start();
         Assert.Contains("\"currentLevel\":{\"levelId\":1,\"realLevelId\":1,\"timesPlayed\":1}", _data.StoredPlayerText());
@@ -230,6 +230,9 @@ public sealed class GameManagerTests : IDisposable
 
         Hub.LevelStarted.Publish();
         Hub.LevelCompleted.Publish(new LevelFinishData(5, 70, 9, 1f));
+        // A win is saved in the frame after it, once the level's chest has paid in the same announcement.
+        Assert.Contains("\"levelId\":1,", _data.StoredPlayerText());
+        flow.Host.Step();
         Assert.Contains("\"currentLevel\":{\"levelId\":2,\"realLevelId\":2,\"timesPlayed\":0},\"coinsAmount\":8,\"lifetimeScore\":70", _data.StoredPlayerText());
         Assert.False(flow.Engine.IsQuitting);
     }
