@@ -115,6 +115,15 @@ public class ProgressPlayTests
     }
 
     [Fact]
+    public void The_menu_over_a_restarted_replay_names_the_level_play_starts()
+    {
+        var (data, app, _, label) = RestartedReplayOfLevel2();
+        using var d = data;
+        using var a = app;
+        Assert.Equal("LEVEL 2", label.label!.text);
+    }
+
+    [Fact]
     public void The_map_s_current_level_under_a_restarted_replay_builds_and_plays_the_current_level()
     {
         var (data, app, menu, _) = RestartedReplayOfLevel2();
