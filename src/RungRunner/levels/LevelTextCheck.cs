@@ -99,20 +99,33 @@ public static class LevelTextCheck
 
     public const float SpotSize = 2f;
 
+    /// <summary>
+    /// Objects scaled past <see cref="LargeScale"/> reach over many spots, so the spot count does not see them
+    /// pile up: at most this many of a kind. The shipped levels scale nothing past 1.7.
+    /// </summary>
+    public const int MaxLarge = 64;
+
+    public const float LargeScale = 4f;
+
     private static void CheckCrowding<T>(List<T> objects, string kind, int most, List<string> problems) where T : LevelObjectData?
     {
         if (objects.Count > most)
             problems.Add(string.Create(CultureInfo.InvariantCulture, $"{objects.Count} {kind} objects: a level may have at most {most}"));
         var spots = new Dictionary<(long, long, long), (int first, int count)>();
+        int large = 0, firstLarge = -1;
         for (var i = 0; i < objects.Count; i++)
         {
             if (objects[i] is not { } o) continue;
+            if (MathF.Max(o.scale.X, MathF.Max(o.scale.Y, o.scale.Z)) > LargeScale && large++ == 0) firstLarge = i;
             var p = o.position;
             if (!(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z))) continue;
             var key = ((long)MathF.Floor(p.X / SpotSize), (long)MathF.Floor(p.Y / SpotSize), (long)MathF.Floor(p.Z / SpotSize));
             var (first, count) = spots.TryGetValue(key, out var seen) ? seen : (i, 0);
             spots[key] = (first, count + 1);
         }
+        if (large > MaxLarge)
+            problems.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{large} {kind} objects scaled past {LargeScale} (the first is {kind} object {firstLarge}): at most {MaxLarge} may be"));
         // One line a crowded spot, in the order of its first object.
         var crowded = new List<(int first, int count)>();
         foreach (var spot in spots.Values)

@@ -62,6 +62,8 @@ public sealed class HostileLevelTextTests : IClassFixture<LevelTextPlayRig>
         ["33 road objects in one spot"] = (l => Copies(l, "roadObjectsList", 33, onePlace: true), "and 32 others stand within one 2 m spot at (500, "),
         ["3000 copies of a road object at one place"] = (l => Copies(l, "roadObjectsList", 3000, onePlace: true), "others stand within one 2 m spot at (500, "),
         ["more road objects than a level may have"] = (l => Copies(l, "roadObjectsList", 2000, onePlace: false), "road objects: a level may have at most 2000"),
+        ["65 road objects scaled past 4"] = (l => { Copies(l, "roadObjectsList", 65, onePlace: false); foreach (var o in l["roadObjectsList"]!.AsArray().TakeLast(65)) o!["scale"]!["x"] = 4.5; },
+            "65 road objects scaled past 4 (the first is road object "),
         // 100 001 of them are more bytes than a level text may have; past 4000 the count alone refuses them.
         ["4001 scenery objects at one place"] = (l => Copies(l, "ambientObjectsList", 4001, onePlace: true), "scenery objects: a level may have at most 4000"),
     };
