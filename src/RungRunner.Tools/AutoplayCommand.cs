@@ -60,6 +60,7 @@ public static class AutoplayCommand
         using var app = GameApp.CreateHeadless(frameDelta: 0.02f);
         var runner = new AutoplayRunner(app, new AutoplayBot { Idle = botName == "idle" }, Console.Out);
         if (cl.Has("trace")) runner.Trace = Console.Error;
+        runner.Spend = cl.Has("spend");
         if (cl.Get("script") is { } scriptPath)
         {
             var text = BoundedFile.ReadText(scriptPath, BoundedFile.SmallFileLimit, out var refused);

@@ -24,6 +24,7 @@ public static class ToolsProgram
             new("record", CommandLine.Kind.Text, "F", "record the finger into F"),
             new("script", CommandLine.Kind.Text, "F", "replay the finger of F"),
             new("trace", CommandLine.Kind.Flag, "", "print the player's state every 0.1 s"),
+            new("spend", CommandLine.Kind.Flag, "", "before each level open the daily chest (each level on a day of its own) and buy every look the coins cover, cheapest first"),
             new("level", CommandLine.Kind.Int, "N", "level number N", Min: 1),
             new("out", CommandLine.Kind.Text, "F", "write to F"),
             new("frames", CommandLine.Kind.Int, "K", "frames to draw or time", Min: 1),
@@ -43,7 +44,7 @@ public static class ToolsProgram
             CommandLine.Debug,
         ],
         [
-            new("autoplay", "", ["levels", "bot", "trials", "seed", "record", "script", "trace", "levels-dir"], "play levels headless with a bot; one JSON line per level"),
+            new("autoplay", "", ["levels", "bot", "trials", "seed", "record", "script", "trace", "spend", "levels-dir"], "play levels headless with a bot; one JSON line per level"),
             new("screenshot", "", ["level", "out", "frames", "screen", "at", "bot", "language", "key", "levels-dir", "debug"], "drive the game in a window to a moment and save a frame"),
             new("levels validate", "", LevelsDirOnly, "check every packaged level text"),
             new("levels which", "FROM TO", LevelsDirOnly, "which level file each level number plays"),
@@ -76,7 +77,7 @@ public static class ToolsProgram
         if (cl.Get("data-dir") is { } dir) DataPaths.UseSingleFolder(dir);
         // The bot must not advance the player's own level or fill their outbox: without a folder it plays on a throwaway one.
         if (cl.Command == "autoplay" && !DataPaths.IsSingleFolder)
-            DataPaths.UseSingleFolder(Directory.CreateTempSubdirectory("rungrunner-autoplay").FullName);
+            DataPaths.UseSingleFolder(ThrowawayFolder.Create("rungrunner-autoplay"));
         try
         {
             // The tools that write the record take its folder; a second one on the same folder stops here.
@@ -100,6 +101,7 @@ public static class ToolsProgram
         finally
         {
             Log.CloseFile();
+            ThrowawayFolder.RemoveAll();
         }
     }
 }

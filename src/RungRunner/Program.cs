@@ -1,6 +1,7 @@
 using RungRunner.App;
 using RungRunner.App.Bench;
 using RungRunner.Platform.Engine;
+using RungRunner.Platform.Hosts;
 using RungRunner.Platform.Storage;
 
 namespace RungRunner;
@@ -37,6 +38,12 @@ public static class Program
         try
         {
             if (cl.Matched?.Name == "bench startup") return StartupProbe.Run(cl);
+            // Without a display the message comes first: no folder, lock, log or profile is made for a game that cannot start.
+            if (DisplayCheck.WhyNoDisplay() is { } noDisplay)
+            {
+                Console.Error.WriteLine($"Rung Runner needs a display to play: {noDisplay}");
+                return 1;
+            }
             // The game writes the record: it takes its folder, and a second one on the same folder stops here.
             if (!DataFolder.ClaimRecordFolder(out var busy))
             {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
@@ -18,7 +19,7 @@ public sealed class Lifecycle
     private readonly List<Component> _walk = new();
     private readonly List<Component> _destroyingComponents = new();
     private readonly List<SceneObject> _destroyingObjects = new();
-    private static readonly Dictionary<Type, StepMask> Masks = new();
+    private static readonly ConcurrentDictionary<Type, StepMask> Masks = new();
     private static readonly Predicate<Component> IsGone = static c => c.IsDestroyed;
     // Destroyed components stay in the step lists until the next walk outside a step sweeps them out:
     // destroying a level's thousands of components costs one pass, not a search each.
@@ -104,16 +105,13 @@ public sealed class Lifecycle
 
     private static StepMask MaskOf([DynamicallyAccessedMembers(Component.Reflected)] Type t)
     {
-        lock (Masks)
-        {
-            if (Masks.TryGetValue(t, out var m)) return m;
-            m = StepMask.None;
-            if (Overrides(t, nameof(Component.FixedStep))) m |= StepMask.Fixed;
-            if (Overrides(t, nameof(Component.Frame))) m |= StepMask.Frame;
-            if (Overrides(t, nameof(Component.AfterFrame))) m |= StepMask.After;
-            Masks[t] = m;
-            return m;
-        }
+        // Read on every component made (thousands per level build): no lock on the way.
+        if (Masks.TryGetValue(t, out var m)) return m;
+        m = StepMask.None;
+        if (Overrides(t, nameof(Component.FixedStep))) m |= StepMask.Fixed;
+        if (Overrides(t, nameof(Component.Frame))) m |= StepMask.Frame;
+        if (Overrides(t, nameof(Component.AfterFrame))) m |= StepMask.After;
+        return Masks.GetOrAdd(t, m);
     }
 
     private static bool Overrides([DynamicallyAccessedMembers(Component.Reflected)] Type t, string name) =>

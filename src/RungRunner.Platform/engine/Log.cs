@@ -6,7 +6,8 @@ namespace RungRunner.Platform.Engine;
 public enum LogLevel { Info, Error }
 
 /// <summary>
-/// The game's log: information and error lines to the console and to a file in the state dir. The file is moved
+/// The game's log: information and error lines to the console (their mark-up as colour on a terminal, dropped
+/// elsewhere) and, as written, to a file in the state dir. The file is moved
 /// aside (one older file kept, "name.1.log") before it would pass <see cref="MaxFileBytes"/>.
 /// </summary>
 public static class Log
@@ -91,7 +92,12 @@ public static class Log
         {
             // The stamp is formatted into a kept buffer: lines logged during play (a touch) allocate nothing.
             var stamp = Stamp(level);
-            if (ToConsole) WriteLine(level == LogLevel.Error ? Console.Error : Console.Out, stamp, line);
+            if (ToConsole)
+            {
+                var error = level == LogLevel.Error;
+                var ansi = ConsoleMarkup.UseColour(error ? Console.IsErrorRedirected : Console.IsOutputRedirected);
+                WriteLine(error ? Console.Error : Console.Out, stamp, ConsoleMarkup.ForConsole(line, ansi));
+            }
             if (_file is not null)
             {
                 var bytes = stamp.Length + Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;

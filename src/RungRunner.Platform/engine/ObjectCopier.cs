@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
@@ -11,18 +12,51 @@ namespace RungRunner.Platform.Engine;
 /// </summary>
 internal static class ObjectCopier
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
+
+    // One map and one pair list, cleared and kept between copies: a level build makes thousands of
+    // copies, and fresh ones each time were most of what the build left behind for the collector.
+    // A copy started from inside another (a Copied or OnEnabled step copying) gets its own.
+    [ThreadStatic] private static Scratch? t_scratch;
+
+    private sealed class Scratch
+    {
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component from, Component to)> Pairs = new();
+        public bool InUse;
+    }
 
     public static SceneObject Copy(SceneObject original, Transform? parent, Scene? scene) =>
-        Copy(original, parent, scene, out _);
+        Copy<Component>(original, null, parent, scene, out _);
 
-    public static SceneObject Copy(SceneObject original, Transform? parent, Scene? scene, out Dictionary<object, object> map)
+    /// <summary>Copies the tree of <paramref name="original"/>'s object and returns the copy of <paramref name="original"/>.</summary>
+    public static T Copy<T>(T original, Transform? parent) where T : Component
     {
-        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component from, Component to)>();
-        var root = CopyTree(original, null, map, pairs);
-        foreach (var (_, to) in pairs) Remap(to, map);
-        foreach (var (from, to) in pairs) to.Copied(from);
+        Copy(original.SceneObject, original, parent, null, out var copy);
+        return (T)copy!;
+    }
+
+    private static SceneObject Copy<T>(SceneObject original, T? wanted, Transform? parent, Scene? scene, out Component? wantedCopy) where T : Component
+    {
+        var scratch = t_scratch ??= new Scratch();
+        if (scratch.InUse) scratch = new Scratch();
+        scratch.InUse = true;
+        SceneObject root;
+        try
+        {
+            var map = scratch.Map;
+            var pairs = scratch.Pairs;
+            root = CopyTree(original, null, map, pairs);
+            for (var i = 0; i < pairs.Count; i++) Remap(pairs[i].to, map);
+            for (var i = 0; i < pairs.Count; i++) pairs[i].to.Copied(pairs[i].from);
+            wantedCopy = wanted is not null && map.TryGetValue(wanted, out var c) ? (Component)c : null;
+        }
+        finally
+        {
+            scratch.Map.Clear();
+            scratch.Pairs.Clear();
+            scratch.InUse = false;
+        }
         if (parent is not null) root.Transform.SetParent(parent, false);
         else scene?.AddRoot(root);
         return root;
@@ -30,9 +64,10 @@ internal static class ObjectCopier
 
     private static SceneObject CopyTree(SceneObject src, Transform? newParent, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
-        var dst = new SceneObject(src.Name) { Layer = src.Layer, Tag = src.Tag };
-        dst.SetActiveSilently(src.ActiveSelf);
+        var components = src.Components;
         var st = src.Transform;
+        var dst = new SceneObject(src.Name, components.Count, st.ChildCount) { Layer = src.Layer, Tag = src.Tag };
+        dst.SetActiveSilently(src.ActiveSelf);
         var dt = dst.Transform;
         dt.LocalPosition = st.LocalPosition;
         dt.LocalRotation = st.LocalRotation;
@@ -40,8 +75,9 @@ internal static class ObjectCopier
         if (newParent is not null) dt.SetParent(newParent, false);
         map[src] = dst;
         map[st] = dt;
-        foreach (var c in src.Components)
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             var copy = c.CloneRaw();
             copy.SceneObject = dst;
@@ -49,7 +85,8 @@ internal static class ObjectCopier
             map[c] = copy;
             pairs.Add((c, copy));
         }
-        foreach (var child in st.Children.ToArray()) CopyTree(child.SceneObject, dt, map, pairs);
+        // The source tree is not changed while it is copied, so its children are walked in place.
+        for (var i = 0; i < st.ChildCount; i++) CopyTree(st.GetChild(i).SceneObject, dt, map, pairs);
         return dst;
     }
 
@@ -94,19 +131,20 @@ internal static class ObjectCopier
         Justification = "Every type between a component's type and Component derives from Component, whose annotation keeps the fields of each.")]
     private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.Reflected)] Type t)
     {
-        lock (FieldsByType)
-        {
-            if (FieldsByType.TryGetValue(t, out var fs)) return fs;
-            var list = new List<FieldInfo>();
-            for (var x = t; x is not null && x != typeof(Component); x = x.BaseType)
-                foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.FieldType.IsValueType && f.FieldType != typeof(string) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
-                        list.Add(f);
-            fs = list.ToArray();
-            FieldsByType[t] = fs;
-            return fs;
-        }
+        if (FieldsByType.TryGetValue(t, out var fs)) return fs;
+        var list = new List<FieldInfo>();
+        for (var x = t; x is not null && x != typeof(Component); x = x.BaseType)
+            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (CanHoldRemapped(f.FieldType)) list.Add(f);
+        return FieldsByType.GetOrAdd(t, list.ToArray());
     }
+
+    // Only a field whose type can hold an object, transform, component, array or list can change in a
+    // copy; the rest (numbers, strings, delegates, shared assets) are left as MemberwiseClone made them.
+    private static bool CanHoldRemapped(Type ft) =>
+        ft == typeof(object) || ft.IsInterface || ft.IsArray || ft == typeof(Array)
+        || ft == typeof(SceneObject) || ft == typeof(Transform) || typeof(Component).IsAssignableFrom(ft)
+        || ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>);
 
     /// <summary>Destroying an object that no live scene steps: no steps run, it is just taken apart.</summary>
     public static void DestroyDetached(SceneObject o)

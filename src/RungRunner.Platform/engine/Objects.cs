@@ -24,11 +24,7 @@ public static class Objects
     /// <summary>Copies into a scene as a root object.</summary>
     public static SceneObject Copy(SceneObject original, Scene scene) => ObjectCopier.Copy(original, null, scene);
 
-    public static T Copy<T>(T original, Transform? parent) where T : Component
-    {
-        var copy = ObjectCopier.Copy(original.SceneObject, parent, null, out var map);
-        return (T)map[original];
-    }
+    public static T Copy<T>(T original, Transform? parent) where T : Component => ObjectCopier.Copy(original, parent);
 
     public static SceneObject Create(string name, Transform parent)
     {

@@ -6,7 +6,7 @@ public sealed class SceneObject
     // Any switch, destruction or new parent anywhere moves this counter on; each object keeps its answer
     // for ActiveInHierarchy until it does, so the walk to the root is made once per change, not per call.
     private static int s_activityChanges;
-    private readonly List<Component> _components = new();
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
     private bool _isDestroyed;
     private bool _activeInHierarchy;
@@ -16,7 +16,17 @@ public sealed class SceneObject
     public SceneObject(string name = "Object")
     {
         Name = name;
+        _components = new List<Component>();
         Transform = new Transform(this);
+    }
+
+    /// <summary>An object sized for a copy: its lists are made at the size they will have.</summary>
+    internal SceneObject(string name, int components, int children)
+    {
+        Name = name;
+        _components = new List<Component>(components);
+        Transform = new Transform(this);
+        Transform.ReserveChildren(children);
     }
 
     public string Name { get; set; }

@@ -68,6 +68,16 @@ public sealed class RaylibHost : IDisposable
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
+    /// <summary>The window's top left corner on the desktop.</summary>
+    public (int x, int y) Position
+    {
+        get
+        {
+            var p = Raylib.GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+    }
+
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
     /// <summary>Shapes the last frame drew.</summary>
@@ -123,7 +133,7 @@ public sealed class RaylibHost : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
             if (icons is not null) SetIcons(icons.Result);
-            FitToMonitor();
+            Place(options);
             host = new RaylibHost(options);
             _open = host;
             reason = "";
@@ -137,14 +147,49 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    // A portrait window taller than a laptop's screen would put the bottom buttons out of reach.
-    private static void FitToMonitor()
+    // A default size grows with the monitor's scale; a stored position is used while a monitor shows it; a
+    // portrait window taller than a laptop's screen would put the bottom buttons out of reach.
+    private static void Place(WindowOptions options)
     {
+        var scale = Raylib.GetWindowScaleDPI();
+        if (options.ScaleWithMonitor && scale.X > 1.05f)
+            Raylib.SetWindowSize((int)(Raylib.GetScreenWidth() * scale.X), (int)(Raylib.GetScreenHeight() * scale.Y));
         var monitor = Raylib.GetCurrentMonitor();
         var (w, h) = FitWithin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
-        Raylib.SetWindowSize(w, h);
-        Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(monitor) - w) / 2), Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        if (options.Position is { } at && IsShown(at.x, at.y, w, Monitors()))
+            Raylib.SetWindowPosition(at.x, at.y);
+        else if (w != options.Width || h != options.Height)
+            Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(monitor) - w) / 2), Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static (int x, int y, int w, int h)[] Monitors()
+    {
+        var n = Math.Max(0, Raylib.GetMonitorCount());
+        var all = new (int, int, int, int)[n];
+        for (var i = 0; i < n; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            all[i] = ((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        return all;
+    }
+
+    /// <summary>
+    /// Whether a window at (<paramref name="x"/>, <paramref name="y"/>) keeps enough of its top edge on one of the
+    /// monitors to be grabbed and moved: a monitor that was unplugged leaves a position nobody can reach.
+    /// </summary>
+    public static bool IsShown(int x, int y, int width, IReadOnlyList<(int x, int y, int w, int h)> monitors)
+    {
+        const int Grab = 64;
+        foreach (var m in monitors)
+        {
+            var left = Math.Max(x, m.x);
+            var right = Math.Min(x + width, m.x + m.w);
+            if (right - left >= Grab && y >= m.y && y + Grab / 2 <= m.y + m.h) return true;
+        }
+        return false;
     }
 
     /// <summary>

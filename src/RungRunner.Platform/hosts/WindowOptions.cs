@@ -13,6 +13,12 @@ public sealed class WindowOptions
     public Func<IReadOnlyList<(int size, byte[] rgba)>>? PaintIcons { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>Where the window's top left corner was last time; ignored when no monitor shows it now.</summary>
+    public (int x, int y)? Position { get; init; }
+    /// <summary>Opens in borderless full screen.</summary>
+    public bool Fullscreen { get; init; }
+    /// <summary>The size was not chosen by the player: it grows with the monitor's scale (a high-DPI screen).</summary>
+    public bool ScaleWithMonitor { get; init; } = true;
     /// <summary>Preset 0 asks for multisampling; it can only be asked for when the window opens.</summary>
     public int QualityLevel { get; init; }
     /// <summary>The font for world labels and the UI, relative to content/; its glyph list sits beside it.</summary>

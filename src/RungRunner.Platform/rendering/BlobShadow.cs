@@ -27,6 +27,8 @@ public sealed class BlobShadow : Component
     public float castHeight = 0.3f;
 
     private bool _measured;
+    // Place in the shadow registry's list, -1 when not in it.
+    internal int registryIndex = -1;
     // The ray is cast when someone reads the shadow (the renderer): a host that draws nothing never pays
     // for it. The ray sees the world as the last physics step left it, so a read after the frame gives
     // what a cast in the after-frame step gave.

@@ -11,14 +11,23 @@ public sealed class ShadowRegistry
 
     public IReadOnlyList<BlobShadow> Shadows => _shadows;
 
-    internal void Add(BlobShadow s) => _shadows.Add(s);
+    internal void Add(BlobShadow s)
+    {
+        s.registryIndex = _shadows.Count;
+        _shadows.Add(s);
+    }
 
     internal void Remove(BlobShadow s)
     {
-        // Swap the last one into the hole: shadows come and go with their pickups.
-        var i = _shadows.IndexOf(s);
+        // Swap the last one into the hole: shadows come and go with their pickups, and by the thousand
+        // when a level unloads, so each knows its place instead of being searched for.
+        var i = s.registryIndex;
+        if (i < 0 || i >= _shadows.Count || !ReferenceEquals(_shadows[i], s)) i = _shadows.IndexOf(s);
+        s.registryIndex = -1;
         if (i < 0) return;
-        _shadows[i] = _shadows[^1];
+        var last = _shadows[^1];
+        _shadows[i] = last;
+        last.registryIndex = i;
         _shadows.RemoveAt(_shadows.Count - 1);
     }
 }

@@ -40,6 +40,14 @@ public sealed class AutoplayRunner
     /// <summary>Records the finger of every level played into this script.</summary>
     public TouchScript? Recording { get => _driver.Recording; set => _driver.Recording = value; }
 
+    /// <summary>
+    /// When set, before each level the bot opens the daily chest and buys every look its coins cover, cheapest first;
+    /// the chest's clock shows level N on day N after <see cref="SpendDayZero"/>, so each level is a day of its own.
+    /// </summary>
+    public bool Spend { get; set; }
+
+    public static readonly DateTime SpendDayZero = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
     /// <summary>Set (from any thread, a signal handler) to end the run after the current frame; the record is saved.</summary>
     public bool StopRequested => _app.Engine.QuitRequested;
 
@@ -54,6 +62,7 @@ public sealed class AutoplayRunner
         using var finishing = Hub.OnAttemptToFinishLevel.Subscribe(_ => _blocksAtEnd ??= BlocksCarried());
         using var init = Hub.InitCompleted.Subscribe(() => _initCompleted = true);
 
+        if (Spend) PlayerProgress.Clock = () => SpendDayZero.AddDays(PlayerData.Instance.currentLevel.levelId);
         _app.Boot();
         var flow = new GameFlowDriver();
         // A settled record brings the menu up before the level stands: wait for both.
@@ -69,6 +78,7 @@ public sealed class AutoplayRunner
                 _app.SimulateUntil(() => StopRequested || (_initCompleted && flow.IsAtMenu()), BootFrameLimit);
                 if (StopRequested) break;
             }
+            if (Spend) SpendCoins();
             var outcome = PlayOne(level, flow);
             if (StopRequested && _finish is null)
             {
@@ -159,6 +169,18 @@ public sealed class AutoplayRunner
 
     /// <summary>The seed of one trial: the same level, trial and run seed always give the same finger.</summary>
     public static int TrialSeed(int level, int trial, int seed) => unchecked(level * 7919 + trial * 104729 + seed * 15485863);
+
+    // What a player keen on the shop does at the menu: today's chest, then every look the coins cover.
+    private static void SpendCoins()
+    {
+        if (DailyReward.Claim() is { } why && DailyReward.Today().Available) Log.Error($"Autoplay: the daily chest did not open: {why}.");
+        foreach (var look in LookCatalogue.All.Where(l => !l.IsFree).OrderBy(l => l.Price))
+        {
+            if (PlayerProgress.Instance.Owns(look.Id) || PlayerData.Instance.CoinsAmount < look.Price) continue;
+            var outcome = Shop.Choose(look.Id);
+            Log.Info($"Autoplay: {look.Id} for {look.Price} coins: {outcome}.");
+        }
+    }
 
     private static int BlocksCarried() => PlayerController.Instance?.LaddersResourcesAmount ?? 0;
 

@@ -30,5 +30,8 @@ public sealed class ChildProgram
     private static ChildProgram ForPath(string path) =>
         path.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? ForAssembly(path) : new ChildProgram { FileName = path };
 
+    /// <summary>Whether the binary (or the assembly `dotnet` is to run) is there.</summary>
+    public bool Exists => LeadingArguments.Count == 0 ? File.Exists(FileName) : File.Exists(LeadingArguments[0]);
+
     public override string ToString() => LeadingArguments.Count == 0 ? FileName : $"{FileName} {string.Join(' ', LeadingArguments)}";
 }

@@ -20,8 +20,17 @@ public static class StartupBench
         var games = new List<(Variant v, string name, bool judged)>();
         if (published is not null)
             games.Add((new Variant("startup", published, Args("rungrunner-bench-aot")), "published build", true));
-        games.Add((new Variant("startup", jitted, Args("rungrunner-bench-jit")), "jitted, start-up JIT profile", published is null));
-        games.Add((new Variant("startup", jitted, Args("rungrunner-bench-start", "--no-jit-profile")), "jitted, no JIT profile", false));
+        // A native tools build has no jitted player beside it.
+        if (jitted.Exists)
+        {
+            games.Add((new Variant("startup", jitted, Args("rungrunner-bench-jit")), "jitted, start-up JIT profile", published is null));
+            games.Add((new Variant("startup", jitted, Args("rungrunner-bench-start", "--no-jit-profile")), "jitted, no JIT profile", false));
+        }
+        if (games.Count == 0)
+        {
+            Console.Error.WriteLine($"bench: no player's binary at {jitted}; give the published build with --game PATH.");
+            return false;
+        }
         Variant? floor = bare is null ? null : new Variant("bare-startup", bare, new[] { "bare-startup" });
         // One launch of each first, unmeasured: a warm disk cache, and the compilation profile written.
         for (var round = -1; round < runs; round++)

@@ -36,7 +36,7 @@ public static class WindowBench
             Console.Error.WriteLine("bench: the bare programs are not built (dotnet build -c Release bench/RungRunner.Bench, or --bare DLL); their columns stay empty.");
 
         var table = new BenchTable();
-        table.Note($"game: {published?.ToString() ?? "-"} (published), {player} (jitted start-up), {tools} (frames, memory)");
+        table.Note($"game: {published?.ToString() ?? "-"} (published), {(player.Exists ? player.ToString() : "-")} (jitted start-up), {tools} (frames, memory)");
         table.Note($"bare: {bare?.ToString() ?? "-"}");
         var ok = true;
         if (only is null or "startup")

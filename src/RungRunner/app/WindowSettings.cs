@@ -14,6 +14,9 @@ public static class WindowSettings
 {
     private const string WidthKey = "window.width";
     private const string HeightKey = "window.height";
+    private const string XKey = "window.x";
+    private const string YKey = "window.y";
+    private const string FullscreenKey = "window.fullscreen";
     private const int DefaultWidth = 540;
     private const int DefaultHeight = 960;
 
@@ -28,6 +31,9 @@ public static class WindowSettings
     public static WindowOptions Load()
     {
         int w = DefaultWidth, h = DefaultHeight;
+        int? x = null, y = null;
+        var fullscreen = false;
+        var sized = false;
         var quality = QualityLevelInner.High;
         try
         {
@@ -39,8 +45,15 @@ public static class WindowSettings
                 var root = settings.RootElement;
                 if (root.ValueKind == JsonValueKind.Object)
                 {
+                    sized = root.TryGetProperty(WidthKey, out _) || root.TryGetProperty(HeightKey, out _);
                     w = Int(root, WidthKey, w);
                     h = Int(root, HeightKey, h);
+                    if (root.TryGetProperty(XKey, out _) && root.TryGetProperty(YKey, out _))
+                    {
+                        x = Int(root, XKey, 0);
+                        y = Int(root, YKey, 0);
+                    }
+                    fullscreen = Int(root, FullscreenKey, 0) == 1;
                     if (root.TryGetProperty(PlayerData._kPlayerDataKey, out var record) && record.ValueKind == JsonValueKind.String)
                         quality = StoredQuality(record.GetString()!);
                 }
@@ -55,6 +68,10 @@ public static class WindowSettings
             Width = Math.Clamp(w, 270, 4096),
             Height = Math.Clamp(h, 480, 4096),
             QualityLevel = PresetFor(quality),
+            Position = x is { } px && y is { } py ? (px, py) : null,
+            Fullscreen = fullscreen,
+            // A size the player chose by resizing is theirs; only the default grows on a high-DPI monitor.
+            ScaleWithMonitor = !sized,
             PaintIcons = GameIcon.ForWindow,
         };
     }
@@ -62,12 +79,23 @@ public static class WindowSettings
     /// <summary>The engine's preset for a stored quality: Low is preset 1, High keeps the default preset 0.</summary>
     public static int PresetFor(QualityLevelInner quality) => quality == QualityLevelInner.Low ? 1 : 0;
 
-    public static void Save(RaylibHost window)
+    public static void Save(RaylibHost window) => Save(window.Width, window.Height, window.Position, window.IsFullscreen);
+
+    /// <summary>
+    /// Stores how the window was left. In full screen only that is stored: the size and place it had as a window
+    /// stay those of the last time it was one, for when the player leaves full screen.
+    /// </summary>
+    public static void Save(int width, int height, (int x, int y) position, bool fullscreen)
     {
-        if (window.IsFullscreen) return;
         var s = SettingsStore.Shared;
-        s.SetInt(WidthKey, window.Width);
-        s.SetInt(HeightKey, window.Height);
+        s.SetInt(FullscreenKey, fullscreen ? 1 : 0);
+        if (!fullscreen)
+        {
+            s.SetInt(WidthKey, width);
+            s.SetInt(HeightKey, height);
+            s.SetInt(XKey, position.x);
+            s.SetInt(YKey, position.y);
+        }
         s.Save();
     }
 

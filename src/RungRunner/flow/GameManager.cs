@@ -17,6 +17,7 @@ public sealed class GameManager : Component
 
     private readonly DisposableList disposables = new();
     private bool _isDuplicate;
+    private bool _winSaveDue;
 
     private static readonly SoleSlot<GameManager> Sole = new();
 
@@ -43,10 +44,19 @@ public sealed class GameManager : Component
         disposables.Add(Hub.LevelFailed.Subscribe(OnLevelFailed));
         disposables.Add(Hub.InitCompleted.Subscribe(InitCompleted));
         // Subscribed after the handlers above, so the record is saved once they have settled the run or counted the
-        // attempt: a crash or a kill loses at most the run under way.
-        disposables.Add(Hub.LevelCompleted.Subscribe(_ => PlayerData.Instance.Save()));
+        // attempt: a crash or a kill loses at most the run under way. A win is saved in the next frame, once every
+        // handler of it has run: the level's chest pays its coins in the same announcement, and a save in between
+        // would leave the record moved on without them.
+        disposables.Add(Hub.LevelCompleted.Subscribe(_ => _winSaveDue = true));
         disposables.Add(Hub.LevelFailed.Subscribe(_ => PlayerData.Instance.Save()));
         disposables.Add(Hub.InitCompleted.Subscribe(() => PlayerData.Instance.Save()));
+    }
+
+    protected override void Frame()
+    {
+        if (!_winSaveDue) return;
+        _winSaveDue = false;
+        PlayerData.Instance.Save();
     }
 
     protected override void FirstFrame()
@@ -100,7 +110,7 @@ public sealed class GameManager : Component
         // A won level played again from the map pays, but the current level stays where it is.
         // The top level number is the last: a win there plays it again rather than wrapping to a negative number.
         if (!LevelChoice.IsReplay) level.LevelId = level.levelId == int.MaxValue ? int.MaxValue : level.levelId + 1;
-        player.lifetimeScore += d.score;
+        player.AddScore(d.score);
     }
 
     private void OnLevelFailed(LevelFinishData d)

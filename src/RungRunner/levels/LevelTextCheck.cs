@@ -70,6 +70,7 @@ public static class LevelTextCheck
             if (!o.isActive) Report($"road object {i}: the finish is switched off (isActive false)");
         }
         if (road is not null && !finishSeen) Report($"no finish complex among the road objects");
+        CheckCrowding(roadObjects, "road", MaxRoadObjects, problems);
 
         var scenery = data.ambientObjectsList ?? new List<LevelObjectData>();
         for (var i = 0; i < scenery.Count; i++)
@@ -79,7 +80,60 @@ public static class LevelTextCheck
             CheckObject(o, $"scenery object {i}", problems);
             if (ambient is not null) TemplateOf(ambient, o.id, $"scenery object {i}", "scenery", problems);
         }
+        CheckCrowding(scenery, "scenery", MaxSceneryObjects, problems);
         return problems;
+    }
+
+    /// <summary>The most road objects a level may have: the shipped levels have under 200.</summary>
+    public const int MaxRoadObjects = 2000;
+
+    /// <summary>The most scenery objects a level may have: the shipped levels have under 300.</summary>
+    public const int MaxSceneryObjects = 4000;
+
+    /// <summary>
+    /// The most objects of one kind whose positions share a spot (a cube of <see cref="SpotSize"/>): objects that
+    /// overlap all meet each other in the physics and the drawing, so a pile of them costs the square of its
+    /// size every step. The shipped levels have at most 4 in a spot.
+    /// </summary>
+    public const int MaxInOneSpot = 32;
+
+    public const float SpotSize = 2f;
+
+    /// <summary>
+    /// Objects scaled past <see cref="LargeScale"/> reach over many spots, so the spot count does not see them
+    /// pile up: at most this many of a kind. The shipped levels scale nothing past 1.7.
+    /// </summary>
+    public const int MaxLarge = 64;
+
+    public const float LargeScale = 4f;
+
+    private static void CheckCrowding<T>(List<T> objects, string kind, int most, List<string> problems) where T : LevelObjectData?
+    {
+        if (objects.Count > most)
+            problems.Add(string.Create(CultureInfo.InvariantCulture, $"{objects.Count} {kind} objects: a level may have at most {most}"));
+        var spots = new Dictionary<(long, long, long), (int first, int count)>();
+        int large = 0, firstLarge = -1;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is not { } o) continue;
+            if (MathF.Max(o.scale.X, MathF.Max(o.scale.Y, o.scale.Z)) > LargeScale && large++ == 0) firstLarge = i;
+            var p = o.position;
+            if (!(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z))) continue;
+            var key = ((long)MathF.Floor(p.X / SpotSize), (long)MathF.Floor(p.Y / SpotSize), (long)MathF.Floor(p.Z / SpotSize));
+            var (first, count) = spots.TryGetValue(key, out var seen) ? seen : (i, 0);
+            spots[key] = (first, count + 1);
+        }
+        if (large > MaxLarge)
+            problems.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{large} {kind} objects scaled past {LargeScale} (the first is {kind} object {firstLarge}): at most {MaxLarge} may be"));
+        // One line a crowded spot, in the order of its first object.
+        var crowded = new List<(int first, int count)>();
+        foreach (var spot in spots.Values)
+            if (spot.count > MaxInOneSpot) crowded.Add(spot);
+        crowded.Sort((a, b) => a.first.CompareTo(b.first));
+        foreach (var (first, count) in crowded)
+            problems.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{kind} object {first} and {count - 1} others stand within one {SpotSize} m spot at {Show(objects[first]!.position)}: at most {MaxInOneSpot} may"));
     }
 
     /// <summary>The fastest running speed a level may ask for.</summary>

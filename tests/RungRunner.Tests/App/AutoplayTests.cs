@@ -61,12 +61,37 @@ public class AutoplayTests
         Assert.Equal(count, outcomes.Count);
         Assert.All(outcomes, o => Assert.True(o.result == "win", $"level {o.level} was lost at progress {o.progress}"));
         var configs = JsonRecords.FromJson(Packaged(LevelsConfigsStorage.AssetPath), LevelsJson.Default.LevelsConfigsStorage)!;
-        // The finish has tension: the top step, with only a few blocks to spare.
+        // The top step, with blocks to spare in step with the climbs a level asks for: what makes the
+        // finish tense is a wasteful player landing lower (see below), not a bare count.
         Assert.All(outcomes, o => Assert.Equal(configs.Find(o.file)!.maxMultiplier, o.multiplier));
-        Assert.All(outcomes, o => Assert.InRange(o.blocks_left, 0, 8));
+        Assert.All(outcomes, o => Assert.InRange(o.blocks_left, 0, 24));
         Assert.All(outcomes, o => Assert.True(o.blocks_collected > o.blocks_left));
         Assert.Equal(count, summary.won);
         Assert.All(outcomes, o => Assert.Equal(o.level, o.file));
+    }
+
+    [Fact]
+    public void A_player_whose_every_hold_lasts_too_long_lands_at_least_two_platforms_below_the_top()
+    {
+        // The last two worlds, in one process: the bot tops each of them.
+        var dir = Directory.CreateTempSubdirectory("rungrunner-autoplay").FullName;
+        try
+        {
+            using var game = new GameProcess(GameProcess.Tools, Path.Combine(dir, "data"), ["autoplay", "--levels", "41-60", "--bot", "wasteful", "--trials", "1"]);
+            Assert.True(game.WaitForExit(180_000) is not null, "autoplay did not end");
+            var trials = game.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                .Where(l => l.StartsWith("{\"level\"", StringComparison.Ordinal))
+                .Select(l => JsonRecords.FromJson(l, AutoplayJson.Default.TrialOutcome)!).ToList();
+            var configs = LevelsConfigsStorage.LoadFromContent()!;
+            Assert.Equal(20, trials.Count);
+            Assert.All(trials, t => Assert.True(t.result != "win" || t.multiplier <= configs.Find(t.level)!.maxMultiplier - 2,
+                $"level {t.level}: a wasteful player landed on x{t.multiplier} of x{configs.Find(t.level)!.maxMultiplier}"));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
     }
 
     [Fact]

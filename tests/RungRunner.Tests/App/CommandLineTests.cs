@@ -116,6 +116,8 @@ public sealed class CommandLineTests
     [InlineData(GameProcess.Game, "--help", 0, "play")]
     [InlineData(GameProcess.Game, "-h", 0, "--version")]
     [InlineData(GameProcess.Game, "--version", 0, "Rung Runner 0.")]
+    [InlineData(GameProcess.Game, "", 1, "Rung Runner needs a display to play: No display")]
+    [InlineData(GameProcess.Game, "play --debug", 1, "needs a display")]
     [InlineData(GameProcess.Game, "play --debug --version", 0, "Rung Runner 0.")]
     [InlineData(GameProcess.Tools, "--help", 0, "levels which FROM TO")]
     [InlineData(GameProcess.Tools, "autoplay --levle 1-2", 2, "--levle")]

@@ -2,6 +2,7 @@ using RungRunner.App;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Rendering;
+using RungRunner.Platform.Storage;
 using RungRunner.Player;
 using RungRunner.Tests.Platform.Window;
 using RungRunner.Tests.TestSupport;
@@ -24,10 +25,17 @@ public class WindowAllocationTests
         using var data = new TempGameData();
         ContentResources.Root = DataPaths.ContentDir;
         data.StorePlayerText("{\"isQualityResolved\":true,\"qualityLevel\":1}");
+        // The smallest window the game opens: what a frame allocates does not depend on how many pixels it fills.
+        var settings = new SettingsStore(data.SettingsFile);
+        settings.SetInt("window.width", 270);
+        settings.SetInt("window.height", 480);
+        Assert.True(settings.Save());
+        SettingsStore.ResetShared();
         Assert.True(GameApp.TryCreateWindowed(WindowSettings.Load(), out var app, out var reason), reason);
         using (app!)
         {
             var window = app!.Window!;
+            Assert.Equal((270, 480), (window.Width, window.Height));
             window.FrameDeltaInstead = frameTime;
             var flow = new GameFlowDriver();
             var bot = new WindowBot(app, new AutoplayBot());

@@ -214,7 +214,7 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void Every_level_start_and_every_settled_run_is_on_disk_at_once_without_a_quit()
+    public void Every_level_start_and_every_settled_run_is_on_disk_within_a_frame_without_a_quit()
     {
         using var flow = new GameFlowHost().Start();
         Assert.Contains("\"currentLevel\":{\"levelId\":1,\"realLevelId\":1,\"timesPlayed\":1}", _data.StoredPlayerText());
@@ -230,8 +230,27 @@ public sealed class GameManagerTests : IDisposable
 
         Hub.LevelStarted.Publish();
         Hub.LevelCompleted.Publish(new LevelFinishData(5, 70, 9, 1f));
+        // A win is saved in the frame after it, once the level's chest has paid in the same announcement.
+        Assert.Contains("\"levelId\":1,", _data.StoredPlayerText());
+        flow.Host.Step();
         Assert.Contains("\"currentLevel\":{\"levelId\":2,\"realLevelId\":2,\"timesPlayed\":0},\"coinsAmount\":8,\"lifetimeScore\":70", _data.StoredPlayerText());
         Assert.False(flow.Engine.IsQuitting);
+    }
+
+    [Theory]
+    [InlineData(long.MaxValue, 70, long.MaxValue)]
+    [InlineData(long.MaxValue - 10, 70, long.MaxValue)]
+    [InlineData(long.MaxValue - 70, 70, long.MaxValue)]
+    [InlineData(1000, 70, 1070)]
+    public void The_lifetime_score_stops_at_its_top_instead_of_wrapping(long stored, long won, long expected)
+    {
+        _data.StorePlayerText("{\"currentLevel\":{\"levelId\":3,\"realLevelId\":3,\"timesPlayed\":0},\"lifetimeScore\":" + stored + "}");
+        using var flow = new GameFlowHost().Start();
+        Hub.LevelCompleted.Publish(new LevelFinishData(5, won, 9, 1f));
+        flow.Host.Step();
+
+        Assert.Equal(expected, PlayerData.Instance.lifetimeScore);
+        Assert.Contains($"\"lifetimeScore\":{expected},", _data.StoredPlayerText());
     }
 
     [Fact]

@@ -20,6 +20,19 @@ public sealed class HostileLevelTextTests : IClassFixture<LevelTextPlayRig>
     private static JsonNode RoadPoint(JsonNode level, int i) => level["roadPoints"]![i]!;
     private static JsonNode Finish(JsonNode level) => level["roadObjectsList"]!.AsArray()[^1]!;
 
+    // Copies of entry 0 of a list, stood at one place or spread out a spot apart.
+    private static void Copies(JsonNode level, string list, int count, bool onePlace)
+    {
+        var entries = level[list]!.AsArray();
+        for (var i = 0; i < count; i++)
+        {
+            var copy = entries[0]!.DeepClone();
+            copy["position"]!["x"] = 500 + (onePlace ? 0 : 3 * (i % 100));
+            copy["position"]!["z"] = 500 + (onePlace ? 0 : 3 * (i / 100));
+            entries.Add(copy);
+        }
+    }
+
     // Each case breaks a copy of shipped level 1; null for a text validate must pass.
     private static readonly Dictionary<string, (Action<JsonNode> breakIt, string? problem)> Cases = new()
     {
@@ -44,6 +57,15 @@ public sealed class HostileLevelTextTests : IClassFixture<LevelTextPlayRig>
         ["unknown scenery template"] = (l => l["ambientObjectsList"]![0]!["id"] = -1, "scenery object 0: template number -1 is outside the scenery list"),
         ["number as text"] = (l => RoadObject(l, 1)["position"]!["x"] = "12", "not readable as a level"),
         ["truncated"] = (_ => { }, "not readable as a level"),
+        // Objects piled in one spot meet each other every step: the load and the play cost the square of the pile.
+        ["32 road objects in one spot"] = (l => Copies(l, "roadObjectsList", 32, onePlace: true), null),
+        ["33 road objects in one spot"] = (l => Copies(l, "roadObjectsList", 33, onePlace: true), "and 32 others stand within one 2 m spot at (500, "),
+        ["3000 copies of a road object at one place"] = (l => Copies(l, "roadObjectsList", 3000, onePlace: true), "others stand within one 2 m spot at (500, "),
+        ["more road objects than a level may have"] = (l => Copies(l, "roadObjectsList", 2000, onePlace: false), "road objects: a level may have at most 2000"),
+        ["65 road objects scaled past 4"] = (l => { Copies(l, "roadObjectsList", 65, onePlace: false); foreach (var o in l["roadObjectsList"]!.AsArray().TakeLast(65)) o!["scale"]!["x"] = 4.5; },
+            "65 road objects scaled past 4 (the first is road object "),
+        // 100 001 of them are more bytes than a level text may have; past 4000 the count alone refuses them.
+        ["4001 scenery objects at one place"] = (l => Copies(l, "ambientObjectsList", 4001, onePlace: true), "scenery objects: a level may have at most 4000"),
     };
 
     public static TheoryData<string> CaseNames() => new(Cases.Keys);

@@ -63,17 +63,17 @@ public static class LevelThemes
         },
         new()
         {
-            Name = "jungle", Road = C("#D9C9A3"), Kerb = C("#5C8A3A"), Wall = C("#C2542D"), Platform = C("#E8B83A"), Bridge = C("#7A5230"),
-            Sky = C("#9FD8B0"), Fog = C("#BFE6C8"), Sea = C("#2E9E8F"), Grass = C("#3F9A4A"), Earth = C("#6B4A2E"),
+            Name = "jungle", Road = C("#C9A66B"), Kerb = C("#3E7A2E"), Wall = C("#C2542D"), Platform = C("#E8B83A"), Bridge = C("#7A5230"),
+            Sky = C("#7FC8A0"), Fog = C("#A8DDBA"), Sea = C("#1F8A70"), Grass = C("#2E8B3E"), Earth = C("#6B4A2E"),
             Pine = C("#1F6B3A"), Leaves = C("#2FA050"), Bush = C("#3C8F3F"), Flower = C("#FF4F81"), Rock = C("#7C8C6A"),
             Cloud = C("#EAF7EE"), Mountain = C("#3E7A5A"), Snow = C("#D8F0DC"),
         },
         new()
         {
-            Name = "skyway", Road = C("#F2F4FA"), Kerb = C("#8A7CE0"), Wall = C("#F25C54"), Platform = C("#3FA7F2"), Bridge = C("#B08A6A"),
-            Sky = C("#6FB7FF"), Fog = C("#CFE6FF"), Sea = C("#FFFFFF"), Grass = C("#E6F0FF"), Earth = C("#B8C6E6"),
-            Pine = C("#7FB3E6"), Leaves = C("#A9D1F7"), Bush = C("#C7DDF7"), Flower = C("#FFD23F"), Rock = C("#9AA8C8"),
-            Cloud = C("#FFFFFF"), Mountain = C("#9DB8E8"), Snow = C("#FFFFFF"),
+            Name = "skyway", Road = C("#F4F1FF"), Kerb = C("#7B6CF0"), Wall = C("#F25C54"), Platform = C("#3FA7F2"), Bridge = C("#B08A6A"),
+            Sky = C("#6FB7FF"), Fog = C("#D6E9FF"), Sea = C("#FBFAFF"), Grass = C("#E4DDFF"), Earth = C("#A99BE0"),
+            Pine = C("#9C8CF0"), Leaves = C("#C7B8FF"), Bush = C("#B9A8F5"), Flower = C("#FFD23F"), Rock = C("#B7B0E0"),
+            Cloud = C("#FFFFFF"), Mountain = C("#8FA8F0"), Snow = C("#FFFFFF"),
         },
         new()
         {

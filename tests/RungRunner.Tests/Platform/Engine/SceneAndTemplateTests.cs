@@ -72,6 +72,76 @@ public class SceneAndTemplateTests
         Assert.Same(child, rec.pointsAt);
     }
 
+    private sealed class Linker : Component
+    {
+        public Component? buddy;
+        public object? anything;
+        public IList<SceneObject>? listed;
+        public SceneObject[]? lined;
+        // Copied when this component is copied: a copy made in the middle of another copy.
+        public SceneObject? alsoCopy;
+        public SceneObject? madeCopy;
+        public int copiedCalls;
+
+        protected internal override void Copied(Component original)
+        {
+            copiedCalls++;
+            if (alsoCopy is not null) madeCopy = Objects.Copy(alsoCopy, (Transform?)null);
+        }
+    }
+
+    private static (SceneObject root, Linker top, Linker below, SceneObject child) LinkedTemplate(string name)
+    {
+        var root = new SceneObject(name);
+        var child = new SceneObject(name + " child");
+        child.Transform.SetParent(root.Transform, false);
+        var below = new Linker();
+        child.AddComponent(below);
+        var top = new Linker { buddy = below, anything = child, listed = new List<SceneObject> { child }, lined = [child, root] };
+        root.AddComponent(top);
+        below.buddy = top;
+        below.anything = top;
+        return (root, top, below, child);
+    }
+
+    [Fact]
+    public void A_copy_made_while_another_is_being_copied_leaves_both_copies_linked_inside_themselves()
+    {
+        var (inner, innerTop, _, _) = LinkedTemplate("inner");
+        var (outer, outerTop, outerBelow, _) = LinkedTemplate("outer");
+        outerTop.alsoCopy = inner;
+
+        // Copying by the component: the copy of that component is found after the inner copy was made.
+        var top = Objects.Copy(outerTop, null);
+        var copy = top.SceneObject;
+        var child = copy.Transform.GetChild(0).SceneObject;
+        var below = child.GetComponent<Linker>()!;
+
+        Assert.NotSame(outerTop, top);
+        Assert.Same(below, top.buddy);
+        Assert.Same(child, top.anything);
+        Assert.Equal([child], top.listed!);
+        Assert.NotSame(outerTop.listed, top.listed);
+        Assert.Equal([child, copy], top.lined!);
+        Assert.Same(top, below.buddy);
+        Assert.Same(top, below.anything);
+        // Every component of the outer copy was told, the one after the nested copy too.
+        Assert.Equal(1, top.copiedCalls);
+        Assert.Equal(1, below.copiedCalls);
+
+        var made = top.madeCopy!;
+        var madeTop = made.GetComponent<Linker>()!;
+        var madeChild = made.Transform.GetChild(0).SceneObject;
+        Assert.NotSame(inner, made);
+        Assert.Same(madeChild.GetComponent<Linker>(), madeTop.buddy);
+        Assert.Same(madeChild, madeTop.anything);
+        Assert.Same(madeTop, madeChild.GetComponent<Linker>()!.buddy);
+        // The templates point at themselves only.
+        Assert.Same(outerBelow, outerTop.buddy);
+        Assert.Same(innerTop, inner.GetComponent<Linker>());
+        Assert.Null(outerTop.madeCopy);
+    }
+
     [Fact]
     public void World_pose_survives_reparenting_and_euler_angles_round_trip()
     {

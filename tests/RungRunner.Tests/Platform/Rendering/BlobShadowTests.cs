@@ -79,3 +79,32 @@ public sealed class BlobShadowTests
         Assert.True(shadow.HasGround);
     }
 }
+
+public sealed class ShadowRegistryTests
+{
+    [Fact]
+    public void Shadows_switched_off_and_on_in_any_order_are_each_listed_once_while_on()
+    {
+        using var engine = new GameEngine();
+        var scene = engine.Scenes.CreateEmpty("Shadows");
+        var shadows = new List<BlobShadow>();
+        for (var i = 0; i < 6; i++) shadows.Add(scene.CreateObject("S" + i).AddComponent<BlobShadow>());
+        var registry = ShadowRegistry.Of(engine);
+
+        // From the middle, the end and the front, then back on, then a whole object destroyed.
+        shadows[2].Enabled = false;
+        shadows[5].Enabled = false;
+        shadows[0].Enabled = false;
+        shadows[2].Enabled = true;
+        shadows[3].Enabled = false;
+        engine.Destroy(shadows[1].SceneObject);
+        engine.RunFrame(0.02f);
+
+        var on = new[] { shadows[2], shadows[4] };
+        Assert.Equal(on.OrderBy(s => s.Name), registry.Shadows.OrderBy(s => s.Name));
+        foreach (var s in shadows.Except(on)) s.Enabled = true;
+        Assert.Equal(5, registry.Shadows.Count);
+        Assert.Equal(5, registry.Shadows.Distinct().Count());
+        Assert.DoesNotContain(shadows[1], registry.Shadows);
+    }
+}
