@@ -11,6 +11,7 @@ using RungRunner.Tools.Bench;
 
 namespace RungRunner.Tests.App;
 
+[Collection(RunsAlone.Name)]
 public class WindowAllocationTests
 {
     // The engine's frame (game logic, physics) has its own headless allocation checks; this one holds the

@@ -4,6 +4,7 @@ using RungRunner.Platform.Physics;
 
 namespace RungRunner.Tests.Platform.Physics;
 
+[Collection(RungRunner.Tests.TestSupport.RunsAlone.Name)]
 public class AllocationTests
 {
     private sealed class Counter : Component
