@@ -41,7 +41,7 @@ public static class LevelsCommand
     /// <summary>The table plays every level: on a throwaway record unless --data-dir names one.</summary>
     private static bool UseThrowawayData(CommandLine cl)
     {
-        if (!cl.Has("data-dir")) DataPaths.UseSingleFolder(Directory.CreateTempSubdirectory("rungrunner-table").FullName);
+        if (!cl.Has("data-dir")) DataPaths.UseSingleFolder(ThrowawayFolder.Create("rungrunner-table"));
         return true;
     }
 }

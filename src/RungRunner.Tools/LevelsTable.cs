@@ -125,7 +125,8 @@ public static class LevelsTable
         b.AppendLine("## Plans");
         b.AppendLine();
         b.AppendLine("Drawn by `levels preview N --out F.png`: road, gaps left open, bridges brown, walls red with their height,");
-        b.AppendLine("cutters yellow, raised platforms teal with their height, block piles with their count, coins, the finish.");
+        b.AppendLine("cutters yellow, raised platforms teal with their height, block piles with their count, coins, the finish;");
+        b.AppendLine("a sliding wall as a dark band over the stretch it slides along, with its height; a swinging blade as a yellow disc.");
         b.AppendLine();
         for (var row = 0; row < levels.Count; row += 10)
         {

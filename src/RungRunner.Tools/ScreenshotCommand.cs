@@ -1,4 +1,5 @@
 using RungRunner.Core;
+using RungRunner.Levels;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.UI;
 using RungRunner.Player;
@@ -40,7 +41,7 @@ public static class ScreenshotCommand
         int? level = cl.Has("level") ? cl.GetInt("level", 1) : null;
         var frames = Math.Max(1, cl.GetInt("frames", screen == "level" ? 1 : 3));
         if (cl.Get("language") is { } code) GameTexts.Use(code == "zh" ? Language.Chinese : Language.English);
-        if (!cl.Has("data-dir")) DataPaths.UseSingleFolder(Directory.CreateTempSubdirectory("rungrunner-shot").FullName);
+        if (!cl.Has("data-dir")) DataPaths.UseSingleFolder(ThrowawayFolder.Create("rungrunner-shot"));
         Log.OpenFile(Path.Combine(DataPaths.StateDir, "screenshot.log"));
 
         if (!GameApp.TryCreateWindowed(WindowSettings.Default, out var app, out var reason, debugPanel: cl.Has("debug")) || app is null)
@@ -55,7 +56,10 @@ public static class ScreenshotCommand
             var at = hasAt ? a : 2.5f;
             if (!DriveTo(app, screen, level, at, hasAt ? a : 0.8f, cl.Get("bot") == "idle", out var bot))
             {
-                Console.Error.WriteLine($"screenshot: the game never reached '{screen}'; see {Log.FilePath}.");
+                // A throwaway folder goes at exit, its log with it.
+                Console.Error.WriteLine(ThrowawayFolder.IsThrowaway(DataPaths.StateDir)
+                    ? $"screenshot: the game never reached '{screen}'; run with --data-dir DIR to keep the log."
+                    : $"screenshot: the game never reached '{screen}'; see {Log.FilePath}.");
                 return 1;
             }
             if (bot is not null)
@@ -73,9 +77,16 @@ public static class ScreenshotCommand
                 ui.ProcessKeys(app.Engine.Input);
                 app.Engine.Input.ClearKeys();
             }
+            // A refused text is pictured with its red panel, and the shot fails: it is not the level asked for.
+            var refused = RefusedText(app.Engine, level);
             if (!app.Window!.RunFrames(app.Engine, frames, outPath))
             {
                 Console.Error.WriteLine($"screenshot: '{outPath}' could not be written.");
+                return 1;
+            }
+            if (refused is { } problems)
+            {
+                Console.Error.WriteLine($"screenshot: the level text is not built: {string.Join("; ", problems)} (the picture '{outPath}' shows the notice).");
                 return 1;
             }
         }
@@ -161,10 +172,22 @@ public static class ScreenshotCommand
         return GameFlowDriver.IsOn(type);
     }
 
+    // The screens go; the notice of a refused level text stays, over the level.
     private static void HideUi(GameEngine engine)
     {
         var canvases = new List<UiCanvas>();
         engine.Lifecycle.ForEachLive(canvases);
-        foreach (var c in canvases) c.SceneObject.SetActive(false);
+        foreach (var c in canvases)
+            if (c.SceneObject.GetComponent<LevelsFolderWatcher>() is null) c.SceneObject.SetActive(false);
+    }
+
+    /// <summary>What is wrong with the text of the level asked for (--levels-dir), now on screen; null when it was built.</summary>
+    private static IReadOnlyList<string>? RefusedText(GameEngine engine, int? level)
+    {
+        var watchers = new List<LevelsFolderWatcher>();
+        engine.Lifecycle.ForEachLive(watchers);
+        if (watchers.Count == 0) return null;
+        var problems = level is { } n ? watchers[0].CheckFile(n) : watchers[0].Problems;
+        return problems.Count > 0 ? problems : null;
     }
 }

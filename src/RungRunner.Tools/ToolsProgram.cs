@@ -77,7 +77,7 @@ public static class ToolsProgram
         if (cl.Get("data-dir") is { } dir) DataPaths.UseSingleFolder(dir);
         // The bot must not advance the player's own level or fill their outbox: without a folder it plays on a throwaway one.
         if (cl.Command == "autoplay" && !DataPaths.IsSingleFolder)
-            DataPaths.UseSingleFolder(Directory.CreateTempSubdirectory("rungrunner-autoplay").FullName);
+            DataPaths.UseSingleFolder(ThrowawayFolder.Create("rungrunner-autoplay"));
         try
         {
             // The tools that write the record take its folder; a second one on the same folder stops here.
@@ -101,6 +101,7 @@ public static class ToolsProgram
         finally
         {
             Log.CloseFile();
+            ThrowawayFolder.RemoveAll();
         }
     }
 }

@@ -96,6 +96,13 @@ public sealed class PlayerData
         if (amount > 0) Hub.OnCoinsAmountChangedReal.Publish(coinsAmount);
     }
 
+    /// <summary>Adds a run's score to the lifetime score, stopping at the top of its range as the coins do.</summary>
+    public void AddScore(long score)
+    {
+        if (score <= 0) return;
+        lifetimeScore = lifetimeScore > long.MaxValue - score ? long.MaxValue : lifetimeScore + score;
+    }
+
     /// <summary>Takes from the balance if it suffices; false leaves everything unchanged.</summary>
     public bool SpendCoins(int amount)
     {

@@ -110,7 +110,7 @@ public sealed class GameManager : Component
         // A won level played again from the map pays, but the current level stays where it is.
         // The top level number is the last: a win there plays it again rather than wrapping to a negative number.
         if (!LevelChoice.IsReplay) level.LevelId = level.levelId == int.MaxValue ? int.MaxValue : level.levelId + 1;
-        player.lifetimeScore += d.score;
+        player.AddScore(d.score);
     }
 
     private void OnLevelFailed(LevelFinishData d)

@@ -65,6 +65,16 @@ public sealed class LevelsFolderWatcher : Component
         Hub.LoadLevel.Publish();
     }
 
+    /// <summary>
+    /// Checks the text of level file <paramref name="file"/> now, its problems on screen: a level asked for by number
+    /// whose text is refused is played with another file, which the watcher would find sound.
+    /// </summary>
+    public IReadOnlyList<string> CheckFile(int file)
+    {
+        if (LevelsFolder.TextPath(file) is { } path) Check(file, path);
+        return Problems;
+    }
+
     /// <summary>The text when it plays; none (its problems on screen) when it does not.</summary>
     private string? Check(int file, string path)
     {

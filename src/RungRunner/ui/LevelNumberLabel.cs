@@ -5,7 +5,7 @@ using RungRunner.Platform.UI;
 namespace RungRunner.UI;
 
 /// <summary>
-/// Writes the current level number into a label while it is shown, and again whenever the number
+/// Writes the number of the level Play starts (a replay from the map, else the current one) into a label while it is shown, and again whenever the number
 /// changes (a tester's level jump reloads under a menu that never hides) or the language does.
 /// Listens to: its own enable step and frame. Publishes: nothing.
 /// </summary>
@@ -23,7 +23,7 @@ public sealed class LevelNumberLabel : Component
     private void Refresh(bool force)
     {
         if (label is null) return;
-        var level = PlayerData.Instance.currentLevel.levelId;
+        var level = LevelChoice.LevelToPlay;
         // The text is made only when the number changed, not every frame.
         if (!force && _hasShown && level == _shown && _shownIn == GameTexts.Current) return;
         _shown = level;

@@ -97,9 +97,12 @@ public sealed class MapScreen : BaseScreen
         var current = PlayerData.Instance.currentLevel.levelId;
         if (level == current)
         {
+            // A replay restarted from its pause or fail card still stands under the menu: build the current one.
+            var replayStands = LevelChoice.IsReplay;
             LevelChoice.EndReplay();
             LevelChoice.StartWhenLoaded = true;
-            Close(null);
+            if (!replayStands) Close(null);
+            else if (manager.ActiveScreen == this) manager.Close(Hub.LoadLevel.Publish);
         }
         else if (LevelChoice.Replay(level))
         {

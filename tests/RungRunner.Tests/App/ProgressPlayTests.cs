@@ -87,6 +87,57 @@ public class ProgressPlayTests
         Assert.Equal(4, GameManager.Instance!.CurrentLevelConfig!.levelId);
     }
 
+    // Level 2 played again from the map (current level 4), then restarted from the pause: the menu is back over it.
+    private static (TempGameData data, GameApp app, MenuScreen menu, LevelNumberLabel label) RestartedReplayOfLevel2()
+    {
+        var data = new TempGameData();
+        ContentResources.Root = DataPaths.ContentDir;
+        data.StorePlayerText(Record);
+        var inits = 0;
+        using var init = Hub.InitCompleted.Subscribe(() => inits++);
+        var app = GameApp.CreateHeadless(0.02f);
+        var flow = new GameFlowDriver();
+        app.Boot();
+        Assert.True(app.SimulateUntil(() => inits > 0 && flow.IsAtMenu(), 3000));
+        var menu = (MenuScreen)ScreenManager.Instance!.ActiveScreen!;
+        var label = app.Engine.Scenes.GetLoaded("Main")!.FindComponent<LevelNumberLabel>()!;
+        Assert.True(menu.mapBtn!.Click());
+        app.SimulateFrame(false);
+        Assert.IsType<MapScreen>(ScreenManager.Instance.ActiveScreen).OnClickLevel(2);
+        Assert.True(app.SimulateUntil(() => GameFlowDriver.IsOn(ScreenType.GameScreen), 3000), "the replay never started");
+        app.Engine.Input.FeedKey(GameKey.Escape, pressedThisFrame: true, held: true);
+        app.SimulateFrame(false);
+        app.Engine.Input.FeedKey(GameKey.Escape, pressedThisFrame: false, held: false);
+        Assert.True(((PauseScreen)ScreenManager.Instance.ActiveScreen!).restartBtn!.Click());
+        app.SimulateUntil(() => false, 3);
+        Assert.True(flow.IsAtMenu());
+        return (data, app, menu, label);
+    }
+
+    [Fact]
+    public void The_menu_over_a_restarted_replay_names_the_level_play_starts()
+    {
+        var (data, app, _, label) = RestartedReplayOfLevel2();
+        using var d = data;
+        using var a = app;
+        Assert.Equal("LEVEL 2", label.label!.text);
+    }
+
+    [Fact]
+    public void The_map_s_current_level_under_a_restarted_replay_builds_and_plays_the_current_level()
+    {
+        var (data, app, menu, _) = RestartedReplayOfLevel2();
+        using var d = data;
+        using var a = app;
+        Assert.True(menu.mapBtn!.Click());
+        app.SimulateFrame(false);
+        Assert.IsType<MapScreen>(ScreenManager.Instance!.ActiveScreen).OnClickLevel(4);
+        Assert.True(app.SimulateUntil(() => GameFlowDriver.IsOn(ScreenType.GameScreen), 3000), "the current level never started");
+        Assert.False(LevelChoice.IsReplay);
+        // Level 2 still standing would be played as level 4, and its win would move the record on to 5.
+        Assert.Equal(4, GameManager.Instance!.CurrentLevelConfig!.levelId);
+    }
+
     [Fact]
     public void No_moment_of_a_won_level_leaves_the_record_moved_on_without_the_chest_it_opened()
     {

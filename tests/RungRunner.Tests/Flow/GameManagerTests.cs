@@ -237,6 +237,22 @@ public sealed class GameManagerTests : IDisposable
         Assert.False(flow.Engine.IsQuitting);
     }
 
+    [Theory]
+    [InlineData(long.MaxValue, 70, long.MaxValue)]
+    [InlineData(long.MaxValue - 10, 70, long.MaxValue)]
+    [InlineData(long.MaxValue - 70, 70, long.MaxValue)]
+    [InlineData(1000, 70, 1070)]
+    public void The_lifetime_score_stops_at_its_top_instead_of_wrapping(long stored, long won, long expected)
+    {
+        _data.StorePlayerText("{\"currentLevel\":{\"levelId\":3,\"realLevelId\":3,\"timesPlayed\":0},\"lifetimeScore\":" + stored + "}");
+        using var flow = new GameFlowHost().Start();
+        Hub.LevelCompleted.Publish(new LevelFinishData(5, won, 9, 1f));
+        flow.Host.Step();
+
+        Assert.Equal(expected, PlayerData.Instance.lifetimeScore);
+        Assert.Contains($"\"lifetimeScore\":{expected},", _data.StoredPlayerText());
+    }
+
     [Fact]
     public void Quitting_saves_the_record()
     {

@@ -59,6 +59,26 @@ public sealed class LevelPreviewTests : IDisposable
     }
 
     [Fact]
+    public void The_plan_shows_a_sliding_wall_over_the_stretch_it_slides_along_and_a_swinging_blade()
+    {
+        var road = DataList.LoadFromContent("Road")!;
+        var course = new CourseBuilder(road, DataList.LoadFromContent("Ambient")!);
+        course.Straight(30, s => s.SlidingWall(8, 1).SwingingCutter(20));
+        var preview = LevelPreview.Draw(course.Build(1), new LevelConfig { maxMultiplier = 5 }, road, null);
+        Colour At(float along)
+        {
+            var (x, y) = preview.ToPixel(new Vector3(0f, 0f, along));
+            return preview.Image[(int)x, (int)y];
+        }
+
+        Assert.Equal(LevelPreview.WallColour, At(8));
+        Assert.Equal(LevelPreview.WallColour.Scaled(0.6f), At(8 + RoadTemplates.SlideReach));
+        Assert.Equal(LevelPreview.RoadColour, At(8 + RoadTemplates.SlideReach + 1.5f));
+        Assert.Equal(LevelPreview.CutterColour, At(20));
+        Assert.Equal(LevelPreview.RoadColour, At(25));
+    }
+
+    [Fact]
     public void The_plan_saves_as_a_png_of_its_size()
     {
         var data = new LevelData();

@@ -159,7 +159,22 @@ public sealed class LevelPreview
                     }
                     continue;
                 }
-                if (name.StartsWith("Wall", StringComparison.Ordinal))
+                if (name.StartsWith("SlidingWall", StringComparison.Ordinal))
+                {
+                    // The whole stretch it slides over, pale, and the wall at rest in the middle.
+                    Quad(o.position, f, RoadTemplates.RoadWidth * 0.5f + 0.1f, RoadTemplates.SlideReach + 0.5f, WallColour.Scaled(0.6f));
+                    Quad(o.position, f, RoadTemplates.RoadWidth * 0.5f + 0.2f, 0.5f, WallColour);
+                    labels.Add((name["SlidingWall".Length..], o.position + right * 4.2f, WallColour));
+                }
+                else if (name == RoadTemplates.SwingingCutter)
+                {
+                    Quad(o.position, f, RoadTemplates.RoadWidth * 0.5f + 0.4f, 0.3f, CutterColour.Scaled(0.6f));
+                    var (x, y) = ToPixel(o.position);
+                    Image.FillCircle(x, y, 0.8f * PixelsPerUnit, CutterColour);
+                    Quad(o.position - right * 2.1f, f, 0.45f, 0.45f, Ink);
+                    Quad(o.position + right * 2.1f, f, 0.45f, 0.45f, Ink);
+                }
+                else if (name.StartsWith("Wall", StringComparison.Ordinal))
                 {
                     Quad(o.position, f, RoadTemplates.RoadWidth * 0.5f + 0.2f, 0.5f, WallColour);
                     labels.Add((name["Wall".Length..], o.position + right * 4.2f, WallColour));

@@ -48,6 +48,43 @@ public sealed class QuickTapTests
         }
     }
 
+    [DisplayFact]
+    public void Alt_Enter_toggles_full_screen_as_F11_does_and_its_Enter_reaches_nothing()
+    {
+        Assert.True(RaylibHost.TryOpen(out var host, out var why), why);
+        using (host)
+        using (var engine = new GameEngine())
+        using (var x = XTest.Open())
+        {
+            var enters = 0;
+            host!.BeforeRunFrame = () => { if (engine.Input.KeyPressed(GameKey.Enter)) enters++; };
+            host.RunFrames(engine, 3);
+            Assert.False(host.IsFullscreen);
+
+            x.Key(0xffe9, down: true); // Alt_L
+            host.RunFrames(engine, 2);
+            x.TapKey(0xff0d); // Return
+            host.RunFrames(engine, 3);
+            x.Key(0xffe9, down: false);
+            host.RunFrames(engine, 3);
+            Assert.True(host.IsFullscreen);
+
+            x.Key(0xffe9, down: true);
+            host.RunFrames(engine, 2);
+            x.TapKey(0xff0d);
+            host.RunFrames(engine, 3);
+            x.Key(0xffe9, down: false);
+            host.RunFrames(engine, 3);
+            Assert.False(host.IsFullscreen);
+            Assert.Equal(0, enters);
+
+            // Enter alone is the game's.
+            x.TapKey(0xff0d);
+            host.RunFrames(engine, 3);
+            Assert.Equal(1, enters);
+        }
+    }
+
     private sealed class XTest : IDisposable
     {
         private readonly IntPtr _display;
@@ -79,6 +116,12 @@ public sealed class QuickTapTests
             var code = XKeysymToKeycode(_display, keysym);
             _ = XTestFakeKeyEvent(_display, code, 1, 0);
             _ = XTestFakeKeyEvent(_display, code, 0, 0);
+            Sync();
+        }
+
+        public void Key(ulong keysym, bool down)
+        {
+            _ = XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, keysym), down ? 1 : 0, 0);
             Sync();
         }
 
