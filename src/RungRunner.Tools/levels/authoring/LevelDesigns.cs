@@ -3,11 +3,14 @@ namespace RungRunner.Tools.Levels.Authoring;
 
 /// <summary>
 /// The shipped levels, one row each: tuning, name, world theme, the course as a line of pieces
-/// (<see cref="CourseScript"/>) and the blocks laid before the finish staircase. Worlds of five: three
-/// levels that climb, a breather, a bonus run. Every new piece gets a level of its own first: the
-/// hold over a wall (1), the release over a gap (2), the cutter (3), the bridge (4), the raised
-/// platform (6). The finish supply is tuned with the autoplay bot so that it reaches the top step
-/// with only a few blocks to spare.
+/// (<see cref="CourseScript"/>) and the blocks laid before the finish staircase. Eight worlds of five
+/// (three levels that climb, a breather, a bonus run), then two of ten built of the combined and moving
+/// pieces. Every new piece gets a level of its own first: the hold over a wall (1), the release over a
+/// gap (2), the cutter (3), the bridge (4), the raised platform (6), the sliding wall (41), the swinging
+/// blade (42), a wall after a gap's landing (43), a cutter over a climb (46), two gaps (47), a bridge into
+/// a gap and a down-ramp into a wall (48), a wall on a platform (49). The finish supply is tuned with the
+/// autoplay bot on a longer staircase: the bot tops it with the most spare that still leaves a player
+/// whose every hold lasts 0.3 s longer at least two platforms lower.
 /// </summary>
 public static class LevelDesigns
 {
@@ -65,14 +68,14 @@ public static class LevelDesigns
         Row(48, "River Crossing", 14f, -25f, 17, 450, LevelType.Normal, LevelDifficulty.Normal, "jungle", "B16+G5 W3 T60 K G7+G6 T-60 D2+W3 F", finish: 14),
         Row(49, "Temple Steps", 14.5f, -25f, 19, 500, LevelType.Normal, LevelDifficulty.Hard, "jungle", "U2 P2+W3 T90 G7+W3 M2 T-90 D2+W4 C+W3 G8+G6 F", finish: 7),
         Row(50, "Jade Bonus", 15f, -25f, 15, 650, LevelType.Bonus, LevelDifficulty.Normal, "bonus", "$20 T45 $16 U2 B16+G4 $16 T-45 D2 $20 W2 $16 F", finish: 12),
-        Row(51, "Cloud Steps", 14.5f, -25f, 18, 500, LevelType.Normal, LevelDifficulty.Normal, "skyway", "W4 G7+G7 T60 M2 P2 T-60 G6+W3 K G8+G6 F", finish: 1),
-        Row(52, "Windy Bridges", 15f, -25f, 19, 520, LevelType.Normal, LevelDifficulty.Hard, "skyway", "B16+G6 T-60 C+W4 K G8+G7 T60 D2+W3 G7 F", finish: 12),
-        Row(53, "Thunder Gaps", 15f, -25f, 20, 540, LevelType.Normal, LevelDifficulty.VeryHard, "skyway", "G7+G7 W4 T45 M2 K G8+W3 T-45 P2+W3 C G8 F", finish: 1),
+        Row(51, "Cloud Steps", 14.5f, -25f, 18, 500, LevelType.Normal, LevelDifficulty.Normal, "skyway", "W4 G7+G7 T60 M2 P2 T-60 G6+W3 K G8+G6 F", finish: 10),
+        Row(52, "Windy Bridges", 15f, -25f, 19, 520, LevelType.Normal, LevelDifficulty.Hard, "skyway", "B16+G6 T-60 C+W4 K G8+G7 T60 D2+W3 G7 F", finish: 21),
+        Row(53, "Thunder Gaps", 15f, -25f, 20, 540, LevelType.Normal, LevelDifficulty.VeryHard, "skyway", "G7+G7 W4 T45 M2 K G8+W3 T-45 P2+W3 C G8 F", finish: 9),
         Row(54, "High Breeze", 14f, -25f, 18, 500, LevelType.Normal, LevelDifficulty.Easy, "skyway", "T30 W3 B16+G5 K T-30 $12 G6 P2 F", finish: 17),
         Row(55, "Rainbow Bonus", 15f, -25f, 16, 700, LevelType.Bonus, LevelDifficulty.Normal, "bonus", "$20 T60 $16 U2 B16 D2 G5 T-60 $20 M1 $16 F", finish: 13),
-        Row(56, "Gale Run", 15f, -25f, 20, 560, LevelType.Normal, LevelDifficulty.Hard, "skyway", "M2 G8+G7 T-90 C+W4 P2+W2 T90 B16+G6 K G8+G7 F", finish: 6),
-        Row(57, "Storm Front", 15f, -25f, 20, 580, LevelType.Normal, LevelDifficulty.VeryHard, "skyway", "G8+W4 K T60 G7+G7 M2 T-60 U2 P2+W3 D2+W4 C G8+G7 F", finish: 4),
-        Row(58, "Lightning Ladder", 15f, -25f, 20, 600, LevelType.Normal, LevelDifficulty.Insane, "skyway", "W4 G8+G7 T-60 K C+W4 M2 T60 B16+G7 U2 P2+W3 D2+W4 G8 F", finish: 0),
+        Row(56, "Gale Run", 15f, -25f, 20, 560, LevelType.Normal, LevelDifficulty.Hard, "skyway", "M2 G8+G7 T-90 C+W4 P2+W2 T90 B16+G6 K G8+G7 F", finish: 15),
+        Row(57, "Storm Front", 15f, -25f, 20, 580, LevelType.Normal, LevelDifficulty.VeryHard, "skyway", "G8+W4 K T60 G7+G7 M2 T-60 U2 P2+W3 D2+W4 C G8+G7 F", finish: 13),
+        Row(58, "Lightning Ladder", 15f, -25f, 20, 600, LevelType.Normal, LevelDifficulty.Insane, "skyway", "W4 G8+G7 T-60 K C+W4 M2 T60 B16+G7 U2 P2+W3 D2+W4 G8 F", finish: 8),
         Row(59, "Silver Lining", 14.5f, -25f, 18, 800, LevelType.Bonus, LevelDifficulty.Normal, "bonus", "$20 T45 $16 U2 B16+G5 $16 T-45 D2+W2 $20 K $16 G5 F", finish: 16),
         Row(60, "Sky Summit", 15f, -25f, 20, 1500, LevelType.Normal, LevelDifficulty.Impossible, "skyway", "R2 G8+W3 K T90 M2 G8+G7 C+W4 T-90 U2 P2+W3 B16+G7 D2+W4 T45 K G8+G7 M2 F", finish: 0),
     ];
@@ -81,7 +84,7 @@ public static class LevelDesigns
     public static int World(int id) => id <= 40 ? (id - 1) / 5 + 1 : (id - 41) / 10 + 9;
 
     private static Design Row(int id, string name, float speed, float gravity, int maxMultiplier, int chest,
-        LevelType type, LevelDifficulty difficulty, string theme, string course, int finish, float supply = 1f) =>
+        LevelType type, LevelDifficulty difficulty, string theme, string course, int finish) =>
         new(new LevelConfig
         {
             levelId = id,
@@ -93,5 +96,5 @@ public static class LevelDesigns
             levelDifficulty = difficulty,
             theme = theme,
             world = World(id),
-        }, name, course, finish, c => CourseScript.Lay(c, course, finish, speed, supply));
+        }, name, course, finish, c => CourseScript.Lay(c, course, finish, speed));
 }
