@@ -6,7 +6,6 @@ using RungRunner.Tools.Bench;
 
 namespace RungRunner.Tests.App;
 
-[Collection(RungRunner.Tests.TestSupport.RunsAlone.Name)]
 public class HeadlessAllocationTests
 {
     private static bool IsRunning(PlayerControllerState s) => s is PlayerControllerState.Running

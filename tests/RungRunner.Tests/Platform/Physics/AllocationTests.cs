@@ -4,7 +4,6 @@ using RungRunner.Platform.Physics;
 
 namespace RungRunner.Tests.Platform.Physics;
 
-[Collection(RungRunner.Tests.TestSupport.RunsAlone.Name)]
 public class AllocationTests
 {
     private sealed class Counter : Component

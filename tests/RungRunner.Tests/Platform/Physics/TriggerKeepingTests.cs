@@ -5,7 +5,6 @@ using RungRunner.Platform.Physics;
 namespace RungRunner.Tests.Platform.Physics;
 
 /// <summary>Triggers are kept outside the solver; these pin down that they are still where their transforms say.</summary>
-[Collection(RungRunner.Tests.TestSupport.RunsAlone.Name)]
 public class TriggerKeepingTests
 {
     private sealed class EntryCounter : Component

@@ -5,7 +5,6 @@ using RungRunner.Platform.UI;
 
 namespace RungRunner.Tests.Platform.UI;
 
-[Collection(RungRunner.Tests.TestSupport.RunsAlone.Name)]
 public class UiPointerTests
 {
     private static readonly Vector2 OnA = new(100, 100);
