@@ -18,8 +18,17 @@ public sealed class ScreenKeys : Component
         if (ScreenManager.Instance is not { } manager || UiSystem.Of(Engine) is not { } ui) return;
         var screen = manager.ActiveScreen;
         var main = MainButton(screen);
-        ui.FocusScope = main is null ? null : screen!.Transform;
-        ui.DefaultFocus = main;
+        // The open settings hold the focus: the menu's buttons under them are out of reach until they close.
+        if (screen is MenuScreen { settingsPopup: { isShown: true } open } && open.sfxBtn is { } first)
+        {
+            ui.FocusScope = open.Transform;
+            ui.DefaultFocus = first;
+        }
+        else
+        {
+            ui.FocusScope = main is null ? null : screen!.Transform;
+            ui.DefaultFocus = main;
+        }
         if (!Engine.Input.KeyPressed(GameKey.Escape)) return;
         switch (screen)
         {

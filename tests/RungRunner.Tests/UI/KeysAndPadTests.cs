@@ -47,12 +47,15 @@ public sealed class KeysAndPadTests
         Assert.Same(menu.settingsBtn, Ui(g).FocusedButton);
         Press(g, GameKey.Enter);
         Assert.True(menu.settingsPopup!.isShown);
+        g.Idle(30);
+        // Open, the settings hold the focus: it starts on the sound switch and Down walks their rows.
+        Press(g, GameKey.Down);
+        Assert.Same(menu.settingsPopup.vibrationBtn, Ui(g).FocusedButton);
         Press(g, GameKey.Escape);
         Assert.False(menu.settingsPopup.isShown);
         g.Idle(30);
 
-        // Enter plays from the focused play button.
-        Press(g, GameKey.Down);
+        // Closed, the focus is back on play; Enter plays.
         Press(g, GameKey.Down);
         Assert.Same(menu.playBtn, Ui(g).FocusedButton);
         Press(g, GameKey.Enter);
