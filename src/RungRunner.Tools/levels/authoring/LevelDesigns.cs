@@ -3,11 +3,14 @@ namespace RungRunner.Tools.Levels.Authoring;
 
 /// <summary>
 /// The shipped levels, one row each: tuning, name, world theme, the course as a line of pieces
-/// (<see cref="CourseScript"/>) and the blocks laid before the finish staircase. Worlds of five: three
-/// levels that climb, a breather, a bonus run. Every new piece gets a level of its own first: the
-/// hold over a wall (1), the release over a gap (2), the cutter (3), the bridge (4), the raised
-/// platform (6). The finish supply is tuned with the autoplay bot so that it reaches the top step
-/// with only a few blocks to spare.
+/// (<see cref="CourseScript"/>) and the blocks laid before the finish staircase. Eight worlds of five
+/// (three levels that climb, a breather, a bonus run), then two of ten built of the combined and moving
+/// pieces. Every new piece gets a level of its own first: the hold over a wall (1), the release over a
+/// gap (2), the cutter (3), the bridge (4), the raised platform (6), the sliding wall (41), the swinging
+/// blade (42), a wall after a gap's landing (43), a cutter over a climb (46), two gaps (47), a bridge into
+/// a gap and a down-ramp into a wall (48), a wall on a platform (49). The finish supply is tuned with the
+/// autoplay bot on a longer staircase: the bot tops it with the most spare that still leaves a player
+/// whose every hold lasts 0.3 s longer at least two platforms lower.
 /// </summary>
 public static class LevelDesigns
 {
@@ -81,7 +84,7 @@ public static class LevelDesigns
     public static int World(int id) => id <= 40 ? (id - 1) / 5 + 1 : (id - 41) / 10 + 9;
 
     private static Design Row(int id, string name, float speed, float gravity, int maxMultiplier, int chest,
-        LevelType type, LevelDifficulty difficulty, string theme, string course, int finish, float supply = 1f) =>
+        LevelType type, LevelDifficulty difficulty, string theme, string course, int finish) =>
         new(new LevelConfig
         {
             levelId = id,
@@ -93,5 +96,5 @@ public static class LevelDesigns
             levelDifficulty = difficulty,
             theme = theme,
             world = World(id),
-        }, name, course, finish, c => CourseScript.Lay(c, course, finish, speed, supply));
+        }, name, course, finish, c => CourseScript.Lay(c, course, finish, speed));
 }
