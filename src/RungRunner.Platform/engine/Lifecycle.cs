@@ -12,8 +12,8 @@ public sealed class Lifecycle
     private readonly List<Component> _frame = new();
     private readonly List<Component> _after = new();
     private readonly List<Component> _all = new();
-    private readonly List<Component> _firstFrame = new();
-    private readonly List<Component> _firstFrameRun = new();
+    private List<Component> _firstFrame = new();
+    private List<Component> _firstFrameRun = new();
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly List<Component> _walk = new();
@@ -120,18 +120,16 @@ public sealed class Lifecycle
     internal void RunFirstFrames()
     {
         if (_firstFrame.Count == 0) return;
-        _firstFrameRun.Clear();
-        for (var i = 0; i < _firstFrame.Count; i++)
-        {
-            var c = _firstFrame[i];
-            c.FirstFrameQueued = false;
-            if (c.IsDestroyed || c.FirstFrameDone) continue;
-            _firstFrameRun.Add(c);
-        }
-        _firstFrame.Clear();
+        // The queue becomes this pass's list and the empty list the queue: a level build queues thousands, and
+        // copying them over cost a pass of its own. What the first frames queue waits for the next pass.
+        (_firstFrame, _firstFrameRun) = (_firstFrameRun, _firstFrame);
+        // Both lists take turns as the queue: each is grown to the largest batch here, at a build, so queueing
+        // while running never has to grow one.
+        _firstFrame.EnsureCapacity(_firstFrameRun.Count);
         for (var i = 0; i < _firstFrameRun.Count; i++)
         {
             var c = _firstFrameRun[i];
+            c.FirstFrameQueued = false;
             if (c.IsDestroyed || c.FirstFrameDone) continue;
             if (!c.IsActiveAndEnabled)
             {
