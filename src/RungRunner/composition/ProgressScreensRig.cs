@@ -15,7 +15,8 @@ namespace RungRunner.Composition;
 /// </summary>
 public static class ProgressScreensRig
 {
-    public const int MapColumns = 3;
+    // Four across: a world of ten levels then takes three rows and stays clear of the page buttons.
+    public const int MapColumns = 4;
     public const int MapTiles = 12;
     public static readonly UiSprite StarIcon = new("ui/star.png");
 
@@ -188,12 +189,12 @@ public static class ProgressScreensRig
         totalStar.raycastTarget = false;
         map.starsLabel = UiFactory.Text(total.Transform, "Count", UiAnchor.Right, new(-16f, 0f), new(180f, 80f), "0 / 0", 46f, P.Ink, UiTextAlignment.Right);
 
-        const float tileW = 250f, tileH = 230f, gap = 30f;
+        const float tileW = 198f, tileH = 230f, gap = 16f, rowGap = 30f;
         for (var i = 0; i < MapTiles; i++)
         {
             var col = i % MapColumns;
             var row = i / MapColumns;
-            map.tiles.Add(MapTile(card.Transform, new((col - 1) * (tileW + gap), 270f + row * (tileH + gap)), new(tileW, tileH)));
+            map.tiles.Add(MapTile(card.Transform, new((col - (MapColumns - 1) * 0.5f) * (tileW + gap), 270f + row * (tileH + rowGap)), new(tileW, tileH)));
         }
 
         map.previousBtn = W.Button<UiButton>(card.Transform, "PreviousButton", UiAnchor.BottomLeft, new(40f, -50f), new(180f, 140f), P.Blue, P.BlueBase, "<", 90f);
