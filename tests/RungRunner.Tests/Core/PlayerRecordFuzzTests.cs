@@ -203,14 +203,14 @@ public sealed class PlayerRecordFuzzTests
                 {
                     var key = Keys[r.Next(Keys.Length)];
                     var value = Values[r.Next(Values.Length)];
-                    record = ReplaceValue(record, key, value);
-                    name = $"{key}={Short(value)}";
+                    record = JsonEdits.ReplaceValue(record, key, value);
+                    name = $"{key}={JsonEdits.Short(value)}";
                     break;
                 }
             case 1:
                 {
                     var key = Keys[r.Next(Keys.Length)];
-                    record = ReplaceValue(record, key, null);
+                    record = JsonEdits.ReplaceValue(record, key, null);
                     name = $"no {key}";
                     break;
                 }
@@ -219,7 +219,7 @@ public sealed class PlayerRecordFuzzTests
                     var key = Keys[r.Next(Keys.Length)];
                     var value = Values[r.Next(Values.Length)];
                     record = record.Insert(1, $"\"{key}\":{value},");
-                    name = $"{key} twice, first {Short(value)}";
+                    name = $"{key} twice, first {JsonEdits.Short(value)}";
                     break;
                 }
             case 3:
@@ -251,26 +251,4 @@ public sealed class PlayerRecordFuzzTests
 
     private static string Outer(string record) => "{\"" + PlayerData._kPlayerDataKey + "\":" + JsonSerializer.Serialize(record) + "}";
 
-    // Swaps (or with null drops) the value of the first occurrence of a key; nested objects are swapped whole.
-    private static string ReplaceValue(string json, string key, string? value)
-    {
-        var at = json.IndexOf("\"" + key + "\":", StringComparison.Ordinal);
-        var start = at + key.Length + 3;
-        var end = start;
-        var depth = 0;
-        for (; end < json.Length; end++)
-        {
-            var c = json[end];
-            if (c == '{' || c == '[') depth++;
-            else if (c == '}' || c == ']') { if (depth == 0) break; depth--; if (depth == 0) { end++; break; } }
-            else if (c == ',' && depth == 0) break;
-        }
-        if (value is not null) return json[..start] + value + json[end..];
-        var from = at;
-        var to = end < json.Length && json[end] == ',' ? end + 1 : end;
-        if (to == end && from > 0 && json[from - 1] == ',') from--;
-        return json[..from] + json[to..];
-    }
-
-    private static string Short(string v) => v.Length > 12 ? v[..12] + "…" : v;
 }

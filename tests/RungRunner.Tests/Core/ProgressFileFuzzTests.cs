@@ -49,7 +49,7 @@ public sealed class ProgressFileFuzzTests
         // Every value in every place once, then random mixes of cuts, byte edits and key edits.
         foreach (var key in Keys)
             foreach (var value in Values)
-                cases.Add(($"{key}={Short(value)}", Encoding.UTF8.GetBytes(ReplaceValue(Progress, key, value))));
+                cases.Add(($"{key}={JsonEdits.Short(value)}", Encoding.UTF8.GetBytes(JsonEdits.ReplaceValue(Progress, key, value))));
         for (var i = 0; i < Mutations; i++) cases.Add(Mutate(random, i));
 
         var failures = new List<string>();
@@ -130,14 +130,14 @@ public sealed class ProgressFileFuzzTests
                 {
                     var key = Keys[r.Next(Keys.Length)];
                     var value = Values[r.Next(Values.Length)];
-                    text = ReplaceValue(text, key, value);
-                    name = $"{key}={Short(value)}";
+                    text = JsonEdits.ReplaceValue(text, key, value);
+                    name = $"{key}={JsonEdits.Short(value)}";
                     break;
                 }
             case 1:
                 {
                     var key = Keys[r.Next(Keys.Length)];
-                    text = ReplaceValue(text, key, null);
+                    text = JsonEdits.ReplaceValue(text, key, null);
                     name = $"no {key}";
                     break;
                 }
@@ -146,7 +146,7 @@ public sealed class ProgressFileFuzzTests
                     var key = Keys[r.Next(Keys.Length)].Trim('"');
                     var value = Values[r.Next(Values.Length)];
                     text = text.Insert(1, $"\"{key}\":{value},");
-                    name = $"{key} twice, first {Short(value)}";
+                    name = $"{key} twice, first {JsonEdits.Short(value)}";
                     break;
                 }
             case 3:
@@ -177,28 +177,4 @@ public sealed class ProgressFileFuzzTests
         return ($"#{i} {name}", Encoding.UTF8.GetBytes(text));
     }
 
-    // Swaps (or with null drops) the value of the first occurrence of a key; nested values are swapped whole.
-    private static string ReplaceValue(string json, string key, string? value)
-    {
-        var quoted = key.StartsWith('"') ? key : "\"" + key + "\"";
-        var at = json.IndexOf(quoted + ":", StringComparison.Ordinal);
-        if (at < 0) return json;
-        var start = at + quoted.Length + 1;
-        var end = start;
-        var depth = 0;
-        for (; end < json.Length; end++)
-        {
-            var c = json[end];
-            if (c == '{' || c == '[') depth++;
-            else if (c == '}' || c == ']') { if (depth == 0) break; depth--; if (depth == 0) { end++; break; } }
-            else if (c == ',' && depth == 0) break;
-        }
-        if (value is not null) return json[..start] + value + json[end..];
-        var from = at;
-        var to = end < json.Length && json[end] == ',' ? end + 1 : end;
-        if (to == end && from > 0 && json[from - 1] == ',') from--;
-        return json[..from] + json[to..];
-    }
-
-    private static string Short(string v) => v.Length > 12 ? v[..12] + "…" : v;
 }
