@@ -82,7 +82,7 @@ public class AutoplayTests
             var trials = game.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
                 .Where(l => l.StartsWith("{\"level\"", StringComparison.Ordinal))
                 .Select(l => JsonRecords.FromJson(l, AutoplayJson.Default.TrialOutcome)!).ToList();
-            var configs = LevelsConfigsStorage.LoadFromContent()!;
+            var configs = JsonRecords.FromJson(Packaged(LevelsConfigsStorage.AssetPath), LevelsJson.Default.LevelsConfigsStorage)!;
             Assert.Equal(20, trials.Count);
             Assert.All(trials, t => Assert.True(t.result != "win" || t.multiplier <= configs.Find(t.level)!.maxMultiplier - 2,
                 $"level {t.level}: a wasteful player landed on x{t.multiplier} of x{configs.Find(t.level)!.maxMultiplier}"));
