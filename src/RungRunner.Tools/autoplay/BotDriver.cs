@@ -25,6 +25,9 @@ public sealed class BotDriver
         _map = CourseMap.Scan(_app.Engine);
         Frame = 0;
         Finger?.Reset();
+        if (Trace is not null)
+            foreach (var h in _map.Hazards)
+                Trace.WriteLine(FormattableString.Invariant($"hazard {h.kind} {h.start:F2}–{h.end:F2} top={h.top:F2}"));
         // Frames count from each level's start: the script and the recording keep a part per level.
         if (level is not { } n) return;
         if (Script is not null && !Script.BeginPlaying(n))

@@ -19,6 +19,10 @@ public sealed class GameManager : Component
     private bool _isDuplicate;
     private bool _winSaveDue;
 
+    // A replay from the map is reported as the level it plays, with its own count of tries; the record's
+    // current level (number and attempts) is not the run under way then.
+    private CurrentLevelData? _replayReport;
+
     private static readonly SoleSlot<GameManager> Sole = new();
 
     public static GameManager? Instance => Sole.Current;
@@ -68,7 +72,7 @@ public sealed class GameManager : Component
     /// <summary>Sends the level start again without counting another attempt (analytics were held back before).</summary>
     public void RepeatEventsAtLevelStart()
     {
-        PlayerData.Instance.currentLevel.timesPlayed--;
+        ReportedLevel().timesPlayed--;
         InitCompleted();
     }
 
@@ -95,15 +99,29 @@ public sealed class GameManager : Component
     {
         var level = PlayerData.Instance.currentLevel;
         // A replay from the map is not an attempt at the current level.
-        if (!LevelChoice.IsReplay) level.timesPlayed++;
-        if (ConfigForReport() is { } config) AnalyticsManager.Instance?.ReportLevelStart(level, config);
+        if (LevelChoice.ReplayLevelId is { } replay)
+        {
+            if (_replayReport?.levelId != replay) _replayReport = new CurrentLevelData { levelId = replay, realLevelId = replay };
+            // The file the loader built for it (an earlier one past the authored levels).
+            if (CurrentLevelConfig is { } played) _replayReport.realLevelId = played.levelId;
+            _replayReport.timesPlayed++;
+        }
+        else
+        {
+            _replayReport = null;
+            level.timesPlayed++;
+        }
+        if (ConfigForReport() is { } config) AnalyticsManager.Instance?.ReportLevelStart(ReportedLevel(), config);
     }
+
+    private CurrentLevelData ReportedLevel() =>
+        LevelChoice.IsReplay && _replayReport is { } replay ? replay : PlayerData.Instance.currentLevel;
 
     private void OnLevelCompleted(LevelFinishData d)
     {
         var player = PlayerData.Instance;
         var level = player.currentLevel;
-        if (ConfigForReport() is { } config) AnalyticsManager.Instance?.ReportLevelFinish(level, config, d, true);
+        if (ConfigForReport() is { } config) AnalyticsManager.Instance?.ReportLevelFinish(ReportedLevel(), config, d, true);
         // Stars first: saved before the record moves on, a kill between the two saves never loses them.
         Stars.LastRunWasBest = PlayerProgress.Instance.RecordStars(LevelChoice.LevelToPlay, Stars.LastRun);
         player.AddCoins(d.coins);
@@ -115,8 +133,7 @@ public sealed class GameManager : Component
 
     private void OnLevelFailed(LevelFinishData d)
     {
-        var level = PlayerData.Instance.currentLevel;
-        if (ConfigForReport() is { } config) AnalyticsManager.Instance?.ReportLevelFinish(level, config, d, false);
+        if (ConfigForReport() is { } config) AnalyticsManager.Instance?.ReportLevelFinish(ReportedLevel(), config, d, false);
     }
 
     private LevelConfig? ConfigForReport()

@@ -142,7 +142,7 @@ public sealed class LevelLoader : Component
     private static LevelData? LoadStandIn(int levelId)
     {
         var count = LevelsFile.levelsStorage?.Count ?? 0;
-        var failed = levelId <= count ? levelId : LevelsFile.TryToGetRandomLevel(levelId, count);
+        var failed = LevelsFile.FileFor(levelId);
         for (var file = 1; file <= count; file++)
         {
             if (file == failed) continue;

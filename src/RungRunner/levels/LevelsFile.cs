@@ -65,7 +65,7 @@ public static class LevelsFile
         if (count < levelId)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Can't find level {0}. Attempt to load random level!!!", levelId));
-            var chosen = TryToGetRandomLevel(levelId, count);
+            var chosen = FileFor(levelId);
             if (chosen < 1)
             {
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "Can't find any data for level {0}!!!", levelId));
@@ -139,6 +139,14 @@ public static class LevelsFile
     /// <summary>The text path of a level number under a content folder: at least six digits, zero-padded.</summary>
     public static string GetPath(int levelId, string contentRoot) =>
         string.Format(CultureInfo.InvariantCulture, "{0}{1:D6}.txt", Path.Combine(contentRoot, _kLevelStoragePath), levelId);
+
+    /// <summary>The file a level number names: its own up to the last text, a seeded earlier one past it; 0 when there are none.</summary>
+    public static int FileFor(int levelId)
+    {
+        InitLevels();
+        var count = levelsStorage?.Count ?? 0;
+        return levelId <= count ? levelId : TryToGetRandomLevel(levelId, count);
+    }
 
     /// <summary>The file number that stands in for level number <paramref name="realLevelId"/> among <paramref name="count"/> texts; 0 when there are none.</summary>
     internal static int TryToGetRandomLevel(int realLevelId, int count)

@@ -12,7 +12,7 @@ namespace RungRunner.Levels;
 /// The authoring loop of --levels-dir in the window: the level being played is built again when its
 /// text changes on disk, or on F5. A text that fails validation is not built; what is wrong with it
 /// stays on screen until the text is mended.
-/// Listens to: the played file's time stamp (twice a second), F5, the player record's file played.
+/// Listens to: the time stamp (twice a second) of the file the level to play names, F5.
 /// Publishes: Hub.LoadLevel.
 /// </summary>
 public sealed class LevelsFolderWatcher : Component
@@ -24,6 +24,7 @@ public sealed class LevelsFolderWatcher : Component
     public UiImage? noticePanel;
 
     private string? _watched;
+    private int _level, _count, _file;
     private DateTime _stamp;
     private long _size;
     private float _untilPoll;
@@ -43,7 +44,12 @@ public sealed class LevelsFolderWatcher : Component
             LevelsFolder.Refresh();
         }
 
-        var file = PlayerData.Instance.currentLevel.realLevelId;
+        // The file the level number names, not the one played: when its text is refused another file stands in,
+        // and that is the text whose problems the author must see.
+        var level = LevelChoice.LevelToPlay;
+        var count = LevelsFile.levelsStorage?.Count ?? 0;
+        if (level != _level || count != _count) (_level, _count, _file) = (level, count, LevelsFile.FileFor(level));
+        var file = _file;
         var path = LevelsFolder.TextPath(file);
         if (path is null) return;
         if (path != _watched)

@@ -292,4 +292,30 @@ public sealed class GameManagerTests : IDisposable
 
         Assert.Equal((int.MaxValue, int.MaxValue, 0), (level.levelId, level.realLevelId, level.timesPlayed));
     }
+    [Fact]
+    public void A_replay_from_the_map_is_reported_as_the_level_it_plays_and_leaves_the_current_levels_attempts()
+    {
+        using var flow = new GameFlowHost().Start();
+        var level = PlayerData.Instance.currentLevel;
+        level.LevelId = 7;
+        level.timesPlayed = 4;
+        flow.Loader.config = new LevelConfig { levelId = 3 };
+
+        Assert.True(LevelChoice.Replay(3));
+        Hub.LoadLevel.Publish();
+        Hub.RestartLevel.Publish();
+        Hub.LevelFailed.Publish(new LevelFinishData(0, 0, 2, 0.5f));
+        GameManager.Instance!.RepeatEventsAtLevelStart();
+        Hub.LevelCompleted.Publish(new LevelFinishData(5, 100, 9, 1f));
+        LevelChoice.EndReplay();
+        Hub.LoadLevel.Publish();
+
+        var reports = flow.Backend.Reports.Skip(1).Select(r => (r.Kind, r.LevelId, r.RealLevelId, r.TimesPlayed, r.Success)).ToArray();
+        Assert.Equal(new[]
+        {
+            ("start", 3, 3, 1, false), ("start", 3, 3, 2, false), ("finish", 3, 3, 2, false),
+            ("start", 3, 3, 2, false), ("finish", 3, 3, 2, true), ("start", 7, 7, 5, false),
+        }, reports);
+        Assert.Equal((7, 5), (level.levelId, level.timesPlayed));
+    }
 }

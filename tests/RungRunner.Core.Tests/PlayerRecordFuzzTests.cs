@@ -189,7 +189,8 @@ public sealed class PlayerRecordFuzzTests
     {
         var record = Record;
         string name;
-        switch (r.Next(7))
+        var kind = r.Next(7);
+        switch (kind)
         {
             case 4:
                 {
@@ -200,28 +201,10 @@ public sealed class PlayerRecordFuzzTests
                     return ($"#{i} {escape} in the stored string at {at}", Encoding.UTF8.GetBytes(outer.Insert(at, escape)));
                 }
             case 0:
-                {
-                    var key = Keys[r.Next(Keys.Length)];
-                    var value = Values[r.Next(Values.Length)];
-                    record = JsonEdits.ReplaceValue(record, key, value);
-                    name = $"{key}={JsonEdits.Short(value)}";
-                    break;
-                }
             case 1:
-                {
-                    var key = Keys[r.Next(Keys.Length)];
-                    record = JsonEdits.ReplaceValue(record, key, null);
-                    name = $"no {key}";
-                    break;
-                }
             case 2:
-                {
-                    var key = Keys[r.Next(Keys.Length)];
-                    var value = Values[r.Next(Values.Length)];
-                    record = record.Insert(1, $"\"{key}\":{value},");
-                    name = $"{key} twice, first {JsonEdits.Short(value)}";
-                    break;
-                }
+                record = JsonEdits.EditKey(r, kind, record, Keys, Values, out name);
+                break;
             case 3:
                 {
                     var at = r.Next(record.Length);
@@ -231,19 +214,8 @@ public sealed class PlayerRecordFuzzTests
                 }
             default:
                 {
-                    var bytes = Encoding.UTF8.GetBytes(Outer(record)).ToList();
-                    var edits = 1 + r.Next(4);
-                    for (var e = 0; e < edits; e++)
-                    {
-                        var at = r.Next(bytes.Count);
-                        switch (r.Next(3))
-                        {
-                            case 0: bytes[at] = (byte)r.Next(256); break;
-                            case 1: bytes.Insert(at, (byte)r.Next(256)); break;
-                            default: bytes.RemoveAt(at); break;
-                        }
-                    }
-                    return ($"#{i} {edits} byte edits of the file", bytes.ToArray());
+                    var bytes = JsonEdits.ByteEdits(r, Encoding.UTF8.GetBytes(Outer(record)), out var edits);
+                    return ($"#{i} {edits} byte edits of the file", bytes);
                 }
         }
         return ($"#{i} {name}", Encoding.UTF8.GetBytes(Outer(record)));

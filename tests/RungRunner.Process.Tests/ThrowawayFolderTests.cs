@@ -2,6 +2,8 @@ using RungRunner.Tests.TestSupport;
 
 namespace RungRunner.Tests.App;
 
+// Only child processes and a folder of its own: it runs beside the tests that share this process's state.
+[Collection(nameof(ThrowawayFolderTests))]
 public sealed class ThrowawayFolderTests
 {
     [Theory]

@@ -124,31 +124,14 @@ public sealed class ProgressFileFuzzTests
     {
         var text = Progress;
         string name;
-        switch (r.Next(6))
+        var kind = r.Next(6);
+        switch (kind)
         {
             case 0:
-                {
-                    var key = Keys[r.Next(Keys.Length)];
-                    var value = Values[r.Next(Values.Length)];
-                    text = JsonEdits.ReplaceValue(text, key, value);
-                    name = $"{key}={JsonEdits.Short(value)}";
-                    break;
-                }
             case 1:
-                {
-                    var key = Keys[r.Next(Keys.Length)];
-                    text = JsonEdits.ReplaceValue(text, key, null);
-                    name = $"no {key}";
-                    break;
-                }
             case 2:
-                {
-                    var key = Keys[r.Next(Keys.Length)].Trim('"');
-                    var value = Values[r.Next(Values.Length)];
-                    text = text.Insert(1, $"\"{key}\":{value},");
-                    name = $"{key} twice, first {JsonEdits.Short(value)}";
-                    break;
-                }
+                text = JsonEdits.EditKey(r, kind, text, Keys, Values, out name);
+                break;
             case 3:
                 {
                     // Truncated, as a torn write would leave it (never by this game: it writes atomically).
@@ -159,19 +142,8 @@ public sealed class ProgressFileFuzzTests
                 }
             default:
                 {
-                    var bytes = Encoding.UTF8.GetBytes(text).ToList();
-                    var edits = 1 + r.Next(4);
-                    for (var e = 0; e < edits; e++)
-                    {
-                        var at = r.Next(bytes.Count);
-                        switch (r.Next(3))
-                        {
-                            case 0: bytes[at] = (byte)r.Next(256); break;
-                            case 1: bytes.Insert(at, (byte)r.Next(256)); break;
-                            default: bytes.RemoveAt(at); break;
-                        }
-                    }
-                    return ($"#{i} {edits} byte edits", bytes.ToArray());
+                    var bytes = JsonEdits.ByteEdits(r, Encoding.UTF8.GetBytes(text), out var edits);
+                    return ($"#{i} {edits} byte edits", bytes);
                 }
         }
         return ($"#{i} {name}", Encoding.UTF8.GetBytes(text));

@@ -159,4 +159,25 @@ public sealed class LevelsFolderWatcherTests : IDisposable
         Assert.Empty(w.Problems);
         Assert.False(w.noticePanel.SceneObject.ActiveInHierarchy);
     }
+    [Fact]
+    public void A_refused_text_of_the_level_to_play_is_on_screen_while_another_file_stands_in_and_is_built_once_mended()
+    {
+        var second = Path.Combine(_dir, "000002.txt");
+        var good = File.ReadAllText(_text);
+        File.WriteAllText(second, good.Replace("\"roadPoints\":[", "\"roadPoints\":[{\"autoHandles\":tru"));
+        _data.StorePlayerText("{\"currentLevel\":{\"levelId\":2,\"realLevelId\":2,\"timesPlayed\":0}}");
+
+        var (app, w, inits) = Boot();
+        using var _app = app;
+        Assert.Equal(1, PlayerData.Instance.currentLevel.realLevelId);
+        Assert.True(w.noticePanel!.SceneObject.ActiveInHierarchy);
+        Assert.StartsWith("000002.txt is not built: not readable as a level", w.notice!.text);
+
+        var built = inits();
+        Touch(second, good);
+        Assert.True(app.SimulateUntil(() => inits() > built, 100));
+        Assert.Equal(2, PlayerData.Instance.currentLevel.realLevelId);
+        Assert.Empty(w.Problems);
+        Assert.False(w.noticePanel.SceneObject.ActiveInHierarchy);
+    }
 }
