@@ -94,6 +94,29 @@ public class AutoplayTests
         }
     }
 
+    [Theory]
+    [InlineData("early")]
+    [InlineData("late")]
+    public void A_finger_always_a_fifth_of_a_second_off_wins_every_easy_and_bonus_level(string bot)
+    {
+        // A lone gap of the wrong length for its speed makes the early hop land short; a breather must forgive that.
+        var configs = JsonRecords.FromJson(Packaged(LevelsConfigsStorage.AssetPath), LevelsJson.Default.LevelsConfigsStorage)!;
+        var gentle = configs.levelConfigs
+            .Where(c => c.levelType == LevelType.Bonus || c.levelDifficulty <= LevelDifficulty.Easy)
+            .Select(c => c.levelId).ToHashSet();
+        Assert.NotEmpty(gentle);
+        using var folder = new TempFolder("rungrunner-autoplay");
+        using var game = new GameProcess(GameProcess.Tools, Path.Combine(folder.Path, "data"),
+            ["autoplay", "--levels", $"{gentle.Min()}-{gentle.Max()}", "--bot", bot, "--trials", "1"]);
+        Assert.True(game.WaitForExit(180_000) is not null, "autoplay did not end");
+        var trials = game.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => l.StartsWith("{\"level\"", StringComparison.Ordinal))
+            .Select(l => JsonRecords.FromJson(l, AutoplayJson.Default.TrialOutcome)!)
+            .Where(t => gentle.Contains(t.level)).ToList();
+        Assert.Equal(gentle.Count, trials.Count);
+        Assert.All(trials, t => Assert.True(t.result == "win", $"level {t.level}: the {bot} player lost at progress {t.progress}"));
+    }
+
     [Fact]
     public void A_player_who_never_touches_loses_every_shipped_level_before_its_end()
     {
