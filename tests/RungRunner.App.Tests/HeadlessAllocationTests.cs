@@ -12,12 +12,10 @@ public class HeadlessAllocationTests
         or PlayerControllerState.RunningUpstairs or PlayerControllerState.Falling
         or PlayerControllerState.DodgingForward or PlayerControllerState.DodgingBackwards;
 
-    // Jitter's own sets still grow by a few hundred bytes when a body or island meets more contacts than it
-    // ever had (which ones depends on the process's hash seed), so this holds running frames to less than
-    // a kilobyte each: every larger allocation seen so far was the game's (the climb path's tables built on
-    // the first climb, a list doubling, the pair table re-growing).
+    // The second time through, every table, pool and Jitter set the levels need has been made or reserved
+    // while they loaded: running frames allocate nothing at all.
     [Fact]
-    public void Running_frames_of_warm_levels_make_no_allocation_of_a_kilobyte()
+    public void Running_frames_of_warm_levels_allocate_nothing()
     {
         using var data = new TempGameData();
         ContentResources.Root = DataPaths.ContentDir;
@@ -40,7 +38,7 @@ public class HeadlessAllocationTests
                     var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                     if (pass == 0 || !running) continue;
                     measured++;
-                    if (bytes >= 1024) big.Add($"level {level} frame {frame}: {bytes} B");
+                    if (bytes != 0) big.Add($"level {level} frame {frame}: {bytes} B");
                 }
                 Assert.Equal("win", game.Result);
             }

@@ -14,16 +14,40 @@ namespace RungRunner.Tests.App;
 [Collection(RunsAlone.Name)]
 public class WindowAllocationTests
 {
-    // The engine's frame (game logic, physics) has its own headless allocation checks; this one holds the
-    // window to the rest: input, the 3D pass with world labels, the UI and the swap. Frames are drawn as fast
-    // as the machine can, each counting a 30th of a second, so the run covers the same stretch of the level
-    // (2 s to warm the caches, then up to 10 s) in as few drawn frames as the window can be held to.
+    // Frames are drawn as fast as the machine can, each counting a 30th (the window's own part) or a 60th
+    // (the whole frame) of a second, so the run covers a stretch of the level in as few drawn frames as the
+    // window can be held to.
     [DisplayFact]
     public void Running_frames_of_a_real_level_allocate_nothing_in_the_window()
     {
-        const float frameTime = 1f / 30f;
-        const int warmFrames = 60, lastFrame = 360;
+        // The engine's frame (game logic, physics) is held to nothing by the whole-frame check below; this one
+        // holds the window's own part (input, the 3D pass with world labels, the UI and the swap) from the
+        // start of the level.
+        var run = PlayLevelOne(1f / 30f, warmFrames: 60, lastFrame: 360);
+        Assert.True(run.Measured * run.FrameTime > 5f, $"{run.Measured} frames measured");
+        Assert.True(run.MostLabels >= 2, $"at most {run.MostLabels} world labels showed at once");
+        Assert.Equal(0, run.WindowBytes);
+    }
+
+    // The whole frame, engine and physics included, on the thread that runs it, and the game's work on its
+    // other threads (all of it goes through GameThreads): none runs while the level does.
+    [DisplayFact]
+    public void Whole_running_frames_of_a_real_level_allocate_nothing()
+    {
+        var run = PlayLevelOne(1f / 60f, warmFrames: 60, lastFrame: 1400);
+        Assert.True(run.Measured >= 1200, $"{run.Measured} frames measured");
+        Assert.True(run.MostLabels >= 2, $"at most {run.MostLabels} world labels showed at once");
+        Assert.Equal((0L, 0L, 0L), run.OtherThreads);
+        Assert.True(run.AllocatingFrames.Count == 0, $"{run.Bytes} B in {run.AllocatingFrames.Count} of {run.Measured} frames: " + string.Join(", ", run.AllocatingFrames.Take(20)));
+    }
+
+    private sealed record Run(float FrameTime, int Measured, long Bytes, long WindowBytes, int MostLabels, (long started, long running, long bytes) OtherThreads, List<string> AllocatingFrames);
+
+    private static Run PlayLevelOne(float frameTime, int warmFrames, int lastFrame)
+    {
         using var data = new TempGameData();
+        // The test's own log list must not grow inside a measured frame.
+        data.LogLines.Capacity = 100_000;
         ContentResources.Root = DataPaths.ContentDir;
         data.StorePlayerText("{\"isQualityResolved\":true,\"qualityLevel\":1}");
         // The smallest window the game opens: what a frame allocates does not depend on how many pixels it fills.
@@ -48,25 +72,28 @@ public class WindowAllocationTests
             bot.Scan();
             flow.PressPlay();
 
-            long windowBytes = 0;
+            long bytes = 0, windowBytes = 0;
             int measured = 0, mostLabels = 0;
+            var allocating = new List<string>(lastFrame);
             var looks = LookRegistry.Of(app.Engine);
+            (long started, long running, long bytes) threadsBefore = default;
             for (var frame = 0; frame < lastFrame && PlayerController.Instance is { } pc && pc.State != PlayerControllerState.Finish; frame++)
             {
                 bot.Decide();
+                if (frame == warmFrames) threadsBefore = (GameThreads.Started, 0, GameThreads.AllocatedBytes);
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 Assert.True(Frame(app));
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before - window.LastEngineFrameBytes;
+                var frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 // The first frames of the run make their caches; from then on nothing.
                 if (frame < warmFrames) continue;
-                windowBytes += bytes;
+                bytes += frameBytes;
+                windowBytes += frameBytes - window.LastEngineFrameBytes;
+                if (frameBytes != 0) allocating.Add($"frame {frame}: {frameBytes} B ({window.LastEngineFrameBytes} in the engine)");
                 measured++;
                 mostLabels = Math.Max(mostLabels, VisibleLabels(looks));
             }
-
-            Assert.True(measured * frameTime > 5f, $"{measured} frames measured");
-            Assert.True(mostLabels >= 2, $"at most {mostLabels} world labels showed at once");
-            Assert.Equal(0, windowBytes);
+            var otherThreads = (GameThreads.Started - threadsBefore.started, GameThreads.Running, GameThreads.AllocatedBytes - threadsBefore.bytes);
+            return new Run(frameTime, measured, bytes, windowBytes, mostLabels, otherThreads, allocating);
         }
     }
 

@@ -30,7 +30,7 @@ public sealed class FacebookClient
     /// <summary>The engine's shared client, made on first use.</summary>
     public static FacebookClient For(GameEngine engine) =>
         engine.Services.GetOrAdd(() => new FacebookClient(ClientDispatcher.For(engine), AnalyticsOutbox.ForService(ServiceName),
-            static () => Task.Run(static () => (string?)AnalyticsSettings.Load().facebookAppId)));
+            static () => GameThreads.Run(static () => (string?)AnalyticsSettings.Load().facebookAppId)));
 
     public AnalyticsOutbox Outbox { get; }
     public bool IsInitialized { get; private set; }

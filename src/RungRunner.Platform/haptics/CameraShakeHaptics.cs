@@ -31,9 +31,16 @@ public sealed class CameraShakeHaptics : IHaptics
 
     public void LightImpact()
     {
+        if (Shake() is { } shake) shake.Kick(amount, duration);
+    }
+
+    /// <summary>The main camera gets its shake now rather than at the first bump of a run.</summary>
+    public void Prepare() => Shake();
+
+    private CameraShake? Shake()
+    {
         var camera = LookRegistry.Of(_engine).MainCamera;
-        if (camera is null) return;
-        var shake = camera.GetComponent<CameraShake>() ?? camera.AddComponent<CameraShake>();
-        shake.Kick(amount, duration);
+        if (camera is null) return null;
+        return camera.GetComponent<CameraShake>() ?? camera.AddComponent<CameraShake>();
     }
 }

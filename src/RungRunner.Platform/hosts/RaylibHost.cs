@@ -122,7 +122,7 @@ public sealed class RaylibHost : IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            var icons = options.PaintIcons is { } paint ? Task.Run(paint) : null;
+            var icons = options.PaintIcons is { } paint ? GameThreads.Run(paint) : null;
             Init(options);
             if (!Raylib.IsWindowReady())
             {

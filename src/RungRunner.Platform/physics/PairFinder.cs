@@ -160,6 +160,9 @@ internal sealed class PairFinder
         }
     }
 
+    /// <summary>Looks a shape up once, so the table's key comparer exists before the first contact of a run.</summary>
+    public void Prepare() => _byShapeId.TryGetValue(0, out _);
+
     public void FindContactPairs()
     {
         _touchCount = 0;

@@ -19,6 +19,21 @@ internal sealed class PairTracker
 
     public int Count => _live.Count;
 
+    /// <summary>Pairs alive at once that need no new object or table, in this game's levels and more.</summary>
+    public const int PairsAhead = 256;
+
+    /// <summary>Pair objects and table room for <see cref="PairsAhead"/> pairs.</summary>
+    public void Reserve()
+    {
+        _live.EnsureCapacity(PairsAhead);
+        _pool.EnsureCapacity(PairsAhead);
+        while (_pool.Count + _live.Count < PairsAhead) _pool.Push(new OverlapPair());
+        _ended.EnsureCapacity(PairsAhead);
+        _removing.EnsureCapacity(PairsAhead);
+        _current.EnsureCapacity(PairsAhead);
+        _previous.EnsureCapacity(PairsAhead);
+    }
+
     /// <summary>Starts collecting the pairs of a new step.</summary>
     public void Begin()
     {

@@ -210,6 +210,30 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         return _queries.Raycast(origin, direction / len, maxDistance, layerMask, out hit, includeTriggers);
     }
 
+    /// <summary>
+    /// Grows, while a level loads, what the coming run would otherwise grow in its first frames: Jitter's
+    /// sets and pools (see <see cref="JitterReserve"/>), the solver's scratch on this thread, and the
+    /// world's own lists of riders, triggers and pairs, for every collider it has met so far.
+    /// </summary>
+    public void PrepareForRun()
+    {
+        if (_disposed) return;
+        var bodies = _world.RigidBodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var jb = bodies[i];
+            JitterReserve.Body(jb, mayMove: jb.Tag is not BoxCollider, jb.Shapes.Count);
+        }
+        JitterReserve.World(_world, Math.Max(bodies.Count * 2, 512));
+        JitterReserve.Thread();
+        JitterReserve.Tree(_world.DynamicTree, 2 * _nextId);
+        _triggers.Reserve(_nextId);
+        _riders.EnsureCapacity(_nextId);
+        _pairs.Reserve();
+        _attacher.Reserve(_nextId);
+        _finder.Prepare();
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
@@ -228,6 +252,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         // Made on the first switch-on (pooled objects are switched on once while a level loads), not
         // on the first step that places it, which may be one in the middle of a run.
         c.Shape ??= new ColliderShape(c, new BoxShape(1f));
+        c.SweepNear ??= new List<BoxCollider>(16);
+        ReportMasks.Learn(c.SceneObject);
         _colliders.Add(c);
         c.NeedsAttach = true;
         _dirty.Add(c);
@@ -253,6 +279,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         // fresh island data every time a pooled object comes back.
         if (rb.ParkedIn is { } other && other != this) other.Forget(rb);
         var jb = rb.ParkedBody ?? (_spareBodies.TryPop(out var spare) ? spare : _world.CreateRigidBody());
+        _subtree.Clear();
+        rb.SceneObject.CollectInChildren(_subtree, false);
+        JitterReserve.Body(jb, mayMove: true, _subtree.Count);
+        rb.Colliders.EnsureCapacity(_subtree.Count);
+        ReportMasks.Learn(rb.SceneObject);
         rb.ParkedBody = null;
         rb.ParkedIn = null;
         jb.Tag = rb;
@@ -272,8 +303,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _bodies.Add(rb);
 
         // Colliders at or below the body become part of it at the next sync.
-        _subtree.Clear();
-        rb.SceneObject.CollectInChildren(_subtree, false);
         for (var i = 0; i < _subtree.Count; i++) MarkForAttach(_subtree[i]);
         _subtree.Clear();
     }

@@ -20,6 +20,14 @@ internal static class ReportMasks
         return (m & (1 << (int)kind)) != 0;
     }
 
+    /// <summary>Finds the masks of the components on <paramref name="o"/> now, so a first report in a run reflects on nothing.</summary>
+    public static void Learn(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i].ReportMask == 0) components[i].ReportMask = Of(components[i].GetType());
+    }
+
     private static byte Of([DynamicallyAccessedMembers(Component.Reflected)] Type t)
     {
         lock (ByType)

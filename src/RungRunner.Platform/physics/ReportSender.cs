@@ -10,7 +10,7 @@ internal sealed class ReportSender
 {
     // Components are copied out before the calls, as a stack, so handlers may add, remove or switch
     // components and raise nested reports without disturbing the outer walk.
-    private readonly List<Component> _receivers = new();
+    private readonly List<Component> _receivers = new(64);
 
     public void Send(OverlapPair p, ReportKind kind)
     {

@@ -39,6 +39,13 @@ internal sealed class ShapeAttacher
     /// <summary>Changes whenever a collider starts or stops riding on a body.</summary>
     public int RidersVersion { get; private set; }
 
+    /// <summary>Room for <paramref name="colliders"/> placed boxes and spare bodies.</summary>
+    public void Reserve(int colliders)
+    {
+        _byShapeId.EnsureCapacity(colliders);
+        _spareBodies.EnsureCapacity(colliders);
+    }
+
     public RigidBody? FindBody(BoxCollider c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
@@ -79,6 +86,7 @@ internal sealed class ShapeAttacher
             {
                 target = _world.CreateRigidBody();
                 target.MotionType = MotionType.Static;
+                JitterReserve.Body(target, mayMove: false, 1);
             }
             target.Tag = c;
             c.OwnBody = target;

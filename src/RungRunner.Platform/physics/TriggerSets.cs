@@ -22,6 +22,13 @@ internal sealed class TriggerSets
     public int OnBodyCount => _onBodies.Count;
     public BoxCollider OnBody(int index) => _onBodies[index];
 
+    /// <summary>Room for <paramref name="colliders"/> triggers on bodies.</summary>
+    public void Reserve(int colliders)
+    {
+        _onBodies.EnsureCapacity(colliders);
+        JitterReserve.Tree(_tree, 2 * colliders);
+    }
+
     public void AddOnBody(BoxCollider c)
     {
         c.BodyTriggerIndex = _onBodies.Count;

@@ -54,7 +54,7 @@ public sealed class GameApp : IDisposable
         }
         // Opening the window is mostly waiting on the display: the engine, its services and the stored
         // records are made on another core meanwhile. None of it touches GL.
-        var engineReady = Task.Run(() =>
+        var engineReady = GameThreads.Run(() =>
         {
             var e = new GameEngine();
             // From the first frame at the stored preset: a low player's window never draws the high one's

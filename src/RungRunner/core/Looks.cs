@@ -71,8 +71,10 @@ public static class LookCatalogue
     public static Look? Find(string? id)
     {
         if (id is null) return null;
-        foreach (var look in All)
-            if (look.Id == id) return look;
+        // Indexed: a foreach over the interface would allocate its enumerator on every call.
+        var all = All;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i].Id == id) return all[i];
         return null;
     }
 

@@ -74,8 +74,13 @@ public sealed class PlayerProgress
 
     public bool Owns(string id) => LookCatalogue.Find(id) is { } look && (look.IsFree || _data.Owned!.Contains(id));
 
+    // The slots' names as the file keys them, made once: a block picked up asks for the worn blocks.
+    private static readonly string[] SlotKeys = [nameof(LookSlot.Outfit), nameof(LookSlot.Cap), nameof(LookSlot.Blocks)];
+
+    private static string KeyOf(LookSlot slot) => (uint)slot < (uint)SlotKeys.Length ? SlotKeys[(int)slot] : slot.ToString();
+
     public Look Worn(LookSlot slot) =>
-        _data.Equipped!.TryGetValue(slot.ToString(), out var id) && LookCatalogue.Find(id) is { } look && look.Slot == slot && Owns(id)
+        _data.Equipped!.TryGetValue(KeyOf(slot), out var id) && LookCatalogue.Find(id) is { } look && look.Slot == slot && Owns(id)
             ? look
             : LookCatalogue.Default(slot);
 
@@ -84,7 +89,7 @@ public sealed class PlayerProgress
     {
         if (LookCatalogue.Find(id) is not { } look || !Owns(id)) return false;
         if (Worn(look.Slot).Id == id) return true;
-        _data.Equipped![look.Slot.ToString()] = id;
+        _data.Equipped![KeyOf(look.Slot)] = id;
         Save();
         LooksChanged?.Invoke();
         return true;

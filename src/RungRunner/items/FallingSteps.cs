@@ -67,7 +67,12 @@ public sealed class FallingSteps : Component
         }
     }
 
-    protected override void Created() => _mask = Layers.Mask("Road", "Platform", "Default");
+    protected override void Created()
+    {
+        _mask = Layers.Mask("Road", "Platform", "Default");
+        // All the looks now, switched on once and off: the first releases of a run then make no object.
+        for (var i = 0; i < Capacity; i++) LookAt(i).SceneObject.SetActive(false);
+    }
 
     /// <summary>
     /// Takes over the look of <paramref name="ladder"/> as the climb ends: the step's own mesh goes

@@ -42,6 +42,8 @@ public sealed class LadderCreator : Component, ILadderSteps
         var blocks = LevelBlocks.Count(Engine);
         if (ladderTemplate is not null) laddersPool?.Reserve(ladderTemplate, blocks, Transform);
         laddersLst.EnsureCapacity(blocks);
+        // The list is searched when a step goes back to the pool; its comparer is made on the first search.
+        _ = EqualityComparer<Ladder>.Default;
     }
 
     /// <summary>

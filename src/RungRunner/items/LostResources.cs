@@ -10,6 +10,13 @@ public sealed class LostResources : Component
 {
     private readonly List<Transform> _children = new();
 
+    /// <summary>Room for <paramref name="blocks"/> more dropped blocks among the children and in the copy of them.</summary>
+    public void Reserve(int blocks)
+    {
+        Transform.ReserveChildren(blocks);
+        _children.EnsureCapacity(Transform.ChildCount + blocks);
+    }
+
     /// <summary>Takes the block off the player, keeping where it is in the world.</summary>
     public void LoseResource(LadderResourcesInBackpack lrib) => lrib.Transform.SetParent(Transform, keepWorld: true);
 

@@ -31,6 +31,20 @@ public sealed class PlayerSenses : Component, IPoolableCreator
     private static readonly Dictionary<int, string> InfoTexts = new();
     private static readonly Dictionary<int, string> LossTexts = new();
 
+    /// <summary>Amounts whose label texts are made before any run, so the first pickups and hits of a level make none.</summary>
+    public const int TextsMadeAhead = 128;
+
+    static PlayerSenses()
+    {
+        // The bursts' colours are parsed once, before any run, not at the first burst of one.
+        _ = ItemJuice.Dust;
+        for (var i = 0; i < TextsMadeAhead; i++)
+        {
+            InfoText(i);
+            LossText(i);
+        }
+    }
+
     private static string InfoText(int amount) => Text(InfoTexts, InfoFormat, amount);
 
     internal static string LossText(int amount) => Text(LossTexts, LossFormat, amount);

@@ -157,6 +157,10 @@ public sealed class PlayersBackpack : Component, IPlayerBlocks
         var blocks = LevelBlocks.Count(Engine);
         if (laddersResourceTemplate is not null) resourcesPool?.Reserve(laddersResourceTemplate, blocks, resourcesRoot ?? Transform);
         resources.EnsureCapacity(blocks);
+        // Dropped blocks are moved under the lost-resources container: room there for all of them.
+        lostResources?.Reserve(blocks);
+        // The count over the stack shows every amount up to that: its texts are made now, not as it first grows.
+        for (var i = 1; i <= blocks && i < CountTexts.Length; i++) CountText(i);
     }
 
     private LostResources? FindLostResources() =>

@@ -2,6 +2,8 @@ using System.Globalization;
 using RungRunner.Core;
 using RungRunner.Platform.Engine;
 using RungRunner.Platform.Events;
+using RungRunner.Platform.Haptics;
+using RungRunner.Platform.Physics;
 using RungRunner.Platform.Rendering;
 
 namespace RungRunner.Levels;
@@ -59,7 +61,12 @@ public sealed class LevelLoader : Component
         }
     }
 
-    private void RestartLevel() => Hub.InitCompleted.Publish();
+    private void RestartLevel()
+    {
+        Hub.InitCompleted.Publish();
+        PhysicsWorld.Of(Engine)?.PrepareForRun();
+        Engine.Services.Get<IHaptics>()?.Prepare();
+    }
 
     private void OnSceneLoaded(Scene scene)
     {
@@ -96,6 +103,9 @@ public sealed class LevelLoader : Component
         _roots.Clear();
 
         Hub.InitCompleted.Publish();
+        // After the pools have made this level's objects: their bodies get room too.
+        PhysicsWorld.Of(Engine)?.PrepareForRun();
+        Engine.Services.Get<IHaptics>()?.Prepare();
     }
 
     /// <summary>The tuning of a level file: the first record with its number or, failing that, a stand-in.</summary>

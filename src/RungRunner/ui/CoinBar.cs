@@ -50,14 +50,29 @@ public sealed class CoinBar : Component
         var offset = (long)amount - runningFrom;
         if (runningTexts is null || offset < 0 || offset >= RunningWindow)
         {
-            // A total outside the texts made: a new level's balance (or a level richer than the window).
-            if (amount < 0 || amount > int.MaxValue - RunningWindow) return Format(amount);
-            runningTexts ??= new string[RunningWindow];
-            runningFrom = amount;
-            for (var i = 0; i < RunningWindow; i++) runningTexts[i] = Format(amount + i);
+            // A total outside the texts made: a level richer than the window.
+            if (!Anchor(amount)) return Format(amount);
             offset = 0;
         }
-        return runningTexts[offset];
+        return runningTexts![offset];
+    }
+
+    /// <summary>Makes the running texts from <paramref name="amount"/> on; false when the window would not fit.</summary>
+    private bool Anchor(int amount)
+    {
+        if (amount < 0 || amount > int.MaxValue - RunningWindow) return false;
+        runningTexts ??= new string[RunningWindow];
+        runningFrom = amount;
+        for (var i = 0; i < RunningWindow; i++) runningTexts[i] = Format(amount + i);
+        return true;
+    }
+
+    // A level starts from the balance as it stands: the window begins there while the level is still loading,
+    // not at an earlier level's balance that the running total would outgrow halfway through a run.
+    private void LevelReady()
+    {
+        var balance = PlayerData.Instance.CoinsAmount;
+        if (runningTexts is null || balance != runningFrom) Anchor(balance);
     }
 
     protected override void Created()
@@ -72,6 +87,7 @@ public sealed class CoinBar : Component
         else
         {
             disposables.Add(Hub.OnCoinsAmountChangedVirtual.Subscribe(UpdateInfo));
+            disposables.Add(Hub.InitCompleted.Subscribe(LevelReady));
         }
     }
 

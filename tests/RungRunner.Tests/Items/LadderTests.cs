@@ -211,7 +211,9 @@ public sealed class LadderTests : IDisposable
         {
             Assert.Equal(4, show.LiveCount);
             Assert.All(steps, l => Assert.False(l.visiblePart!.ActiveSelf));
-            looks = Enumerable.Range(0, show.Transform.ChildCount).Select(i => show.Transform.GetChild(i).SceneObject.GetComponent<ShapeLook>()!).ToArray();
+            // The show made all its looks ahead; the ones released steps took are switched on.
+            looks = Enumerable.Range(0, show.Transform.ChildCount).Select(i => show.Transform.GetChild(i).SceneObject)
+                .Where(o => o.ActiveSelf).Select(o => o.GetComponent<ShapeLook>()!).ToArray();
         }
         else Assert.All(steps, l => Assert.True(l.visiblePart!.ActiveSelf));
         var start = looks.Select(l => l.Transform.Position.Y).ToArray();

@@ -128,6 +128,27 @@ public sealed class HudWidgetTests : IDisposable
         Assert.Equal("000040", label.text);
     }
 
+    // A later level starts from a balance that has grown by what the earlier ones paid out: its running
+    // totals are made while it loads, so picking coins up deep into the level still makes no string.
+    [Fact]
+    public void A_running_coin_bar_starts_its_texts_at_each_new_levels_balance()
+    {
+        var label = Label("Coins");
+        label.SceneObject.AddComponent(new CoinBar { coinsAmountText = label, IsRealAmountUpdated = false });
+        Hub.OnCoinsAmountChangedVirtual.Publish(0);
+        PlayerData.Instance.AddCoins(CoinBar.RunningWindow - 20);
+        Hub.InitCompleted.Publish();
+        var balance = PlayerData.Instance.CoinsAmount;
+        Hub.OnCoinsAmountChangedVirtual.Publish(balance);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var total = balance; total < balance + CoinBar.RunningWindow; total += 5) Hub.OnCoinsAmountChangedVirtual.Publish(total);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(CoinBar.Format(balance + CoinBar.RunningWindow - 2), label.text);
+    }
+
     [Fact]
     public void A_manual_coin_bar_changes_only_when_told()
     {
