@@ -9,7 +9,8 @@ namespace RungRunner.Platform.Audio;
 public sealed class SilentAudioManager : IAudioManager, IPitchedAudio, IMusicPlayer, IAudioVolumes
 {
     private readonly List<PlayedSound> _played = new(KeptRequests);
-    private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
+    // Room for the game's few dozen sound names from the start: a first sound mid-run adds no table.
+    private readonly Dictionary<string, int> _counts = new(64, StringComparer.Ordinal);
     private readonly GameEngine? _engine;
 
     /// <summary>How many requests <see cref="Played"/> keeps; counts go on past it (a long autoplay run stays small).</summary>

@@ -26,8 +26,9 @@ internal sealed class PairTracker
     public void Reserve()
     {
         _live.EnsureCapacity(PairsAhead);
-        _pool.EnsureCapacity(PairsAhead);
         while (_pool.Count + _live.Count < PairsAhead) _pool.Push(new OverlapPair());
+        // Pairs that ended in the last step wait outside both until they are recycled: room for them too.
+        _pool.EnsureCapacity(_pool.Count + _live.Count + _current.Count + _previous.Count + PairsAhead);
         _ended.EnsureCapacity(PairsAhead);
         _removing.EnsureCapacity(PairsAhead);
         _current.EnsureCapacity(PairsAhead);

@@ -225,6 +225,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             JitterReserve.Body(jb, mayMove: jb.Tag is not BoxCollider, jb.Shapes.Count);
         }
         JitterReserve.World(_world, Math.Max(bodies.Count * 2, 512));
+        // Every rigid body, parked ones included, holds a Jitter body: room for all of them switched on at once.
+        _bodies.EnsureCapacity(bodies.Count);
         JitterReserve.Thread();
         JitterReserve.Tree(_world.DynamicTree, 2 * _nextId);
         _triggers.Reserve(_nextId);

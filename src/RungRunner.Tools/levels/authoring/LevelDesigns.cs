@@ -15,7 +15,7 @@ namespace RungRunner.Tools.Levels.Authoring;
 /// already past the far edge, taps no more (about 3 long at speed 9, 4 at 11, 5 at 12.5 to 14).
 /// Walls, cutters and platforms cost a finger off the beat blocks, not the run; gaps take the run, the
 /// longer the likelier. So the curve is set by gap lengths: from world 2 the climbing levels' gaps grow,
-/// and the combined worlds end on one or two long gaps before the finish, their breather and bonus runs too.
+/// and the combined worlds end on one or two long gaps before the finish, their bonus runs and world 10's breather too.
 /// </summary>
 public static class LevelDesigns
 {
@@ -63,16 +63,16 @@ public static class LevelDesigns
         Row(38, "Lava Gaps", 14.5f, -25f, 20, 400, LevelType.Normal, LevelDifficulty.Insane, "volcano", "G8 W4 C G8 T60 P2 W4 C T-60 G8 U2 W4 D2 G8 C W4 F", finish: 2),
         Row(39, "Cooling Rocks", 14f, -24f, 18, 380, LevelType.Normal, LevelDifficulty.Normal, "volcano", "T45 W3 B16 G9 T-45 $12 P2 W3 F", finish: 16),
         Row(40, "Summit", 15f, -25f, 20, 1000, LevelType.Normal, LevelDifficulty.Impossible, "volcano", "W4 G9 C T90 W4 P2 G9 C T-90 U2 W4 D2 B16 G9 C T45 W4 G9 F", finish: 7),
-        Row(41, "Vine Gate", 13.5f, -24f, 16, 400, LevelType.Normal, LevelDifficulty.Normal, "jungle", "W3 M1 T45 G6+G6 M2 T-45 P2 G10 G10 F", finish: 14),
+        Row(41, "Vine Gate", 13.5f, -24f, 16, 400, LevelType.Normal, LevelDifficulty.Normal, "jungle", "W3 M1 T45 G6+G6 M2 T-45 P2 G12 F", finish: 14),
         Row(42, "Swinging Vines", 13.5f, -24f, 17, 420, LevelType.Normal, LevelDifficulty.Normal, "jungle", "K W3 T60 G6+G6 K T-60 W4 G7 G10 G10 F", finish: 15),
         Row(43, "Root Hop", 14f, -24f, 18, 440, LevelType.Normal, LevelDifficulty.Hard, "jungle", "G6+W3 T45 C W4 G7+G6 G7+W3 T-45 P2 G10 F", finish: 4),
         Row(44, "Canopy Walk", 13f, -24f, 16, 400, LevelType.Normal, LevelDifficulty.Easy, "jungle", "T30 W2 B16 G4 M1 T-30 $12 P2 F", finish: 15),
-        Row(45, "Fruit Bonus", 14.5f, -24f, 14, 600, LevelType.Bonus, LevelDifficulty.Normal, "bonus", "$20 T60 $16 U2 B16 D2 G4 T-60 $20 K $16 F", finish: 12),
+        Row(45, "Fruit Bonus", 14.5f, -24f, 14, 600, LevelType.Bonus, LevelDifficulty.Normal, "bonus", "$20 T60 $16 U2 B16 D2 G4 T-60 $20 K $16 G8 F", finish: 12),
         Row(46, "Blade Thicket", 14f, -25f, 18, 460, LevelType.Normal, LevelDifficulty.Hard, "jungle", "C+W3 G7+G6 T-60 K P2 T60 C+W4 G7 G10 F", finish: 3),
         Row(47, "Twin Chasms", 14.5f, -25f, 19, 480, LevelType.Normal, LevelDifficulty.VeryHard, "jungle", "G6+G6 W4 T45 M2 G8 T-45 P2+W2 C G7+G6 F", finish: 9),
         Row(48, "River Crossing", 14f, -25f, 17, 450, LevelType.Normal, LevelDifficulty.Normal, "jungle", "B16+G5 W3 T60 K G7+G6 T-60 D2+W3 G10 G10 F", finish: 14),
         Row(49, "Temple Steps", 14.5f, -25f, 19, 500, LevelType.Normal, LevelDifficulty.Hard, "jungle", "U2 P2+W3 T90 G7+W3 M2 T-90 D2+W4 C+W3 G8+G6 G12 F", finish: 7),
-        Row(50, "Jade Bonus", 15f, -25f, 15, 650, LevelType.Bonus, LevelDifficulty.Normal, "bonus", "$20 T45 $16 U2 B16+G4 $16 T-45 D2 $20 W2 $16 F", finish: 12),
+        Row(50, "Jade Bonus", 15f, -25f, 15, 650, LevelType.Bonus, LevelDifficulty.Normal, "bonus", "$20 T45 $16 U2 B16+G4 $16 T-45 D2 $20 W2 $16 G8 F", finish: 12),
         Row(51, "Cloud Steps", 14.5f, -25f, 18, 500, LevelType.Normal, LevelDifficulty.Normal, "skyway", "W4 G7+G7 T60 M2 P2 T-60 G6+W3 K G8+G6 F", finish: 10),
         Row(52, "Windy Bridges", 15f, -25f, 19, 520, LevelType.Normal, LevelDifficulty.Hard, "skyway", "B16+G6 T-60 C+W4 K G8+G7 T60 D2+W3 G7 G12 F", finish: 21),
         Row(53, "Thunder Gaps", 15f, -25f, 20, 540, LevelType.Normal, LevelDifficulty.VeryHard, "skyway", "G7+G7 W4 T45 M2 K G8+W3 T-45 P2+W3 C G8 G10 F", finish: 9),
