@@ -133,7 +133,10 @@ internal static class JitterReserve
         bag?.GetType().GetMethod("EnsureCapacity", Private)?.Invoke(bag, [capacity]);
 
     // A list of one of Jitter's private structs, emptied (Jitter clears these before each use) and given room.
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "List<T>'s public members are kept wherever it is used.")]
+    // Native AOT keeps no reflection data for List<T>.Capacity unless asked: without the dependency the
+    // property is not found there and the list silently keeps its size.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "List<T>'s Capacity is kept by the DynamicDependency attribute.")]
+    [DynamicDependency("Capacity", typeof(List<>))]
     private static void GrowStructList(object? list, int capacity)
     {
         if (list is not IList items || list.GetType().GetProperty("Capacity") is not { } property) return;
