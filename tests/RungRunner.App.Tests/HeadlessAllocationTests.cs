@@ -6,6 +6,7 @@ using RungRunner.Tools.Bench;
 
 namespace RungRunner.Tests.App;
 
+[Collection(RunsAlone.Name)]
 public class HeadlessAllocationTests
 {
     private static bool IsRunning(PlayerControllerState s) => s is PlayerControllerState.Running
@@ -24,7 +25,7 @@ public class HeadlessAllocationTests
         // The test's own log list must not grow inside a measured frame.
         data.LogLines.Capacity = 100_000;
         var big = new List<string>();
-        var measured = 0;
+        int measured = 0, collected = 0;
         for (var pass = 0; pass < 2; pass++)
             for (var level = 1; level <= 4; level++)
             {
@@ -33,10 +34,18 @@ public class HeadlessAllocationTests
                 for (var frame = 0; frame < 5000 && game.Result is null; frame++)
                 {
                     var running = PlayerController.Instance is { } pc && IsRunning(pc.State);
+                    var collections = GC.CollectionCount(0);
                     var before = GC.GetAllocatedBytesForCurrentThread();
                     game.Step();
                     var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                     if (pass == 0 || !running) continue;
+                    // A collection set off by the test host's own threads skews this thread's count for the frame
+                    // it lands in; such frames are counted apart, and must stay rare.
+                    if (GC.CollectionCount(0) != collections)
+                    {
+                        collected++;
+                        continue;
+                    }
                     measured++;
                     if (bytes != 0) big.Add($"level {level} frame {frame}: {bytes} B");
                 }
@@ -44,6 +53,7 @@ public class HeadlessAllocationTests
             }
 
         Assert.True(measured > 1000, $"{measured} running frames measured");
+        Assert.True(collected * 50 < measured, $"a collection ran in {collected} of {measured + collected} running frames");
         Assert.Empty(big);
     }
 }

@@ -11,14 +11,14 @@ namespace RungRunner.Tests.App;
 /// <summary>
 /// Whole levels played headless through the real game flow by the autoplay tool, each run in a process of its
 /// own with a throwaway data folder (so these run beside the rest of the suite); its JSON lines are the outcomes.
+/// Each class below is a collection of its own, so the long runs go beside each other.
 /// </summary>
-[Collection(nameof(AutoplayTests))]
-public class AutoplayTests
+public abstract class AutoplayRuns
 {
     /// <summary>A folder with one level text (an earlier level 2, kept as it was) and its tuning, played through --levels-dir.</summary>
-    private static readonly string FixtureLevels = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Levels");
+    protected static readonly string FixtureLevels = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Levels");
 
-    private static List<LevelOutcome> Play(int from, int to, bool idle, out AutoplaySummary summary, string? script = null, string? storedRecord = null, string? levelsDir = null, string? recordTo = null)
+    protected static List<LevelOutcome> Play(int from, int to, bool idle, out AutoplaySummary summary, string? script = null, string? storedRecord = null, string? levelsDir = null, string? recordTo = null)
     {
         using var folder = new TempFolder("rungrunner-autoplay");
         var dir = folder.Path;
@@ -47,11 +47,16 @@ public class AutoplayTests
     }
 
     // Read from the packaged files beside the tests: the process-wide content folder belongs to the tests that run one at a time.
-    private static string Packaged(string relative) => File.ReadAllText(Path.Combine(DataPaths.ContentDir, relative));
+    protected static string Packaged(string relative) => File.ReadAllText(Path.Combine(DataPaths.ContentDir, relative));
 
-    private static int ShippedLevels() =>
+    protected static int ShippedLevels() =>
         JsonRecords.FromJson(Packaged(Path.Combine(LevelsStorage.AssetFolder, LevelsStorage.DefaultAssetName + ".json")), LevelsJson.Default.LevelsStorage)?.Count ?? 0;
 
+}
+
+[Collection(nameof(AutoplayTests))]
+public class AutoplayTests : AutoplayRuns
+{
     [Fact]
     public void The_bot_wins_every_shipped_level_in_order()
     {
@@ -70,6 +75,11 @@ public class AutoplayTests
         Assert.All(outcomes, o => Assert.Equal(o.level, o.file));
     }
 
+}
+
+[Collection(nameof(WastefulPlayerTests))]
+public class WastefulPlayerTests : AutoplayRuns
+{
     [Fact]
     public void A_player_whose_every_hold_lasts_too_long_lands_at_least_two_platforms_below_the_top()
     {
@@ -94,6 +104,11 @@ public class AutoplayTests
         }
     }
 
+}
+
+[Collection(nameof(OffTimeFingerTests))]
+public class OffTimeFingerTests : AutoplayRuns
+{
     [Theory]
     [InlineData("early")]
     [InlineData("late")]
@@ -117,6 +132,11 @@ public class AutoplayTests
         Assert.All(trials, t => Assert.True(t.result == "win", $"level {t.level}: the {bot} player lost at progress {t.progress}"));
     }
 
+}
+
+[Collection(nameof(IdlePlayerTests))]
+public class IdlePlayerTests : AutoplayRuns
+{
     [Fact]
     public void A_player_who_never_touches_loses_every_shipped_level_before_its_end()
     {
@@ -131,6 +151,11 @@ public class AutoplayTests
         Assert.Equal(0, summary.won);
     }
 
+}
+
+[Collection(nameof(AutoplayOptionsTests))]
+public class AutoplayOptionsTests : AutoplayRuns
+{
     [Fact]
     public void On_a_later_launch_the_menu_comes_first_and_play_waits_for_the_level_to_stand()
     {

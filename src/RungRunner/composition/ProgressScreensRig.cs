@@ -196,6 +196,8 @@ public static class ProgressScreensRig
             var row = i / MapColumns;
             map.tiles.Add(MapTile(card.Transform, new((col - (MapColumns - 1) * 0.5f) * (tileW + gap), 270f + row * (tileH + rowGap)), new(tileW, tileH)));
         }
+        map.tileStep = new(tileW + gap, tileH + rowGap);
+        map.tileTop = 270f;
 
         map.previousBtn = W.Button<UiButton>(card.Transform, "PreviousButton", UiAnchor.BottomLeft, new(40f, -50f), new(180f, 140f), P.Blue, P.BlueBase, "<", 90f);
         map.nextBtn = W.Button<UiButton>(card.Transform, "NextButton", UiAnchor.BottomRight, new(-40f, -50f), new(180f, 140f), P.Blue, P.BlueBase, ">", 90f);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using RungRunner.Core;
 using RungRunner.Levels;
 using RungRunner.Platform.Rendering;
@@ -40,6 +41,13 @@ public sealed class MapScreen : BaseScreen
     public UiText? starsLabel;
     public UiImage? band;
     public readonly List<MapTile> tiles = new();
+
+    /// <summary>Distance from one tile's centre to the next, across and down, and the first row's offset from the card's top.</summary>
+    public Vector2 tileStep = new(214f, 260f);
+    public float tileTop = 270f;
+
+    /// <summary>Columns for a page of this many levels: a five-level world in rows of three, longer ones in rows of four.</summary>
+    public static int ColumnsFor(int levels) => levels <= 6 ? 3 : 4;
 
     private IReadOnlyList<LevelWorld> _worlds = [];
     private readonly List<Action> _handlers = new();
@@ -146,9 +154,17 @@ public sealed class MapScreen : BaseScreen
         {
             var tile = tiles[i];
             var shown = world is not null && i < world.Levels.Count;
-            ScreenWidgets.Root(tile.button).SetActive(shown);
+            var root = ScreenWidgets.Root(tile.button);
+            root.SetActive(shown);
             if (!shown) continue;
-            var level = world!.Levels[i];
+            // Rows centred on the card, the last one too when it is short.
+            var count = world!.Levels.Count;
+            var columns = ColumnsFor(count);
+            var row = i / columns;
+            var inRow = Math.Min(columns, count - row * columns);
+            if (root.GetComponent<UiRect>() is { } spot)
+                spot.anchoredPosition = new Vector2((i % columns - (inRow - 1) * 0.5f) * tileStep.X, tileTop + row * tileStep.Y);
+            var level = world.Levels[i];
             tile.level = level;
             var stars = progress.StarsOf(level);
             tile.number.text = level.ToString(CultureInfo.InvariantCulture);

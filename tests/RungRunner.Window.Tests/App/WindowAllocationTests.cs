@@ -25,6 +25,7 @@ public class WindowAllocationTests
         // start of the level.
         var run = PlayLevelOne(1f / 30f, warmFrames: 60, lastFrame: 360);
         Assert.True(run.Measured * run.FrameTime > 5f, $"{run.Measured} frames measured");
+        Assert.True(run.Collected * 50 < run.Measured, $"a collection ran in {run.Collected} of {run.Measured + run.Collected} frames");
         Assert.True(run.MostLabels >= 2, $"at most {run.MostLabels} world labels showed at once");
         Assert.Equal(0, run.WindowBytes);
     }
@@ -36,12 +37,13 @@ public class WindowAllocationTests
     {
         var run = PlayLevelOne(1f / 60f, warmFrames: 60, lastFrame: 1400);
         Assert.True(run.Measured >= 1200, $"{run.Measured} frames measured");
+        Assert.True(run.Collected * 50 < run.Measured, $"a collection ran in {run.Collected} of {run.Measured + run.Collected} frames");
         Assert.True(run.MostLabels >= 2, $"at most {run.MostLabels} world labels showed at once");
         Assert.Equal((0L, 0L, 0L), run.OtherThreads);
         Assert.True(run.AllocatingFrames.Count == 0, $"{run.Bytes} B in {run.AllocatingFrames.Count} of {run.Measured} frames: " + string.Join(", ", run.AllocatingFrames.Take(20)));
     }
 
-    private sealed record Run(float FrameTime, int Measured, long Bytes, long WindowBytes, int MostLabels, (long started, long running, long bytes) OtherThreads, List<string> AllocatingFrames);
+    private sealed record Run(float FrameTime, int Measured, int Collected, long Bytes, long WindowBytes, int MostLabels, (long started, long running, long bytes) OtherThreads, List<string> AllocatingFrames);
 
     private static Run PlayLevelOne(float frameTime, int warmFrames, int lastFrame)
     {
@@ -73,7 +75,7 @@ public class WindowAllocationTests
             flow.PressPlay();
 
             long bytes = 0, windowBytes = 0;
-            int measured = 0, mostLabels = 0;
+            int measured = 0, mostLabels = 0, collected = 0;
             var allocating = new List<string>(lastFrame);
             var looks = LookRegistry.Of(app.Engine);
             (long started, long running, long bytes) threadsBefore = default;
@@ -81,11 +83,19 @@ public class WindowAllocationTests
             {
                 bot.Decide();
                 if (frame == warmFrames) threadsBefore = (GameThreads.Started, 0, GameThreads.AllocatedBytes);
+                var collections = GC.CollectionCount(0);
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 Assert.True(Frame(app));
                 var frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 // The first frames of the run make their caches; from then on nothing.
                 if (frame < warmFrames) continue;
+                // A collection set off by the test host's own threads skews this thread's count for the frame it
+                // lands in; such frames are counted apart, and must stay rare.
+                if (GC.CollectionCount(0) != collections)
+                {
+                    collected++;
+                    continue;
+                }
                 bytes += frameBytes;
                 windowBytes += frameBytes - window.LastEngineFrameBytes;
                 if (frameBytes != 0) allocating.Add($"frame {frame}: {frameBytes} B ({window.LastEngineFrameBytes} in the engine)");
@@ -93,7 +103,7 @@ public class WindowAllocationTests
                 mostLabels = Math.Max(mostLabels, VisibleLabels(looks));
             }
             var otherThreads = (GameThreads.Started - threadsBefore.started, GameThreads.Running, GameThreads.AllocatedBytes - threadsBefore.bytes);
-            return new Run(frameTime, measured, bytes, windowBytes, mostLabels, otherThreads, allocating);
+            return new Run(frameTime, measured, collected, bytes, windowBytes, mostLabels, otherThreads, allocating);
         }
     }
 
