@@ -16,7 +16,8 @@ namespace RungRunner.Finish;
 /// short drop does not swing the view) the running camera swings, easing in and out, to a
 /// three-quarter view from the side, so the ladder under the feet and the character are both in view;
 /// the taller the column of steps, the farther back it stands and the lower it aims, so the column
-/// stays in the picture. The camera never turns faster than <see cref="MaxTurnSpeed"/>. When a wall, the road or a platform stands between the character
+/// stays in the picture. While the character runs, the view turns towards the road some way ahead rather
+/// than along the heading, so a bend and the hazard after it stay in view. The camera never turns faster than <see cref="MaxTurnSpeed"/>. When a wall, the road or a platform stands between the character
 /// and the camera, the camera comes in front of it; the finish ride rises over anything that would
 /// hide the character.
 /// </summary>
@@ -28,6 +29,15 @@ public sealed class CameraRigFraming : Component
     /// <summary>The running camera aims this far ahead of the avatar, so the road to come fills the picture.</summary>
     public static readonly Vector3 LookAheadPoint = new(0f, 1f, 6f);
 
+    /// <summary>
+    /// In the running view the framing turns towards the road this far ahead of the runner rather than
+    /// along its tangent, so in a bend the road to come and its next hazard stay in the picture.
+    /// </summary>
+    public const float RoadAheadDistance = 18f;
+
+    /// <summary>The most the running view turns away from the runner's heading towards the road ahead.</summary>
+    public const float MaxRoadTurn = 35f;
+
     /// <summary>The finish ride aims this high above the avatar's feet.</summary>
     public const float FinishAimHeight = 1.2f;
 
@@ -36,6 +46,12 @@ public sealed class CameraRigFraming : Component
 
     /// <summary>Aimed lower while climbing: the steps under the feet belong in the picture.</summary>
     public static readonly Vector3 ClimbLookAhead = new(0f, 0.2f, 3.5f);
+
+    /// <summary>
+    /// How far ahead the climbing view aims while the character runs rather than climbs (just after a
+    /// climb or just before a wall): far enough for the road to come, near enough for the character.
+    /// </summary>
+    public const float RunningClimbViewAim = 6f;
 
     /// <summary>Seconds of the swing between the running and the climbing view, eased at both ends.</summary>
     public const float ClimbSwingTime = 0.7f;
@@ -84,6 +100,8 @@ public sealed class CameraRigFraming : Component
     private float _distanceFraction = 1f;
     private float _finishLift;
     private int _mask;
+    private float _roadTurn;
+    private float _runningShift = 1f;
 
     /// <summary>0 in the running view, 1 in the climbing view.</summary>
     public float ClimbWeight => _climbWeight;
@@ -120,13 +138,27 @@ public sealed class CameraRigFraming : Component
         // A level put back at the start shows the running view at once.
         if (p is not null && p.HasAnyStartState) _swing = 0f;
         _climbWeight = MathUtil.SmoothStep(_swing);
+        // Off while on the steps, so the climb keeps its framing; eased like the swing.
+        var onSteps = p is not null && p.State == PlayerControllerState.RunningUpstairs;
+        _runningShift = MoveTowards(_runningShift, onSteps ? 0f : 1f, dt / ClimbSwingTime);
+        if (p is not null && p.HasAnyStartState) _runningShift = 1f;
+        var running = MathUtil.SmoothStep(_runningShift);
 
         var column = p is not null && p.State == PlayerControllerState.RunningUpstairs ? ColumnUnderFeet(avatar.Position.Y) : 0f;
         _column = Approach(_column, column, dt, column > _column ? 0.25f : 0.6f);
         var pull = 1f + PullBack(p?.LaddersResourcesAmount ?? 0) + _column * PullBackPerColumnUnit * _climbWeight;
         var offset = Vector3.Lerp(regularOffset, ClimbOffset, _climbWeight) * pull;
-        var aim = Vector3.Lerp(regularLookAhead, ClimbLookAhead, _climbWeight);
+        var climbAim = ClimbLookAhead with { Z = MathUtil.Lerp(ClimbLookAhead.Z, RunningClimbViewAim, running) };
+        var aim = Vector3.Lerp(regularLookAhead, climbAim, _climbWeight);
         aim.Y += (pull - 1f) * 2.5f - _column * AimDropPerColumnUnit * _climbWeight;
+
+        // Turned towards the road ahead, about the character so it stays in view, while it runs; the climb and the finish keep the heading.
+        var finished = p is not null && p.HasAnyFinishedState;
+        var turnTo = finished ? 0f : RoadTurn(p, avatar) * running;
+        _roadTurn = finished ? Approach(_roadTurn, 0f, dt, 0.3f) : turnTo;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _roadTurn * MathUtil.Deg2Rad);
+        offset = Vector3.Transform(offset, turn);
+        aim = Vector3.Transform(aim, turn);
 
         var fraction = UnblockedFraction(avatar, offset);
         // Come in fast when a shape would hide the character, go back out gently.
@@ -135,6 +167,21 @@ public sealed class CameraRigFraming : Component
         if (lookAhead is not null) lookAhead.LocalPosition = aim * Inverse(avatar.LossyScale);
 
         FrameFinishRide(dt);
+    }
+
+    /// <summary>Degrees from the runner's heading to the road <see cref="RoadAheadDistance"/> ahead, seen in plan (0 without a road).</summary>
+    private static float RoadTurn(PlayerController? p, Transform target)
+    {
+        var follower = p?.SplineController;
+        var road = follower?.RoadSpline;
+        if (follower is null || road is null) return 0f;
+        var along = follower.IsGroundSplineActive && follower.Spline == road ? follower.Position : road.GetNearestDistance(target.Position, inPlan: true);
+        var ahead = road.GetPosition(road.ClampDistance(along + RoadAheadDistance * follower.DirectionSign)) - target.Position;
+        var local = Vector3.Transform(ahead, Quaternion.Inverse(Heading(target)));
+        // Near the end of the road the point ahead comes too close to say where the road goes.
+        if (local.X * local.X + local.Z * local.Z < 4f) return 0f;
+        var degrees = MathF.Atan2(local.X, local.Z) * MathUtil.Rad2Deg;
+        return Math.Clamp(degrees, -MaxRoadTurn, MaxRoadTurn);
     }
 
     /// <summary>How tall the column of held steps under the feet is (0 without one); steps let fall do not count.</summary>

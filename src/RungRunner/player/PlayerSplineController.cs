@@ -62,6 +62,9 @@ public sealed class PlayerSplineController : SplinePathFollower
     /// <summary>The road spline is active (not the climb path).</summary>
     public bool IsGroundSplineActive => isGroundSplineActive;
 
+    /// <summary>The level's road spline (whichever spline is followed now); none before a level is set up.</summary>
+    public Spline? RoadSpline => currentLevelSpline;
+
     /// <summary>The level's gravity (negative), taken at level initialisation.</summary>
     public float Gravity => climbing.Gravity;
 
