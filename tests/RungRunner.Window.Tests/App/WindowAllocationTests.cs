@@ -14,16 +14,17 @@ namespace RungRunner.Tests.App;
 [Collection(RunsAlone.Name)]
 public class WindowAllocationTests
 {
-    // Frames are drawn as fast as the machine can, each counting a 30th (the window's own part) or a 60th
-    // (the whole frame) of a second, so the run covers a stretch of the level in as few drawn frames as the
-    // window can be held to.
+    // One run of level 1 serves both checks: frames are drawn as fast as the machine can, each counting a 60th
+    // of a second, so the run covers the level's first 20-odd seconds in as few drawn frames as the window can
+    // be held to. Made at the first check that needs it (none without a display).
+    private static readonly Lazy<Run> LevelOne = new(() => PlayLevelOne(1f / 60f, warmFrames: 60, lastFrame: 1400));
+
     [DisplayFact]
     public void Running_frames_of_a_real_level_allocate_nothing_in_the_window()
     {
-        // The engine's frame (game logic, physics) is held to nothing by the whole-frame check below; this one
-        // holds the window's own part (input, the 3D pass with world labels, the UI and the swap) from the
-        // start of the level.
-        var run = PlayLevelOne(1f / 30f, warmFrames: 60, lastFrame: 360);
+        // The window's own part (input, the 3D pass with world labels, the UI and the swap), apart from the
+        // engine's frame (game logic, physics), which the whole-frame check below holds to nothing too.
+        var run = LevelOne.Value;
         Assert.True(run.Measured * run.FrameTime > 5f, $"{run.Measured} frames measured");
         Assert.True(run.Collected * 50 < run.Measured, $"a collection ran in {run.Collected} of {run.Measured + run.Collected} frames");
         Assert.True(run.MostLabels >= 2, $"at most {run.MostLabels} world labels showed at once");
@@ -35,7 +36,7 @@ public class WindowAllocationTests
     [DisplayFact]
     public void Whole_running_frames_of_a_real_level_allocate_nothing()
     {
-        var run = PlayLevelOne(1f / 60f, warmFrames: 60, lastFrame: 1400);
+        var run = LevelOne.Value;
         Assert.True(run.Measured >= 1200, $"{run.Measured} frames measured");
         Assert.True(run.Collected * 50 < run.Measured, $"a collection ran in {run.Collected} of {run.Measured + run.Collected} frames");
         Assert.True(run.MostLabels >= 2, $"at most {run.MostLabels} world labels showed at once");
