@@ -15,7 +15,6 @@ namespace RungRunner.Tests.Finish;
 /// <summary>The cameras film a whole level played by the bot: the character is always in view and never behind a shape.</summary>
 public sealed class CameraFramingTests
 {
-    private const float Aspect = 540f / 960f;
 
     private sealed record Seen(int Frames, int Climbing, int Finishing, List<string> Faults);
 
@@ -59,7 +58,7 @@ public sealed class CameraFramingTests
             foreach (var h in new[] { 0.1f, 1f, 1.7f })
             {
                 var p = avatar.Position + new Vector3(0f, h, 0f);
-                if (!InView(camera, p)) faults.Add($"{player.State} t={app.Engine.Time.UnscaledTime:F2}: the point {h} above the feet is out of view");
+                if (!ScreenView.InView(camera, p)) faults.Add($"{player.State} t={app.Engine.Time.UnscaledTime:F2}: the point {h} above the feet is out of view");
             }
             // A climb seen from behind hides the steps under the feet behind the backpack: from the side they show.
             if (climb && camera.SceneObject.GetComponent<CameraRigFraming>() is { ClimbWeight: > 0.7f })
@@ -80,17 +79,6 @@ public sealed class CameraFramingTests
         return new Seen(frames, climbing, finishing, faults);
     }
 
-    private static bool InView(SceneCamera camera, Vector3 point)
-    {
-        var t = camera.Transform;
-        var view = ViewMath.View(t.Position, t.Rotation);
-        var clip = Vector4.Transform(new Vector4(point, 1f), view * ViewMath.Perspective(camera.fieldOfView, Aspect));
-        if (clip.W <= 0f) return false;
-        var x = clip.X / clip.W;
-        var y = clip.Y / clip.W;
-        // The top fifth of the screen is the HUD's.
-        return x is > -0.95f and < 0.95f && y is > -0.95f and < 0.6f;
-    }
 
     [Theory]
     // An early level and a hard one whose walls and staircase give climbs long enough for the side view.

@@ -20,7 +20,6 @@ namespace RungRunner.Tests.Finish;
 /// </summary>
 public sealed class LadderFramingTests
 {
-    private const float Aspect = 540f / 960f;
 
     private sealed class Run : IDisposable
     {
@@ -70,20 +69,7 @@ public sealed class LadderFramingTests
         }
     }
 
-    private static bool InView(SceneCamera camera, Vector3 point, float top = 0.6f)
-    {
-        if (Project(camera, point) is not { } p) return false;
-        // The top fifth of the screen is the HUD's.
-        return p.X is > -0.95f and < 0.95f && p.Y is > -0.95f && p.Y < top;
-    }
 
-    /// <summary>Where the point lands on the screen, -1 to 1 both ways (y up); null behind the camera.</summary>
-    private static Vector2? Project(SceneCamera camera, Vector3 point)
-    {
-        var t = camera.Transform;
-        var clip = Vector4.Transform(new Vector4(point, 1f), ViewMath.View(t.Position, t.Rotation) * ViewMath.Perspective(camera.fieldOfView, Aspect));
-        return clip.W <= 0f ? null : new Vector2(clip.X / clip.W, clip.Y / clip.W);
-    }
 
     /// <summary>A wall, the road or a platform stands between the camera and the point (steps and blocks do not count).</summary>
     private static bool Hidden(Vector3 eye, Vector3 point, float margin)
@@ -148,7 +134,7 @@ public sealed class LadderFramingTests
                 {
                     if (!steps[i].IsFrozen) continue;
                     var centre = steps[i].Transform.Position;
-                    if (InView(run.Camera, centre) && !Hidden(eye, centre, 0.3f)) seen++;
+                    if (ScreenView.InView(run.Camera, centre) && !Hidden(eye, centre, 0.3f)) seen++;
                 }
                 if (seen * 2 <= held) faults.Add($"t={run.Time:F2}: {seen} of {held} steps seen");
             }
@@ -182,11 +168,11 @@ public sealed class LadderFramingTests
             frames++;
             var eye = run.Camera.Transform.Position;
             var top = head.Position + new Vector3(0f, 0.15f, 0f);
-            if (!InView(run.Camera, top)) faults.Add($"t={run.Time:F2}: the head is out of view");
+            if (!ScreenView.InView(run.Camera, top)) faults.Add($"t={run.Time:F2}: the head is out of view");
             // The count is drawn over everything: its lower edge stays above the top of the head.
             var label = backpack.countLabel!;
             var labelFoot = label.Transform.Position + label.offset - new Vector3(0f, label.size * 0.5f, 0f);
-            if (Project(run.Camera, labelFoot) is { } foot && Project(run.Camera, head.Position + new Vector3(0f, HeadTop, 0f)) is { } crown && foot.Y <= crown.Y)
+            if (ScreenView.Project(run.Camera, labelFoot) is { } foot && ScreenView.Project(run.Camera, head.Position + new Vector3(0f, HeadTop, 0f)) is { } crown && foot.Y <= crown.Y)
                 faults.Add($"t={run.Time:F2}: the count covers the head");
             var shown = 0;
             foreach (var block in backpack.resources)

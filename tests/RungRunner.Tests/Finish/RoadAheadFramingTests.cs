@@ -16,7 +16,6 @@ namespace RungRunner.Tests.Finish;
 /// </summary>
 public sealed class RoadAheadFramingTests
 {
-    private const float Aspect = 540f / 960f;
 
     /// <summary>How far ahead a hazard must be seen coming.</summary>
     private const float SightDistance = 25f;
@@ -63,7 +62,7 @@ public sealed class RoadAheadFramingTests
             var avatar = rig.finishCamera!.follow!;
             var along = road.GetNearestDistance(avatar.Position, inPlan: true);
             foreach (var h in new[] { 0.1f, 1f, 1.7f })
-                if (!InView(camera, avatar.Position + new Vector3(0f, h, 0f))) avatarOut++;
+                if (!ScreenView.InView(camera, avatar.Position + new Vector3(0f, h, 0f))) avatarOut++;
             foreach (var h in map.Hazards)
             {
                 if (h.start <= along + 1f) continue;
@@ -72,7 +71,7 @@ public sealed class RoadAheadFramingTests
                 if (turn < BendDegrees) break;
                 bendFrames++;
                 var point = road.GetPosition(h.start) + new Vector3(0f, 0.5f, 0f);
-                if (InView(camera, point)) inView++;
+                if (ScreenView.InView(camera, point)) inView++;
                 else if (misses.Count < 8) misses.Add($"t={app.Engine.Time.UnscaledTime:F2} along={along:F1}: {h.kind} at {h.start:F1} (bend {turn:F0}°)");
                 break;
             }
@@ -97,17 +96,6 @@ public sealed class RoadAheadFramingTests
     private static float Degrees(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * 180f / MathF.PI;
 
-    private static bool InView(SceneCamera camera, Vector3 point)
-    {
-        var t = camera.Transform;
-        var view = ViewMath.View(t.Position, t.Rotation);
-        var clip = Vector4.Transform(new Vector4(point, 1f), view * ViewMath.Perspective(camera.fieldOfView, Aspect));
-        if (clip.W <= 0f) return false;
-        var x = clip.X / clip.W;
-        var y = clip.Y / clip.W;
-        // The top fifth of the screen is the HUD's.
-        return x is > -0.95f and < 0.95f && y is > -0.95f and < 0.6f;
-    }
 
     [Theory]
     // Levels whose hazards sit in or just after tight bends.
