@@ -192,26 +192,8 @@ public static class LevelsFile
 
     private static bool WriteReplacing(string path, string text)
     {
-        var tmp = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            // Whatever lies under the temp name (a pipe would hang the open, a link would be written through) goes first.
-            File.Delete(tmp);
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                var bytes = new UTF8Encoding(false).GetBytes(text);
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"'{path}' could not be written: {e.Message}");
-            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            return false;
-        }
+        if (Platform.Storage.AtomicFile.Write(path, text) is not { } error) return true;
+        Log.Error($"'{path}' could not be written: {error}");
+        return false;
     }
 }
